@@ -1,0 +1,63 @@
+namespace SchoolDay.Platform.Audio;
+
+/// <summary>Plays sounds for its entity: one clip that may loop, and one-shots over it.</summary>
+public sealed class AudioSource : Component
+{
+    private int _main;
+    private readonly List<int> _shots = new(4);
+    private float _volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); Engine.Audio.SetVolume(_main, _volume); }
+    }
+
+    public bool IsPlaying => Engine.Audio.IsPlaying(_main);
+
+    /// <summary>Plays <see cref="Clip"/> from its start, replacing what this source's main voice played.</summary>
+    public void Play()
+    {
+        Engine.Audio.Stop(_main);
+        _main = Clip == null ? 0 : Engine.Audio.Play(Clip, _volume, Loop, Entity.Name);
+    }
+
+    /// <summary>Plays a clip once over whatever the source already plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null) return;
+        _shots.RemoveAll(static v => !Engine.Audio.IsPlaying(v));
+        _shots.Add(Engine.Audio.Play(clip, _volume * volumeScale, false, Entity.Name));
+    }
+
+    /// <summary>Stops the main voice (one-shots play out).</summary>
+    public void Stop()
+    {
+        Engine.Audio.Stop(_main);
+        _main = 0;
+    }
+
+    internal override void Attached()
+    {
+        if (PlayOnAwake && Clip != null && Entity.ActiveInHierarchy) Play();
+    }
+
+    internal override void Detached()
+    {
+        Engine.Audio.Stop(_main);
+        foreach (var v in _shots) Engine.Audio.Stop(v);
+        _shots.Clear();
+        _main = 0;
+    }
+
+    protected internal override void ResetClone()
+    {
+        _main = 0;
+        typeof(AudioSource).GetField(nameof(_shots), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(this, new List<int>(4));
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace SchoolDay.Platform.Devices;
+
+public enum Reachability { None, MobileData, LocalNetwork }
+
+public interface INetworkProbe { Reachability Probe(); }
+
+/// <summary>A network state set by hand (tests, and --offline).</summary>
+public sealed class FixedNetwork : INetworkProbe
+{
+    public Reachability State { get; set; }
+    public FixedNetwork(Reachability state) { State = state; }
+    public Reachability Probe() => State;
+}
+
+/// <summary>Reads the machine's interfaces: any running non-loopback interface with an address counts;
+/// cellular-looking names count as mobile data.</summary>
+public sealed class MachineNetwork : INetworkProbe
+{
+    public Reachability Probe()
+    {
+        try
+        {
+            var best = Reachability.None;
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up && ni.OperationalStatus != OperationalStatus.Unknown) continue;
+                if (ni.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                if (ni.GetIPProperties().UnicastAddresses.Count == 0) continue;
+                var n = ni.Name.ToLowerInvariant();
+                bool cellular = n.StartsWith("wwan") || n.StartsWith("ppp") || n.StartsWith("rmnet") || ni.NetworkInterfaceType == NetworkInterfaceType.Wman;
+                if (!cellular) return Reachability.LocalNetwork;
+                best = Reachability.MobileData;
+            }
+            return best;
+        }
+        catch (NetworkInformationException) { return Reachability.None; }
+    }
+}
+
+public interface ILinkOpener { void Open(string url); }
+
+/// <summary>Keeps the links instead of opening them (tests, headless runs).</summary>
+public sealed class RecordingLinkOpener : ILinkOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}
+
+/// <summary>Opens links with the desktop's opener, as an argument list, never through a shell.</summary>
+public sealed class DesktopLinkOpener : ILinkOpener
+{
+    private readonly DiagnosticLog _log;
+    public DesktopLinkOpener(DiagnosticLog log) { _log = log; }
+
+    public void Open(string url)
+    {
+        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(url);
+        try { Process.Start(psi)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        { _log.Error($"link could not be opened: {e.Message}"); }
+    }
+}
+
+/// <summary>The device: reachability, links, quitting.</summary>
+public sealed class Device
+{
+    private readonly INetworkProbe _network;
+    private readonly ILinkOpener _links;
+    private readonly DiagnosticLog _log;
+    private static readonly string[] AllowedSchemes = { "market", "http", "https" };
+
+    public bool QuitRequested { get; private set; }
+    public INetworkProbe Network => _network;
+    public ILinkOpener Links => _links;
+
+    internal Device(INetworkProbe network, ILinkOpener links, DiagnosticLog log) { _network = network; _links = links; _log = log; }
+
+    public Reachability InternetReachability => _network.Probe();
+
+    /// <summary>Opens a market:, http: or https: link; anything else is refused with one log line.</summary>
+    public bool OpenLink(string url)
+    {
+        if (!IsAllowed(url)) { _log.Error($"link refused: {url}"); return false; }
+        _links.Open(url);
+        return true;
+    }
+
+    public static bool IsAllowed(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return false;
+        int colon = url.IndexOf(':');
+        if (colon <= 0) return false;
+        var scheme = url[..colon].ToLowerInvariant();
+        if (!AllowedSchemes.Contains(scheme)) return false;
+        if (scheme == "market") return url.Length > colon + 1;
+        return Uri.TryCreate(url, UriKind.Absolute, out var u) && !string.IsNullOrEmpty(u.Host);
+    }
+
+    public void Quit() => QuitRequested = true;
+}

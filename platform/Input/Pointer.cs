@@ -1,0 +1,59 @@
+using System.Numerics;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Platform.Input;
+
+/// <summary>The one pointer (mouse or first touch) and the back key. Hosts and tests feed raw events
+/// between frames; each frame sees at most one press or release, so a tap shorter than a frame is
+/// still a press in one frame and a release in the next.</summary>
+public sealed class Pointer
+{
+    private enum Kind { Down, Up, Move }
+    private readonly Queue<(Kind kind, Vector2 pos)> _events = new(16);
+    private bool _down;
+    private bool _backDown;
+
+    public bool Pressed { get; private set; }
+    public bool Released { get; private set; }
+    /// <summary>Down this frame (also in the frame of the press).</summary>
+    public bool Held { get; private set; }
+    /// <summary>Pointer position in window pixels, top-left origin.</summary>
+    public Vector2 ScreenPosition { get; private set; }
+    /// <summary>The device's back key, read as Escape held down.</summary>
+    public bool BackHeld { get; private set; }
+    /// <summary>Whether more than one finger may act; off means only the first touch counts.</summary>
+    public bool MultiTouch { get; set; } = true;
+    internal Button? PressedButton;
+
+    public void FeedDown(Vector2 screenPos) => _events.Enqueue((Kind.Down, screenPos));
+    public void FeedUp(Vector2 screenPos) => _events.Enqueue((Kind.Up, screenPos));
+    public void FeedMove(Vector2 screenPos) => _events.Enqueue((Kind.Move, screenPos));
+    public void FeedBack(bool held) => _backDown = held;
+
+    /// <summary>Focus lost: a held pointer is let go so nothing stays grabbed.</summary>
+    public void FeedFocusLost()
+    {
+        if (_down) _events.Enqueue((Kind.Up, ScreenPosition));
+        _backDown = false;
+    }
+
+    internal void BeginFrame()
+    {
+        Pressed = Released = false;
+        BackHeld = _backDown;
+        while (_events.Count > 0)
+        {
+            var (kind, pos) = _events.Peek();
+            if (kind == Kind.Move) { _events.Dequeue(); ScreenPosition = pos; continue; }
+            if (kind == Kind.Down)
+            {
+                if (_down) { _events.Dequeue(); ScreenPosition = pos; continue; } // a second finger or a repeat: ignored
+                _events.Dequeue(); ScreenPosition = pos; _down = true; Pressed = true; break;
+            }
+            // Up
+            if (!_down) { _events.Dequeue(); continue; }
+            _events.Dequeue(); ScreenPosition = pos; _down = false; Released = true; break;
+        }
+        Held = _down;
+    }
+}

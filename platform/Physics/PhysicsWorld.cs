@@ -1,0 +1,289 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+
+namespace SchoolDay.Platform.Physics;
+
+/// <summary>2D physics: solid colliders on Aether.Physics2D bodies, and trigger overlaps that the
+/// engine tests itself so that entities moved by position report enter, stay and exit too.</summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly World _owner;
+    private readonly nkast.Aether.Physics2D.Dynamics.World _aether = new(new AVec(0, 0));
+    private readonly List<Collider> _colliders = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Contact> _begun = new(32);
+    private Dictionary<(long, long), (Collider a, Collider b)> _touching = new(), _touchingNext = new();
+    private readonly OnCollisionEventHandler _onCollision;
+
+    /// <summary>The 2D gravity vector, world units per second squared.</summary>
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    /// <summary>The separate 3D gravity setting (only its magnitude is read by the game).</summary>
+    public Vector3 Gravity3D { get; set; } = new(0, -9.81f, 0);
+
+    internal PhysicsWorld(World owner)
+    {
+        _owner = owner;
+        _onCollision = OnAetherCollision;
+    }
+
+    internal void Register(Collider c) => _colliders.Add(c);
+    internal void Register(RigidBody rb) => _bodies.Add(rb);
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Fixture != null) { c.Fixture.Body?.Remove(c.Fixture); c.Fixture = null; }
+        if (c.OwnBody != null) { _aether.Remove(c.OwnBody); c.OwnBody = null; }
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        foreach (var c in _colliders) if (c.Fixture?.Body == rb.Body) c.Fixture = null;
+        _aether.Remove(rb.Body);
+        rb.Body = null;
+    }
+
+    internal void RemoveDestroyed()
+    {
+        _colliders.RemoveAll(static c => c.Destroyed);
+        _bodies.RemoveAll(static b => b.Destroyed);
+    }
+
+    internal void EnsureBody(RigidBody rb)
+    {
+        if (rb.Body != null) return;
+        var e = rb.Entity;
+        var p = e.Position;
+        var body = _aether.CreateBody(new AVec(p.X, p.Y), e.Rotation * (MathF.PI / 180f),
+            rb.Kind == BodyKind.Kinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        body.IgnoreGravity = true; // gravity is applied per body below, with its scale
+        body.IsBullet = rb.IsBullet;
+        body.FixedRotation = rb.FixedRotation;
+        body.LinearDamping = rb.LinearDamping;
+        body.AngularDamping = rb.AngularDamping;
+        body.Tag = rb;
+        rb.Body = body;
+        rb.SyncedPosition = p; rb.SyncedRotation = e.Rotation;
+        foreach (var c in _colliders) if (c.Entity == e && !c.IsTrigger && !c.Destroyed) BuildFixture(c, body);
+        ApplyMass(rb);
+        rb.ApplyPending();
+    }
+
+    internal void ApplyMass(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        rb.Body.ResetMassData();
+        rb.Body.Mass = rb.Mass;
+    }
+
+    private void BuildFixture(Collider c, Body body)
+    {
+        if (c.Fixture != null) { c.Fixture.Body?.Remove(c.Fixture); c.Fixture = null; }
+        var s = c.Entity.LossyScale;
+        c.BuiltScale = s;
+        Shape shape;
+        var off = new AVec(c.Offset.X * s.X, c.Offset.Y * s.Y);
+        switch (c)
+        {
+            case CircleCollider cc:
+                shape = new CircleShape(cc.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), 1f) { Position = off };
+                break;
+            case BoxCollider bc:
+            {
+                var v = PolygonTools.CreateRectangle(MathF.Max(0.001f, MathF.Abs(bc.Size.X * s.X) / 2), MathF.Max(0.001f, MathF.Abs(bc.Size.Y * s.Y) / 2));
+                v.Translate(ref off);
+                shape = new PolygonShape(v, 1f);
+                break;
+            }
+            case PolygonCollider pc:
+            {
+                var v = new Vertices(pc.Points.Length);
+                foreach (var p in pc.Points) v.Add(new AVec((p.X + c.Offset.X) * s.X, (p.Y + c.Offset.Y) * s.Y));
+                // Aether wants small convex outlines; others collide as their hull.
+                if (v.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices || !v.IsConvex())
+                    v = nkast.Aether.Physics2D.Common.ConvexHull.GiftWrap.GetConvexHull(v);
+                if (v.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
+                {
+                    var b = pc.Points.Aggregate((mn: pc.Points[0], mx: pc.Points[0]), (acc, q) => (Vector2.Min(acc.mn, q), Vector2.Max(acc.mx, q)));
+                    v = PolygonTools.CreateRectangle((b.mx.X - b.mn.X) * MathF.Abs(s.X) / 2, (b.mx.Y - b.mn.Y) * MathF.Abs(s.Y) / 2);
+                }
+                shape = new PolygonShape(v, 1f);
+                break;
+            }
+            default: return;
+        }
+        var f = body.CreateFixture(shape);
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        f.Tag = c;
+        f.OnCollision += _onCollision;
+        c.Fixture = f;
+    }
+
+    private bool OnAetherCollision(Fixture sender, Fixture other, AContact contact)
+    {
+        if (sender.Tag is Collider a && other.Tag is Collider b)
+        {
+            contact.GetWorldManifold(out var normal, out var points);
+            var rel = Vel(b) - Vel(a);
+            _begun.Add(new Contact(a, b, new Vector2(points[0].X, points[0].Y), new Vector2(normal.X, normal.Y), rel));
+        }
+        return true;
+    }
+
+    private static Vector2 Vel(Collider c) =>
+        c.Fixture?.Body is { } body ? new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y) : Vector2.Zero;
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        SyncIn();
+        _begun.Clear();
+        _aether.Step(dt);
+        SyncOut();
+        DispatchContacts();
+        UpdateTriggers();
+    }
+
+    /// <summary>Bodies and static shapes follow their entities where code moved them.</summary>
+    private void SyncIn()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Destroyed) continue;
+            bool live = rb.IsLive;
+            if (rb.Body == null) { if (!live) continue; EnsureBody(rb); }
+            var body = rb.Body!;
+            body.Enabled = live;
+            if (!live) continue;
+            var e = rb.Entity;
+            var p = e.Position;
+            if (p != rb.SyncedPosition || e.Rotation != rb.SyncedRotation)
+                body.SetTransform(new AVec(p.X, p.Y), e.Rotation * (MathF.PI / 180f));
+            if (rb.Kind == BodyKind.Dynamic && rb.GravityScale != 0f)
+                body.ApplyForce(new AVec(Gravity.X * rb.GravityScale * body.Mass, Gravity.Y * rb.GravityScale * body.Mass));
+        }
+        foreach (var c in _colliders)
+        {
+            if (c.Destroyed || c.IsTrigger) continue;
+            var rb = c.Entity.Get<RigidBody>();
+            if (rb != null)
+            {
+                if (rb.Body != null && (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale)) BuildFixture(c, rb.Body);
+                continue;
+            }
+            bool live = c.IsLive;
+            if (c.OwnBody == null)
+            {
+                if (!live) continue;
+                c.OwnBody = _aether.CreateBody(AVec.Zero, 0, BodyType.Static);
+                c.OwnBody.Tag = c;
+            }
+            var own = c.OwnBody;
+            own.Enabled = live;
+            if (!live) continue;
+            if (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale) BuildFixture(c, own);
+            var ep = c.Entity.Position;
+            float rot = c.Entity.Rotation * (MathF.PI / 180f);
+            if (own.Position.X != ep.X || own.Position.Y != ep.Y || own.Rotation != rot)
+                own.SetTransform(new AVec(ep.X, ep.Y), rot);
+        }
+    }
+
+    private void SyncOut()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body == null || !rb.IsLive) continue;
+            var e = rb.Entity;
+            var bp = rb.Body.Position;
+            var p = new Vector3(bp.X, bp.Y, e.Position.Z);
+            e.Position = p;
+            e.Rotation = rb.Body.Rotation * (180f / MathF.PI);
+            rb.SyncedPosition = e.Position;
+            rb.SyncedRotation = e.Rotation;
+        }
+    }
+
+    private void DispatchContacts()
+    {
+        for (int i = 0; i < _begun.Count; i++)
+        {
+            var c = _begun[i];
+            SendContact(c.Self, new Contact(c.Self, c.Other, c.Point, c.Normal, c.RelativeVelocity));
+            SendContact(c.Other, new Contact(c.Other, c.Self, c.Point, -c.Normal, -c.RelativeVelocity));
+        }
+    }
+
+    private void SendContact(Collider self, Contact contact)
+    {
+        if (!self.IsLive) return;
+        foreach (var comp in self.Entity.Components)
+            if (comp is Behaviour b && b.Started && b.IsLive)
+                _owner.Guard((b, contact), static x => x.b.OnContactBegin(x.contact));
+    }
+
+    private void UpdateTriggers()
+    {
+        _touchingNext.Clear();
+        int n = _colliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _colliders[i];
+            if (!a.IsTrigger || !a.IsLive) continue;
+            for (int j = 0; j < n; j++)
+            {
+                var b = _colliders[j];
+                if (i == j || !b.IsLive || b.Entity == a.Entity) continue;
+                if (b.IsTrigger && j < i) continue; // each pair of triggers once
+                if (!Shapes.Overlap(a, b)) continue;
+                var key = a.Sequence < b.Sequence ? (a.Sequence, b.Sequence) : (b.Sequence, a.Sequence);
+                _touchingNext[key] = (a, b);
+            }
+        }
+        foreach (var kv in _touchingNext)
+        {
+            var (a, b) = kv.Value;
+            if (_touching.ContainsKey(kv.Key)) { SendTrigger(a, b, 1); SendTrigger(b, a, 1); }
+            else { SendTrigger(a, b, 0); SendTrigger(b, a, 0); }
+        }
+        foreach (var kv in _touching)
+        {
+            if (_touchingNext.ContainsKey(kv.Key)) continue;
+            var (a, b) = kv.Value;
+            SendTrigger(a, b, 2); SendTrigger(b, a, 2);
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private void SendTrigger(Collider self, Collider other, int phase)
+    {
+        if (!self.IsLive) return;
+        foreach (var comp in self.Entity.Components)
+        {
+            if (comp is not Behaviour b || !b.Started || !b.IsLive) continue;
+            switch (phase)
+            {
+                case 0: _owner.Guard((b, other), static x => x.b.OnTriggerEnter(x.other)); break;
+                case 1: _owner.Guard((b, other), static x => x.b.OnTriggerStay(x.other)); break;
+                default: _owner.Guard((b, other), static x => x.b.OnTriggerExit(x.other)); break;
+            }
+        }
+    }
+
+    /// <summary>The first live collider whose shape holds the point, newest last.</summary>
+    public Collider? OverlapPoint(Vector2 p)
+    {
+        Collider? hit = null;
+        foreach (var c in _colliders) if (c.IsLive && c.OverlapPoint(p)) hit = c;
+        return hit;
+    }
+
+    public void Dispose() => _aether.Clear();
+}

@@ -1,0 +1,67 @@
+using System.Reflection;
+
+namespace SchoolDay.Platform.Routines;
+
+/// <summary>Delayed calls of a behaviour's own parameterless operation by name, in game time.</summary>
+public sealed class DelayedCalls
+{
+    private sealed class Pending
+    {
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
+        public double At;
+        public bool Cancelled;
+    }
+
+    private readonly List<Pending> _pending = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+
+    internal void Add(Behaviour owner, string name, float delay)
+    {
+        var m = Resolve(owner.GetType(), name)
+            ?? throw new MissingMethodException(owner.GetType().Name, name);
+        _pending.Add(new Pending { Owner = owner, Name = name, Method = m, At = Engine.Time.Now + Math.Max(0f, delay) });
+    }
+
+    private static MethodInfo? Resolve(Type t, string name)
+    {
+        if (Methods.TryGetValue((t, name), out var m)) return m;
+        for (var k = t; k != null && m == null; k = k.BaseType)
+            m = k.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        Methods[(t, name)] = m;
+        return m;
+    }
+
+    internal void Cancel(Behaviour owner, string name)
+    {
+        foreach (var p in _pending) if (p.Owner == owner && p.Name == name) p.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour owner, string name)
+    {
+        foreach (var p in _pending) if (p.Owner == owner && p.Name == name && !p.Cancelled) return true;
+        return false;
+    }
+
+    internal void Run(World w)
+    {
+        int n = _pending.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _pending[i];
+            if (p.Cancelled || p.Owner.Destroyed) { p.Cancelled = true; continue; }
+            if (w.Time.Now + 1e-9 < p.At) continue;
+            p.Cancelled = true;
+            w.Guard(p, static x =>
+            {
+                try { x.Method.Invoke(x.Owner, null); }
+                catch (TargetInvocationException e) when (e.InnerException != null)
+                { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
+            });
+        }
+        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    internal void RemoveDead() => _pending.RemoveAll(static p => p.Cancelled || p.Owner.Destroyed);
+}

@@ -1,0 +1,29 @@
+namespace SchoolDay.Platform.UI;
+
+/// <summary>A tappable control. It is hit where its entity's picture (or its own hit box) is drawn,
+/// and taps when pressed and released over it while it is the topmost thing that catches taps.</summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> _handlers = new();
+    public bool Interactable { get; set; } = true;
+    /// <summary>Hit box size in world units; zero uses the bounds of the entity's picture.</summary>
+    public System.Numerics.Vector2 HitSize { get; set; }
+
+    public void AddListener(Action onTap) => _handlers.Add(onTap);
+    public void RemoveAllListeners() => _handlers.Clear();
+    public int ListenerCount => _handlers.Count;
+
+    /// <summary>Runs the bound handlers as a tap would.</summary>
+    public void Tap()
+    {
+        if (!IsLive || !Interactable) return;
+        for (int i = 0; i < _handlers.Count; i++) Engine.World.Guard(_handlers[i], static h => h());
+    }
+
+    protected internal override void ResetClone()
+    {
+        // A copied button starts with no handlers; its behaviours bind their own when they start.
+        var f = typeof(Button).GetField(nameof(_handlers), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        f.SetValue(this, new List<Action>());
+    }
+}
