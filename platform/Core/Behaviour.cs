@@ -12,16 +12,16 @@ public abstract class Behaviour : Component
     internal bool Started;
 
     /// <summary>When the entity first becomes active (for a screen's entities: after the screen is built).</summary>
-    protected internal virtual void Awake() { }
+    public virtual void Awake() { }
     /// <summary>Before the first per-frame step.</summary>
-    protected internal virtual void Start() { }
+    public virtual void Start() { }
     /// <summary>Once per frame.</summary>
-    protected internal virtual void Update() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnContactBegin(Contact contact) { }
-    protected internal virtual void OnDestroyed() { }
+    public virtual void Update() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnContactBegin(Contact contact) { }
+    public virtual void OnDestroyed() { }
 
     /// <summary>Starts a routine on this behaviour: it runs now up to its first wait. It ends when
     /// the entity is deactivated or destroyed.</summary>

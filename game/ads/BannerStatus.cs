@@ -1,0 +1,3 @@
+namespace SchoolDay.Game.Ads;
+
+public enum BannerStatus { Show = 0, Hide = 1 }

@@ -1,0 +1,26 @@
+using System.Collections;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Routines;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Shell;
+
+/// <summary>A button that leads to another screen: a short pause, the fade-out, then the loader.</summary>
+public sealed class GoToNextSceneScript : Behaviour
+{
+    public int sceneNumber;
+
+    public override void Start() => Entity.Get<Button>()?.AddListener(OnTapped);
+
+    private void OnTapped() => StartRoutine(LeaveScreen());
+
+    private IEnumerator LeaveScreen()
+    {
+        yield return Wait.Game(0.8f);
+        var fader = ScreenFader.instance;
+        if (fader != null) fader.FadingDirection = 1;
+        // The fader's speed read as seconds: the loader is called while the cover is about two-thirds opaque.
+        yield return Wait.Real(fader != null ? fader.FadingSpeed : 0.8f);
+        LoadingScene.LoadScene(sceneNumber);
+    }
+}
