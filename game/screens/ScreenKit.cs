@@ -1,0 +1,126 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The pieces every screen is built from: camera, sound manager, fader, sprites, texts and
+/// scene buttons.</summary>
+public static class ScreenKit
+{
+    /// <summary>The main camera with its shared-state behaviour, the sound manager and the fader.</summary>
+    public static void Common(AudioClip? buttonClick, AudioClip[] cheers)
+    {
+        MainCamera();
+        SoundManager(buttonClick, cheers);
+        Fader();
+    }
+
+    public static Entity MainCamera()
+    {
+        Engine.Camera.Aspect = GameManager.cameraAspect;
+        var cam = new Entity("Main Camera") { Tag = "MainCamera" };
+        cam.Add(new GameManager());
+        return cam;
+    }
+
+    public static SoundManager SoundManager(AudioClip? buttonClick, AudioClip[] cheers)
+    {
+        var e = new Entity("SoundManager");
+        var effects = e.Add(new AudioSource());
+        var loop = e.Add(new AudioSource { Loop = true, Volume = 0.8f });
+        return e.Add(new SoundManager { effectSource = effects, loopSource = loop, buttonClick = buttonClick, arrayOfCheerUps = cheers });
+    }
+
+    public static ScreenFader Fader()
+    {
+        var e = new Entity("ScreenFader");
+        return e.Add(new ScreenFader());
+    }
+
+    /// <summary>A picture at a world position.</summary>
+    public static Entity Sprite(string name, string svgPath, Vector2 pos, Vector2 size, string layer = SortingLayers.Default,
+        int order = 0, Entity? parent = null)
+    {
+        var e = new Entity(name, parent);
+        e.Position = new Vector3(pos, 0);
+        e.Add(new SpriteRenderer { Sprite = Platform.Drawing.Sprite.File(svgPath), Size = size, SortingLayer = layer, Order = order });
+        return e;
+    }
+
+    /// <summary>A UI picture (tap-catching by default).</summary>
+    public static Entity UiImage(string name, Sprite sprite, Vector2 pos, Vector2 size, int order = 0, Entity? parent = null,
+        bool catchTaps = true, Rgba? color = null)
+    {
+        var e = new Entity(name, parent);
+        e.Position = new Vector3(pos, 0);
+        e.Add(new Image { Sprite = sprite, Size = size, Order = order, CatchTaps = catchTaps, Color = color ?? Rgba.White });
+        return e;
+    }
+
+    public static TextLabel Text(string name, string value, Vector2 pos, float size, Rgba color, Entity? parent = null,
+        int order = 10, Rgba? outline = null, string layer = SortingLayers.UI)
+    {
+        var e = new Entity(name, parent);
+        e.Position = new Vector3(pos, 0);
+        return e.Add(new TextLabel { Value = value, Size = size, Color = color, Order = order, Outline = outline ?? new Rgba(0, 0, 0, 0), SortingLayer = layer });
+    }
+
+    /// <summary>A UI button with its picture; the caller binds what it does.</summary>
+    public static Entity Button(string name, string svgPath, Vector2 pos, Vector2 size, int order = 20, Entity? parent = null,
+        bool pulse = true)
+    {
+        var e = UiImage(name, Platform.Drawing.Sprite.File(svgPath), pos, size, order, parent);
+        e.Add(new Button());
+        if (pulse) e.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.05f, Length = 1.4f }).Starting("Pulse");
+        return e;
+    }
+
+    /// <summary>A button that leads to the numbered screen.</summary>
+    public static Entity SceneButton(string name, string svgPath, Vector2 pos, Vector2 size, int sceneNumber, int order = 20,
+        Entity? parent = null)
+    {
+        var e = Button(name, svgPath, pos, size, order, parent);
+        e.Add(new GoToNextSceneScript { sceneNumber = sceneNumber });
+        return e;
+    }
+
+    /// <summary>The big green "go on" arrow an activity shows when it is done; hidden until then.</summary>
+    public static Entity ContinueButton(int sceneNumber, Vector2? pos = null)
+    {
+        var e = SceneButton("ContinueButton", "common/continue.svg", pos ?? new Vector2(7.2f, -3.6f), new Vector2(2.2f, 2.2f), sceneNumber, order: 40);
+        e.SetActive(false);
+        return e;
+    }
+
+    /// <summary>The small round back arrow in the top-left corner.</summary>
+    public static Entity BackButton(int sceneNumber) =>
+        SceneButton("BackButton", "common/back.svg", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), sceneNumber, order: 40);
+
+    /// <summary>A burst of confetti stars, ready to be moved and played.</summary>
+    public static ParticleEffect Confetti(string name, Vector2 pos, int burst = 40, Entity? parent = null)
+    {
+        var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
+        return e.Add(new ParticleEffect
+        {
+            Sprite = Platform.Drawing.Sprite.File("common/star.svg"), Colors = Palette.Confetti, Burst = burst, Capacity = burst,
+            Lifetime = 1.4f, SpeedMin = 2.5f, SpeedMax = 6f, StartSize = 0.45f, EndSize = 0.15f, Gravity = new Vector2(0, -6f),
+        });
+    }
+
+    /// <summary>A small puff of sparkles (a completed item).</summary>
+    public static ParticleEffect Sparkles(string name, Vector2 pos, Entity? parent = null)
+    {
+        var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
+        return e.Add(new ParticleEffect
+        {
+            Sprite = Platform.Drawing.Sprite.File("common/sparkle.svg"), Colors = new[] { Palette.Yellow, Rgba.White, Palette.Sun },
+            Burst = 16, Capacity = 16, Lifetime = 0.8f, SpeedMin = 1f, SpeedMax = 2.6f, StartSize = 0.4f, EndSize = 0.1f, Gravity = Vector2.Zero,
+        });
+    }
+}
