@@ -21,6 +21,8 @@ public sealed class ScreenFader : Behaviour, IOverlayDrawer
 
     public override void Awake() => instance = this;
 
+    internal static void ResetForNewRun() => instance = null;
+
     public void sceneLoaded(int direction) => FadingDirection = direction;
 
     public void DrawOverlay()

@@ -16,6 +16,8 @@ public sealed class SoundManager : Behaviour
 
     public override void Awake() => instance = this;
 
+    internal static void ResetForNewRun() => instance = null;
+
     /// <summary>Once, over whatever already plays.</summary>
     public void PlayEffect(AudioClip? x) => effectSource.PlayOneShot(x, 1f);
 
