@@ -1,4 +1,5 @@
 using SchoolDay.Platform;
+using SchoolDay.Platform.Ads;
 
 namespace SchoolDay.Game.Ads;
 
@@ -8,8 +9,8 @@ public sealed class MobAdsNetwork : Behaviour
 {
     public static MobAdsNetwork? instance;
 
-    public string BannerID = "ca-app-pub-3940256099942544/6300978111";
-    public string RewardedVideoId = "ca-app-pub-3940256099942544/5224354917";
+    public string BannerID = StandInAdIds.Banner;
+    public string RewardedVideoId = StandInAdIds.Rewarded;
     public string[] InterstitialIds = Array.Empty<string>();
     public string PackageName = "";
     public bool bannerUsed = true;
