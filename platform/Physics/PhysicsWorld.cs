@@ -128,6 +128,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool OnAetherCollision(Fixture sender, Fixture other, AContact contact)
     {
+        // Aether calls this once for each fixture of the pair; one record per contact, sent to both sides below.
+        if (sender != contact.FixtureA) return true;
         if (sender.Tag is Collider a && other.Tag is Collider b)
         {
             contact.GetWorldManifold(out var normal, out var points);
