@@ -1,0 +1,70 @@
+using SchoolDay.Platform.Audio.Synth;
+using static SchoolDay.Platform.Audio.Synth.ChildVowels;
+
+namespace SchoolDay.Game.Assets;
+
+/// <summary>Children cheering: each cheer is sung by two child voices a little apart in pitch, size
+/// and timing, so it sounds like a happy group rather than one machine.</summary>
+internal static class CheerVoices
+{
+    public static SampleBuffer Yay() => Sing(
+        new (double, double)[] { (0, 360), (0.12, 480), (0.3, 530), (0.55, 440), (0.72, 380) },
+        new Articulation[]
+        {
+            new(0, Ee, 0, 0.02f), new(0.05, Ee, 0.6f, 0.05f), new(0.14, Ay, 1, 0.05f),
+            new(0.45, Ay, 1, 0.05f), new(0.6, Ih, 0.7f, 0.04f), new(0.72, Ee, 0, 0),
+        });
+
+    public static SampleBuffer WooHoo() => Sing(
+        new (double, double)[] { (0, 330), (0.25, 410), (0.42, 470), (0.62, 630), (0.85, 550), (1.0, 500) },
+        new Articulation[]
+        {
+            new(0, W, 0, 0), new(0.04, W, 0.5f, 0.02f), new(0.12, Oo, 1, 0.04f), new(0.28, Oo, 0.9f, 0.04f),
+            new(0.34, Oo, 0, 0.03f), new(0.38, Oo, 0, 0.35f), new(0.45, Oo, 0.9f, 0.1f), new(0.8, Oo, 1, 0.05f),
+            new(1.0, W, 0, 0),
+        });
+
+    public static SampleBuffer Hooray() => Sing(
+        new (double, double)[] { (0, 350), (0.2, 370), (0.35, 470), (0.5, 570), (0.8, 460), (1.0, 400) },
+        new Articulation[]
+        {
+            new(0, Oo, 0, 0.3f), new(0.06, Oo, 0.8f, 0.1f), new(0.18, Oo, 0.9f, 0.03f), new(0.28, Er, 0.9f, 0.03f),
+            new(0.4, Ay, 1, 0.04f), new(0.75, Ay, 1, 0.04f), new(0.88, Ih, 0.6f, 0.03f), new(1.0, Ee, 0, 0),
+        });
+
+    public static SampleBuffer Yippee() => Sing(
+        new (double, double)[] { (0, 420), (0.15, 450), (0.28, 520), (0.45, 610), (0.7, 500), (0.82, 470) },
+        new Articulation[]
+        {
+            new(0, Ee, 0, 0), new(0.04, Ee, 0.7f, 0.02f), new(0.1, Ih, 1, 0.03f), new(0.17, Ih, 0.8f, 0.02f),
+            // the "p": lips closed, then a burst of air into the "ee"
+            new(0.19, Ih, 0, 0), new(0.25, Ee, 0, 0), new(0.255, Ee, 0, 0.9f), new(0.27, Ee, 0.3f, 0.4f),
+            new(0.31, Ee, 1, 0.05f), new(0.65, Ee, 1, 0.04f), new(0.82, Ee, 0, 0),
+        });
+
+    public static SampleBuffer Wow() => Sing(
+        new (double, double)[] { (0, 380), (0.25, 530), (0.5, 470), (0.75, 380) },
+        new Articulation[]
+        {
+            new(0, W, 0, 0), new(0.05, W, 0.6f, 0.02f), new(0.15, Ah, 1, 0.04f), new(0.4, Ah, 1, 0.04f),
+            new(0.6, Oo, 0.7f, 0.03f), new(0.75, W, 0, 0),
+        });
+
+    private static SampleBuffer Sing((double time, double hz)[] pitch, Articulation[] path)
+    {
+        var b = new SampleBuffer(path[^1].Time + 0.05);
+        Voice(pitch, path, 1.0, 1.0, 11).Render(b, 0, 1f);
+        Voice(pitch, path, 1.06, 1.05, 23).Render(b, 0.018, 0.6f);
+        // Shouting pushes the voice a little: rounding the peaks brings the loudness up.
+        return b.Normalize(1f).SoftClip(1.4f).Finish(0.8f);
+    }
+
+    private static FormantVoice Voice((double time, double hz)[] pitch, Articulation[] path, double pitchScale, double size, uint seed) => new()
+    {
+        Pitch = Contour.Pitch(pitch.Select(p => (p.time, p.hz * pitchScale)).ToArray()),
+        Path = path,
+        FormantScale = size,
+        VibratoHz = 5.5 + seed % 3 * 0.4,
+        Seed = seed,
+    };
+}

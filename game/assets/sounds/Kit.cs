@@ -1,0 +1,54 @@
+using SchoolDay.Platform.Audio.Synth;
+
+namespace SchoolDay.Game.Assets;
+
+/// <summary>The game's instruments and small noises, shared by the sound recipes and the music.</summary>
+internal static class Kit
+{
+    private static readonly Partial[] BellModes = { new(1, 1f, 1.4), new(2.76, 0.35f, 0.6), new(5.4, 0.15f, 0.3), new(8.93, 0.06f, 0.15) };
+    private static readonly Partial[] MarimbaModes = { new(1, 1f, 0.7), new(3.93, 0.22f, 0.14), new(10.1, 0.05f, 0.04) };
+    private static readonly Partial[] GlassModes = { new(1, 1f, 0.9), new(2.32, 0.5f, 0.5), new(4.25, 0.25f, 0.25), new(6.63, 0.1f, 0.12) };
+
+    /// <summary>A glockenspiel-like bell: bright, ringing, never harsh.</summary>
+    public static void Bell(SampleBuffer into, double at, double hz, float gain = 1f) => Modal.Strike(into, at, hz, BellModes, gain);
+
+    /// <summary>A soft wooden bar with a mallet.</summary>
+    public static void Marimba(SampleBuffer into, double at, double hz, float gain = 1f)
+    {
+        Modal.Strike(into, at, hz, MarimbaModes, gain);
+        Tick(into, at, hz * 6, gain * 0.08f, 0.004);
+    }
+
+    /// <summary>Glass or china struck lightly.</summary>
+    public static void Glass(SampleBuffer into, double at, double hz, float gain = 1f) => Modal.Strike(into, at, hz, GlassModes, gain);
+
+    /// <summary>A very short bright click, the contact noise of a hit.</summary>
+    public static void Tick(SampleBuffer into, double at, double hz, float gain, double seconds = 0.006, uint seed = 5) =>
+        new NoiseHit { Envelope = Envelope.Perc(0.0005, seconds), Band = Contour.Constant(hz), Q = 1.2, Gain = gain, Seed = seed }
+            .Render(into, at);
+
+    /// <summary>A body thump: a sine that drops in pitch as it dies, as a drum or a ball landing does.</summary>
+    public static void Thump(SampleBuffer into, double at, double fromHz, double toHz, double decay, float gain = 1f) =>
+        new Tone { Pitch = Contour.Glide(fromHz, toHz, decay * 0.5), Envelope = Envelope.Perc(0.002, decay), Gain = gain }
+            .Render(into, at);
+
+    /// <summary>An air bubble in water: a sine that rises as it rings away.</summary>
+    public static void Bubble(SampleBuffer into, double at, double hz, double decay, float gain = 1f, double rise = 1.6) =>
+        new Tone { Pitch = Contour.Glide(hz, hz * rise, decay), Envelope = Envelope.Perc(0.001, decay), Gain = gain }
+            .Render(into, at);
+
+    /// <summary>Shaped noise between two edges, a common body for swishes and scrapes.</summary>
+    public static void Hiss(SampleBuffer into, double at, Envelope envelope, double lowHz, double highHz, float gain, uint seed,
+        NoiseColor color = NoiseColor.White) =>
+        new NoiseHit { Envelope = envelope, HighPassHz = lowHz, LowPassHz = highHz, Gain = gain, Seed = seed, Color = color }
+            .Render(into, at);
+
+    /// <summary>The last touches every clip gets: no offset, no click at either end, a set loudness.</summary>
+    public static SampleBuffer Finish(this SampleBuffer b, float peak = 0.85f)
+    {
+        b.RemoveDc();
+        // A millisecond is too short to soften an attack, but long enough to start from silence.
+        if (!b.Wraps) b.FadeIn(0.001).FadeOut(0.006);
+        return b.Normalize(peak);
+    }
+}

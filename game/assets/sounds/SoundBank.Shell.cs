@@ -1,0 +1,144 @@
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Audio.Synth;
+
+namespace SchoolDay.Game.Assets;
+
+// Menus, loading screen and the sounds every activity shares.
+public static partial class SoundBank
+{
+    /// <summary>Tap sounds for buttons; screens pick one at random per tap.</summary>
+    public static AudioClip[] Taps => new[] { Tap1, Tap2, Tap3, Tap4 };
+
+    /// <summary>A bubbly "bloop" that rises.</summary>
+    public static AudioClip Tap1 => Clip(() =>
+    {
+        var b = new SampleBuffer(0.16);
+        new Tone { Pitch = Contour.Pitch((0, 480), (0.06, 900), (0.12, 980)), Envelope = Envelope.Perc(0.003, 0.14) }.Render(b, 0);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>A wooden-bar tap.</summary>
+    public static AudioClip Tap2 => Clip(() =>
+    {
+        var b = new SampleBuffer(0.35);
+        Kit.Marimba(b, 0, Pattern.Hz("G5"));
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>A plucked nylon string.</summary>
+    public static AudioClip Tap3 => Clip(() =>
+    {
+        var b = new SampleBuffer(0.3);
+        Pluck.Render(b, 0, Pattern.Hz("E5"), 0.3, brightness: 0.7);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>Two quick soft notes going up, like a toy.</summary>
+    public static AudioClip Tap4 => Clip(() =>
+    {
+        var b = new SampleBuffer(0.22);
+        Tone.At(Pattern.Hz("C6"), Envelope.Perc(0.002, 0.08), Wave.Triangle).Render(b, 0);
+        Tone.At(Pattern.Hz("G6"), Envelope.Perc(0.002, 0.14), Wave.Triangle).Render(b, 0.06);
+        return b.Finish(0.75f);
+    });
+
+    /// <summary>Picking up or pressing an object: a short soft "tock".</summary>
+    public static AudioClip ButtonClick => Clip(() =>
+    {
+        var b = new SampleBuffer(0.09);
+        Modal.Strike(b, 0, 1250, new Partial[] { new(1, 1f, 0.07), new(2.3, 0.35f, 0.03) });
+        Kit.Tick(b, 0, 3500, 0.25f);
+        return b.Finish(0.75f);
+    });
+
+    /// <summary>The exit pop-up's own click: a lower double "tick-tock".</summary>
+    public static AudioClip PopUpClick => Clip(() =>
+    {
+        var b = new SampleBuffer(0.16);
+        Modal.Strike(b, 0, 880, new Partial[] { new(1, 1f, 0.06), new(2.7, 0.3f, 0.03) });
+        Modal.Strike(b, 0.055, 660, new Partial[] { new(1, 1f, 0.09), new(2.7, 0.3f, 0.04) });
+        return b.Finish(0.75f);
+    });
+
+    /// <summary>One item done: a two-note sparkle.</summary>
+    public static AudioClip Complete => Clip(() =>
+    {
+        var b = new SampleBuffer(1.0);
+        Kit.Bell(b, 0, Pattern.Hz("E6"), 0.8f);
+        Kit.Bell(b, 0.09, Pattern.Hz("B6"), 0.7f);
+        var glitter = new Noise(21);
+        for (int i = 0; i < 6; i++) Kit.Bell(b, 0.12 + i * 0.045, 2600 + glitter.Range(0, 1800), 0.08f);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>The whole activity done: a rising fanfare ending on a ringing chord.</summary>
+    public static AudioClip End => Clip(() =>
+    {
+        var b = new SampleBuffer(1.9);
+        string[] run = { "C5", "E5", "G5", "C6" };
+        for (int i = 0; i < run.Length; i++) Kit.Marimba(b, i * 0.11, Pattern.Hz(run[i]), 0.8f);
+        foreach (var n in new[] { "C5", "E5", "G5", "C6", "E6" }) Kit.Bell(b, 0.44, Pattern.Hz(n), 0.35f);
+        string[] chord = { "C4", "G4", "C5", "E5" };
+        for (int i = 0; i < chord.Length; i++) Pluck.Render(b, 0.44 + i * 0.012, Pattern.Hz(chord[i]), 1.4, 0.5f, 0.6, seed: (uint)(i + 1));
+        return b.Finish(0.85f);
+    });
+
+    /// <summary>A right answer: a bright rising "bling".</summary>
+    public static AudioClip Correct => Clip(() =>
+    {
+        var b = new SampleBuffer(0.7);
+        Kit.Marimba(b, 0, Pattern.Hz("G5"));
+        Kit.Marimba(b, 0.08, Pattern.Hz("D6"));
+        Kit.Bell(b, 0.08, Pattern.Hz("D7"), 0.15f);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>A bubble popping.</summary>
+    public static AudioClip Pop => Clip(() =>
+    {
+        var b = new SampleBuffer(0.12);
+        Kit.Bubble(b, 0, 520, 0.07, 1f, rise: 2.6);
+        Kit.Tick(b, 0, 2500, 0.3f, 0.003);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>Something flying past: a soft swish of air.</summary>
+    public static AudioClip Whoosh => Clip(() =>
+    {
+        var b = new SampleBuffer(0.5);
+        new NoiseHit
+        {
+            Color = NoiseColor.Pink, Envelope = Envelope.Adsr(0.18, 0.12, 0.5f, 0.05, 0.15),
+            Band = Contour.Pitch((0, 450), (0.2, 2200), (0.5, 700)), Q = 1.3, Seed = 31,
+        }.Render(b, 0);
+        return b.Finish(0.7f);
+    });
+
+    /// <summary>The little jingle of the stand-in advert.</summary>
+    public static AudioClip AdJingle => Clip(() =>
+    {
+        var b = new SampleBuffer(1.6);
+        string[] tune = { "C6", "E6", "G6", "E6", "C7" };
+        for (int i = 0; i < tune.Length; i++) Kit.Bell(b, i * 0.13, Pattern.Hz(tune[i]), i == tune.Length - 1 ? 0.8f : 0.55f);
+        foreach (var n in new[] { "C4", "E4", "G4" }) Pluck.Render(b, 0.52, Pattern.Hz(n), 1.0, 0.45f, 0.6, seed: 3);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>Children cheering, for a finished activity or level; pick one at random.</summary>
+    public static AudioClip[] Cheers => new[] { CheerYay, CheerWooHoo, CheerHooray, CheerYippee, CheerWow };
+
+    public static AudioClip CheerYay => Clip(CheerVoices.Yay);
+    public static AudioClip CheerWooHoo => Clip(CheerVoices.WooHoo);
+    public static AudioClip CheerHooray => Clip(CheerVoices.Hooray);
+    public static AudioClip CheerYippee => Clip(CheerVoices.Yippee);
+    public static AudioClip CheerWow => Clip(CheerVoices.Wow);
+
+    /// <summary>Every clip meant to loop; each repeats without a click at its seam.</summary>
+    public static AudioClip[] Loops => new[] { ChalkLoop, Music };
+
+    /// <summary>Chalk writing on a blackboard, loops without a seam.</summary>
+    public static AudioClip ChalkLoop => Clip(ChalkSound.Render);
+
+    /// <summary>Background music for every screen, loops without a seam.</summary>
+    public static AudioClip Music => Clip(SchoolMusic.Render);
+}

@@ -1,0 +1,21 @@
+using System.Runtime.CompilerServices;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Audio.Synth;
+
+namespace SchoolDay.Game.Assets;
+
+/// <summary>Every sound the game plays, made by the synthesiser the first time it is asked for and
+/// kept. Each property's name is its clip's name.</summary>
+public static partial class SoundBank
+{
+    private static readonly ClipCache Cache = new();
+
+    // The music takes the longest to make; the first sound anyone asks for starts it on a worker,
+    // and it is ready by the time the loading screen has finished.
+    static SoundBank() => Cache.PrepareInBackground(nameof(Music), SchoolMusic.Render);
+
+    private static AudioClip Clip(Func<SampleBuffer> recipe, [CallerMemberName] string name = "") => Cache.Get(name, recipe);
+
+    /// <summary>True once the music has been made (it starts when the bank is first used).</summary>
+    public static bool MusicReady => Cache.IsReady(nameof(Music));
+}

@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+
+namespace SchoolDay.Platform.Audio.Synth;
+
+/// <summary>Makes each clip the first time it is asked for and keeps it. Safe to share with one
+/// background thread that prepares slow clips ahead: a caller that asks while a clip is still being
+/// made waits for that same clip instead of making a second one.</summary>
+public sealed class ClipCache
+{
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new();
+
+    public AudioClip Get(string name, Func<SampleBuffer> recipe) =>
+        _clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n, recipe), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Starts making a clip on a worker thread; <see cref="Get"/> then hands it over.</summary>
+    public void PrepareInBackground(string name, Func<SampleBuffer> recipe) =>
+        ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Get(name, recipe); } catch { /* Get rethrows on the caller */ } }, null);
+
+    public bool IsReady(string name) => _clips.TryGetValue(name, out var c) && c.IsValueCreated;
+
+    private static AudioClip Make(string name, Func<SampleBuffer> recipe)
+    {
+        var buffer = recipe();
+        foreach (var x in buffer.Data)
+            if (!float.IsFinite(x)) throw new InvalidOperationException($"sound '{name}' has a sample that is not a number");
+        return buffer.ToClip(name);
+    }
+}

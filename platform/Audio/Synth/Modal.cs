@@ -1,0 +1,32 @@
+namespace SchoolDay.Platform.Audio.Synth;
+
+/// <summary>One ringing mode of a struck object: its frequency as a multiple of the base, its
+/// loudness and the time it takes to die away (−60 dB).</summary>
+public readonly record struct Partial(double Ratio, float Amp, double Decay);
+
+/// <summary>Struck objects (bells, bars, rims, glasses) as a sum of decaying sine modes, each made by
+/// a two-pole resonator, which is exact and cheap.</summary>
+public static class Modal
+{
+    public static void Strike(SampleBuffer into, double atSeconds, double baseHz, IReadOnlyList<Partial> partials, float gain = 1f)
+    {
+        int start = SampleBuffer.ToSamples(atSeconds);
+        foreach (var p in partials)
+        {
+            double w = 2 * Math.PI * baseHz * p.Ratio / SampleBuffer.Rate;
+            if (w >= Math.PI * 0.95) continue;
+            double r = Math.Exp(-6.907755 / (p.Decay * SampleBuffer.Rate));
+            double c = 2 * r * Math.Cos(w), r2 = r * r;
+            double y1 = 0, y2 = 0;
+            // The first sample is a kick of sin(w); from there the resonator rings on by itself.
+            double y = Math.Sin(w);
+            int n = SampleBuffer.ToSamples(p.Decay);
+            for (int i = 0; i < n; i++)
+            {
+                if (i > 0) y = c * y1 - r2 * y2;
+                y2 = y1; y1 = y;
+                into.Add(start + i, (float)(y * p.Amp * gain));
+            }
+        }
+    }
+}

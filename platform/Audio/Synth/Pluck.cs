@@ -1,0 +1,44 @@
+namespace SchoolDay.Platform.Audio.Synth;
+
+/// <summary>A plucked string (Karplus–Strong): a burst of soft noise circulating in a delay line one
+/// period long, losing its highs on every pass, like a nylon string.</summary>
+public static class Pluck
+{
+    /// <param name="brightness">0…1: how much of the highs each pass keeps.</param>
+    public static void Render(SampleBuffer into, double atSeconds, double hz, double seconds, float gain = 1f,
+        double brightness = 0.5, uint seed = 7)
+    {
+        float keep = (float)(0.5 + 0.45 * Math.Clamp(brightness, 0, 1));
+        // The loss filter delays by (1 − keep) samples; the read point makes up for it to keep the pitch true.
+        double delay = SampleBuffer.Rate / hz - (1 - keep);
+        int size = (int)Math.Ceiling(delay) + 2;
+        var line = new float[size];
+        var noise = new Noise(seed);
+        var soft = OnePole.LowPass(hz * 6);
+        for (int i = 0; i < size; i++) line[i] = soft.Process(noise.White()) * 2f;
+        int start = SampleBuffer.ToSamples(atSeconds);
+        int n = SampleBuffer.ToSamples(seconds);
+        int fade = Math.Min(n, SampleBuffer.ToSamples(0.05));
+        // A pick is quick, but not a step: two milliseconds keep the attack from clicking.
+        int attack = Math.Min(n, SampleBuffer.ToSamples(0.002));
+        var dc = OnePole.HighPass(30);
+        float prev = 0;
+        int w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double read = w - delay;
+            while (read < 0) read += size;
+            int r0 = (int)read;
+            int r1 = r0 + 1 == size ? 0 : r0 + 1;
+            float f = (float)(read - r0);
+            float y = line[r0] * (1 - f) + line[r1] * f;
+            line[w] = 0.996f * (keep * y + (1 - keep) * prev);
+            prev = y;
+            if (++w == size) w = 0;
+            float x = dc.Process(y);
+            if (i < attack) x *= i / (float)attack;
+            if (i >= n - fade) x *= (n - i) / (float)fade;
+            into.Add(start + i, x * gain);
+        }
+    }
+}

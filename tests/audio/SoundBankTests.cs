@@ -1,0 +1,91 @@
+using SchoolDay.Game.Assets;
+using SchoolDay.Platform.Audio;
+
+namespace SchoolDay.Tests.Audio;
+
+public class SoundBankTests
+{
+    [Theory]
+    [MemberData(nameof(BankClips.Names), MemberType = typeof(BankClips))]
+    public void Every_clip_is_finite_audible_and_within_range(string name)
+    {
+        var clip = BankClips.Named(name);
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.InRange(clip.Duration, 0.05f, 60f);
+        double sum = 0, sq = 0;
+        foreach (var x in clip.Samples)
+        {
+            Assert.True(float.IsFinite(x), $"{name} has a sample that is not a number");
+            Assert.InRange(x, -0.99f, 0.99f);
+            sum += x; sq += x * x;
+        }
+        double rms = Math.Sqrt(sq / clip.Samples.Length);
+        Assert.True(rms > 0.01, $"{name} is nearly silent (RMS {rms:F4})");
+        Assert.True(Math.Abs(sum / clip.Samples.Length) < 0.01, $"{name} has a DC offset");
+    }
+
+    [Theory]
+    [MemberData(nameof(BankClips.Names), MemberType = typeof(BankClips))]
+    public void One_shots_start_and_end_quietly(string name)
+    {
+        var clip = BankClips.Named(name);
+        if (SoundBank.Loops.Contains(clip)) return;
+        Assert.True(Math.Abs(clip.Samples[0]) < 0.05f, $"{name} starts with a jump");
+        Assert.True(Math.Abs(clip.Samples[^1]) < 0.01f, $"{name} ends with a click");
+    }
+
+    [Fact]
+    public void Every_clip_sounds_different_from_every_other()
+    {
+        var clips = BankClips.All;
+        for (int i = 0; i < clips.Count; i++)
+            for (int j = i + 1; j < clips.Count; j++)
+                Assert.True(Different(clips[i].Samples, clips[j].Samples), $"{clips[i].Name} and {clips[j].Name} are the same sound");
+    }
+
+    [Fact]
+    public void The_shared_lists_hold_enough_distinct_clips()
+    {
+        Assert.True(SoundBank.Cheers.Length >= 3);
+        Assert.Equal(SoundBank.Cheers.Length, SoundBank.Cheers.Select(c => c.Name).Distinct().Count());
+        Assert.True(SoundBank.Taps.Length >= 2);
+        Assert.Equal(SoundBank.Taps.Length, SoundBank.Taps.Select(c => c.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void Asking_twice_gives_the_same_clip_without_making_it_again()
+    {
+        Assert.Same(SoundBank.Tap1, SoundBank.Tap1);
+        Assert.Same(SoundBank.Music, SoundBank.Music);
+    }
+
+    [Fact]
+    public void Cheers_are_voiced_at_a_childs_pitch()
+    {
+        foreach (var cheer in SoundBank.Cheers)
+        {
+            double f0 = Measure.DominantPitch(cheer.Samples, 250, 700);
+            Assert.InRange(f0, 300, 650);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LoopNames))]
+    public void Loops_join_without_a_click(string name)
+    {
+        var s = BankClips.Named(name).Samples;
+        float seam = Math.Abs(s[0] - s[^1]);
+        Assert.True(seam <= Measure.TypicalStep(s), $"{name}: the seam jumps {seam:F4}, more than inside the clip");
+    }
+
+    public static IEnumerable<object[]> LoopNames => SoundBank.Loops.Select(c => new object[] { c.Name });
+
+    // Same length and almost the same samples would be one sound under two names.
+    private static bool Different(float[] a, float[] b)
+    {
+        if (a.Length != b.Length) return true;
+        double diff = 0;
+        for (int i = 0; i < a.Length; i++) diff += (a[i] - b[i]) * (a[i] - b[i]);
+        return Math.Sqrt(diff / a.Length) > 0.01;
+    }
+}
