@@ -266,7 +266,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private void SendTrigger(Collider self, Collider other, int phase)
     {
-        if (!self.IsLive) return;
+        // A collider switched off (or removed) still tells its live behaviours that the overlap ended.
+        if (phase != 2 && !self.IsLive) return;
         foreach (var comp in self.Entity.Components)
         {
             if (comp is not Behaviour b || !b.Started || !b.IsLive) continue;
