@@ -1,0 +1,29 @@
+namespace SchoolDay.Desktop;
+
+/// <summary>What the command line asked of the host.</summary>
+public sealed record HostOptions
+{
+    public bool Fullscreen { get; init; }
+    public bool Offline { get; init; }
+    public bool Mute { get; init; }
+    public string DataDir { get; init; } = DefaultDataDir();
+    public string? LogFile { get; init; }
+    /// <summary>The screen to open first; null picks "LoadingScene" or else "Showcase".</summary>
+    public string? StartScene { get; init; }
+
+    // ---- test hooks -------------------------------------------------------------------------
+    public string? ScreenshotFile { get; init; }
+    public double ScreenshotAfter { get; init; } = 1.0;
+    public double? QuitAfter { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+
+    /// <summary>$XDG_DATA_HOME/school-day, or ~/.local/share/school-day.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "school-day");
+    }
+}

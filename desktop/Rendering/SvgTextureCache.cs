@@ -1,0 +1,179 @@
+using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SkiaSharp;
+using Svg.Skia;
+using System.Numerics;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>Turns sprites into textures: each SVG is parsed once and rasterised once per pixel size
+/// (sizes rounded up to a few pixels, so a pulsing picture reuses a handful of textures). The cache
+/// is capped by bytes, least recently used first out. A missing or broken SVG is logged once and
+/// draws nothing.</summary>
+public sealed class SvgTextureCache : IDisposable
+{
+    /// <summary>Where <see cref="Sprite.File"/> paths are resolved.</summary>
+    public string ArtFolder { get; }
+    public long MaxBytes { get; set; } = 384L * 1024 * 1024;
+    public const int MaxSide = 4096;
+
+    private readonly GraphicsDevice _device;
+    private readonly Action<string> _logError;
+    private readonly Dictionary<Sprite, SKPicture?> _pictures = new();
+    private readonly Dictionary<Key, Entry> _textures = new();
+    private readonly List<Key> _evict = new();
+    private long _bytes;
+    private long _useClock;
+    private byte[] _upload = Array.Empty<byte>();
+
+    /// <summary>A plain white pixel (<see cref="Sprite.Rect"/>, plain overlays).</summary>
+    public Texture2D White { get; }
+    public int Rasterised { get; private set; }
+    public int Count => _textures.Count;
+    public long Bytes => _bytes;
+
+    private readonly record struct Key(Sprite Sprite, int W, int H);
+    private sealed class Entry { public Texture2D? Texture; public long LastUse; public long Bytes; }
+
+    private const string DiscSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><circle cx='50' cy='50' r='50' fill='#fff'/></svg>";
+
+    public SvgTextureCache(GraphicsDevice device, string artFolder, Action<string> logError)
+    {
+        _device = device;
+        ArtFolder = artFolder;
+        _logError = logError;
+        White = new Texture2D(device, 1, 1);
+        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+    }
+
+    /// <summary>The pixel size a picture is rasterised at for a wanted size: rounded up to a step
+    /// that grows with the size (about 1/8 of it, at least 4 px).</summary>
+    public static int Quantize(float px)
+    {
+        if (!(px > 0)) return 0;
+        int n = (int)MathF.Ceiling(px);
+        if (n <= 8) return Math.Max(n, 1);
+        int step = Math.Max(4, (1 << BitOperations.Log2((uint)n)) / 8);
+        int q = (n + step - 1) / step * step;
+        return Math.Min(q, MaxSide);
+    }
+
+    /// <summary>The texture for a sprite drawn at a pixel size, or null (nothing to draw).</summary>
+    public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
+    {
+        if (sprite.Source == Sprite.SourceKind.Rect) return White;
+        int w = Quantize(MathF.Abs(pixelWidth)), h = Quantize(MathF.Abs(pixelHeight));
+        if (w == 0 || h == 0) return null;
+        var key = new Key(sprite, w, h);
+        if (!_textures.TryGetValue(key, out var entry))
+        {
+            entry = new Entry { Texture = Rasterise(sprite, w, h) };
+            entry.Bytes = entry.Texture == null ? 0 : (long)w * h * 4;
+            _bytes += entry.Bytes;
+            _textures[key] = entry;
+            if (_bytes > MaxBytes) Trim();
+        }
+        entry.LastUse = ++_useClock;
+        return entry.Texture;
+    }
+
+    private SKPicture? Picture(Sprite sprite)
+    {
+        if (_pictures.TryGetValue(sprite, out var pic)) return pic;
+        pic = null;
+        string what = sprite.Source == Sprite.SourceKind.File ? $"'{sprite.Key}'" : $"'{sprite.Key}' (SVG text)";
+        try
+        {
+            var svg = new SKSvg();
+            switch (sprite.Source)
+            {
+                case Sprite.SourceKind.File:
+                    var path = Path.Combine(ArtFolder, sprite.Key);
+                    if (!File.Exists(path)) { _logError($"sprite {what} is missing: no file {path}"); break; }
+                    pic = svg.Load(path);
+                    break;
+                case Sprite.SourceKind.Text:
+                    pic = svg.FromSvg(sprite.SvgText ?? "");
+                    break;
+                case Sprite.SourceKind.Disc:
+                    pic = svg.FromSvg(DiscSvg);
+                    break;
+            }
+            if (pic == null && sprite.Source != Sprite.SourceKind.File) _logError($"sprite {what} could not be read as SVG");
+            else if (pic != null && (pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0))
+            {
+                _logError($"sprite {what} has no size (an SVG needs a viewBox or width and height)");
+                pic = null;
+            }
+        }
+        catch (Exception e)
+        {
+            _logError($"sprite {what} could not be read as SVG: {e.GetType().Name}: {e.Message}");
+            pic = null;
+        }
+        _pictures[sprite] = pic;
+        return pic;
+    }
+
+    private Texture2D? Rasterise(Sprite sprite, int w, int h)
+    {
+        var pic = Picture(sprite);
+        if (pic == null) return null;
+        try
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                var cull = pic.CullRect;
+                canvas.Scale(w / cull.Width, h / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(pic);
+                canvas.Flush();
+            }
+            int n = w * h * 4;
+            if (_upload.Length < n) _upload = new byte[n];
+            bitmap.GetPixelSpan().CopyTo(_upload);
+            var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            tex.SetData(_upload, 0, n);
+            Rasterised++;
+            return tex;
+        }
+        catch (Exception e)
+        {
+            _logError($"sprite '{sprite.Key}' could not be drawn at {w}x{h}: {e.GetType().Name}: {e.Message}");
+            _pictures[sprite] = null;
+            return null;
+        }
+    }
+
+    private void Trim()
+    {
+        // Drop the least recently used half of the bytes.
+        _evict.Clear();
+        foreach (var kv in _textures) _evict.Add(kv.Key);
+        _evict.Sort((a, b) => _textures[a].LastUse.CompareTo(_textures[b].LastUse));
+        long target = MaxBytes / 2;
+        foreach (var k in _evict)
+        {
+            if (_bytes <= target) break;
+            var e = _textures[k];
+            if (e.LastUse == _useClock) continue;
+            e.Texture?.Dispose();
+            _bytes -= e.Bytes;
+            _textures.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values) e.Texture?.Dispose();
+        _textures.Clear();
+        foreach (var p in _pictures.Values) p?.Dispose();
+        _pictures.Clear();
+        White.Dispose();
+    }
+}

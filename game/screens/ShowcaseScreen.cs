@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Routines;
+using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>A developer screen that shows the platform at work: an SVG sun that bobs, a big bell
+/// button that rings a synthesised two-note chime, and text. Reachable with
+/// <c>--start-scene Showcase</c>.</summary>
+public static class ShowcaseScreen
+{
+    public const string Name = "Showcase";
+    /// <summary>Written to the log each time the bell's chime starts.</summary>
+    public const string ChimeLogLine = "Showcase: chime";
+
+    /// <summary>Where the bell button sits, in world units.</summary>
+    public static readonly Vector2 BellPosition = new(4.6f, -1.6f);
+
+    [Screen(Name)]
+    public static void Build()
+    {
+        Engine.Camera.Aspect = Camera.DefaultAspect;
+        Engine.Input.MultiTouch = true;
+
+        var backdrop = new Entity("Backdrop");
+        backdrop.Add(new SpriteRenderer
+        {
+            Sprite = Sprite.File("showcase/background.svg"),
+            Size = new Vector2(2 * 5f * Camera.DefaultAspect, 10f),
+            SortingLayer = SortingLayers.Background,
+        });
+
+        var sun = new Entity("Sun") { LocalPosition = new Vector3(-7.0f, 3.35f, 0) };
+        sun.Add(new SpriteRenderer { Sprite = Sprite.File("showcase/sun.svg"), Size = new Vector2(2.9f, 2.9f), Order = 1 });
+        sun.Add(new Animator().AddState("bob", new Bob { Height = 0.25f, Length = 2.4f }).Starting("bob"));
+
+        var title = new Entity("Title") { LocalPosition = new Vector3(2.3f, 1.75f, 0) };
+        title.Add(new TextLabel
+        {
+            Value = "Good morning!", Size = 1.5f, Color = Rgba.White, Outline = Rgba.Hex("#5b3a29"),
+        });
+        title.Add(new Animator().AddState("sway", new Wiggle { Degrees = 2.5f, Length = 3f }).Starting("sway"));
+
+        var bell = new Entity("BellButton") { LocalPosition = new Vector3(BellPosition, 0) };
+        bell.Add(new Image { Sprite = Sprite.File("showcase/bell_button.svg"), Size = new Vector2(2.8f, 2.8f) });
+        bell.Add(new Button());
+        bell.Add(new AudioSource());
+        bell.Add(new Animator()
+            .AddState("pulse", new Pulse { Amount = 0.05f, Length = 1.2f })
+            .AddState("ring", new Wiggle { Degrees = 14f, Length = 0.3f })
+            .Starting("pulse"));
+        bell.Add(new ParticleEffect
+        {
+            Burst = 24, Lifetime = 0.9f, SpeedMin = 2f, SpeedMax = 4.5f, StartSize = 0.3f, EndSize = 0.05f,
+            Gravity = new Vector2(0, -5f), SortingLayer = SortingLayers.UI, Order = 5,
+            Colors = new[] { Rgba.Hex("#ffd84d"), Rgba.Hex("#ff8fb1"), Rgba.Hex("#7cc8f4"), Rgba.White },
+        });
+        bell.Add(new ShowcaseBell());
+
+        var hint = new Entity("Hint") { LocalPosition = new Vector3(BellPosition.X, BellPosition.Y - 2.05f, 0) };
+        hint.Add(new TextLabel { Value = "Tap the bell!", Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#5b3a29") });
+    }
+
+    /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): a few sine partials per
+    /// note under an exponential decay, with a soft start so it does not click.</summary>
+    public static AudioClip MakeChime(int sampleRate = 44100)
+    {
+        const float noteGap = 0.28f, length = 1.5f;
+        var samples = new float[(int)(length * sampleRate)];
+        AddBellNote(samples, sampleRate, 659.25f, 0f, 0.5f);
+        AddBellNote(samples, sampleRate, 523.25f, noteGap, 0.5f);
+        float peak = 0f;
+        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak > 0f) for (int i = 0; i < samples.Length; i++) samples[i] *= 0.8f / peak;
+        // Fade the last 50 ms to silence.
+        int fade = sampleRate / 20;
+        for (int i = 0; i < fade; i++) samples[samples.Length - 1 - i] *= i / (float)fade;
+        return new AudioClip("showcase-chime", samples, sampleRate);
+    }
+
+    private static void AddBellNote(float[] into, int rate, float freq, float start, float gain)
+    {
+        // (frequency ratio, amplitude, decay per second): a warm, slightly bell-like spectrum.
+        ReadOnlySpan<(float ratio, float amp, float decay)> partials = stackalloc (float, float, float)[]
+        {
+            (1f, 1f, 3.2f), (2f, 0.45f, 4.5f), (3.01f, 0.18f, 6f), (4.2f, 0.08f, 9f),
+        };
+        int s0 = (int)(start * rate);
+        for (int i = s0; i < into.Length; i++)
+        {
+            float t = (i - s0) / (float)rate;
+            float attack = MathF.Min(1f, t / 0.006f);
+            float v = 0f;
+            foreach (var (ratio, amp, decay) in partials)
+                v += amp * MathF.Exp(-decay * t) * MathF.Sin(2f * MathF.PI * freq * ratio * t);
+            into[i] += gain * attack * v;
+        }
+    }
+}
+
+/// <summary>The showcase bell: a tap rings the chime, wiggles the bell and throws confetti.</summary>
+public sealed class ShowcaseBell : Behaviour
+{
+    private static AudioClip? _chime;
+    private Animator? _animator;
+    private AudioSource? _audio;
+    private ParticleEffect? _confetti;
+
+    public int Rings { get; private set; }
+
+    public override void Awake()
+    {
+        _chime ??= ShowcaseScreen.MakeChime();
+        _animator = Entity.Get<Animator>();
+        _audio = Entity.Get<AudioSource>();
+        _confetti = Entity.Get<ParticleEffect>();
+        Entity.Get<Button>()?.AddListener(Ring);
+    }
+
+    public void Ring()
+    {
+        Rings++;
+        Engine.Log.Info(ShowcaseScreen.ChimeLogLine);
+        _audio?.PlayOneShot(_chime);
+        _confetti?.Play();
+        StopAllRoutines();
+        StartRoutine(RingThenPulse());
+    }
+
+    private IEnumerator RingThenPulse()
+    {
+        _animator?.Play("ring");
+        yield return Wait.Game(0.6f);
+        _animator?.Play("pulse");
+    }
+}
