@@ -134,7 +134,10 @@ public static partial class SoundBank
     public static AudioClip CheerWow => Clip(CheerVoices.Wow);
 
     /// <summary>Every clip meant to loop; each repeats without a click at its seam.</summary>
-    public static AudioClip[] Loops => new[] { ChalkLoop, Music };
+    public static AudioClip[] Loops => new[]
+    {
+        ChalkLoop, Music, MoppingLoop, BrushingLoop, SpongingLoop, PouringLoop, PowderLoop, MixingLoop,
+    };
 
     /// <summary>Chalk writing on a blackboard, loops without a seam.</summary>
     public static AudioClip ChalkLoop => Clip(ChalkSound.Render);

@@ -1,0 +1,118 @@
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Audio.Synth;
+
+namespace SchoolDay.Game.Assets;
+
+// Cleaning the classroom, the library and the canteen.
+public static partial class SoundBank
+{
+    /// <summary>The mop on a puddle: slow wet swishes, a bubble here and there.</summary>
+    public static AudioClip MoppingLoop => Clip(() => ScrubLoop.Render(
+        new ScrubStyle { Strokes = 4, Seconds = 2.0, Band = (500, 1300), Q = 1.4, Seed = 3 },
+        (b, r) => { for (int i = 0; i < 6; i++) Kit.Bubble(b, r.Range(0, 2), r.Range(700, 1500), 0.03, 0.12f); }));
+
+    /// <summary>The feather duster on cobwebs: quick, light, airy flicks.</summary>
+    public static AudioClip BrushingLoop => Clip(() => ScrubLoop.Render(
+        new ScrubStyle { Strokes = 8, Seconds = 1.6, Band = (3500, 7000), Q = 0.9, Color = NoiseColor.White, Fill = 0.8, Seed = 5 }));
+
+    /// <summary>The sponge on a stain: squishy rubbing with a little squeak.</summary>
+    public static AudioClip SpongingLoop => Clip(() => ScrubLoop.Render(
+        new ScrubStyle { Strokes = 6, Seconds = 1.8, Band = (380, 900), Q = 2.2, Fill = 0.9, Seed = 7 },
+        (b, r) =>
+        {
+            for (int i = 0; i < 3; i++)
+                new Tone { Wave = Wave.Triangle, Pitch = Contour.Glide(1300, 1650, 0.09), Envelope = Envelope.Adsr(0.02, 0.03, 0.6f, 0.03, 0.03), Gain = 0.07f }
+                    .Render(b, 0.15 + i * 0.6);
+        }));
+
+    /// <summary>Soap foam: a froth of tiny bubbles popping, settling down.</summary>
+    public static AudioClip Foam => Clip(() =>
+    {
+        var b = new SampleBuffer(1.3);
+        var r = new Noise(61);
+        for (int i = 0; i < 45; i++)
+        {
+            double t = 1.1 * Math.Pow(r.Next01(), 1.6); // busiest at the start
+            Kit.Bubble(b, t, r.Range(1400, 4200), r.Range(0.015f, 0.04f), r.Range(0.3f, 1f), rise: 1.3);
+        }
+        Kit.Hiss(b, 0, Envelope.Adsr(0.05, 0.3, 0.4f, 0.3, 0.6), 2500, 9000, 0.05f, 62);
+        return b.Finish(0.7f);
+    });
+
+    /// <summary>Rubbish landing in the bin: a thud and a tinny rattle.</summary>
+    public static AudioClip Trash => Clip(() =>
+    {
+        var b = new SampleBuffer(0.7);
+        Kit.Thump(b, 0, 170, 85, 0.18);
+        var tin = new Partial[] { new(1, 0.5f, 0.35), new(1.59, 0.4f, 0.25), new(2.14, 0.3f, 0.2), new(2.65, 0.2f, 0.15), new(3.9, 0.1f, 0.1) };
+        Modal.Strike(b, 0.004, 610, tin, 0.6f);
+        Kit.Tick(b, 0.11, 2400, 0.25f, 0.02, 64);
+        Kit.Tick(b, 0.19, 3100, 0.15f, 0.015, 65);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>A book set on the shelf: a soft wooden thump.</summary>
+    public static AudioClip BookThump => Clip(() =>
+    {
+        var b = new SampleBuffer(0.4);
+        Kit.Thump(b, 0, 150, 70, 0.2);
+        Modal.Strike(b, 0, 230, new Partial[] { new(1, 0.5f, 0.12), new(2.4, 0.25f, 0.06) });
+        Kit.Hiss(b, 0, Envelope.Perc(0.002, 0.06), 600, 3000, 0.3f, 66, NoiseColor.Pink);
+        return b.Finish(0.8f);
+    });
+
+    /// <summary>A page turning: a papery flutter that sweeps up.</summary>
+    public static AudioClip PageFlip => Clip(() =>
+    {
+        var b = new SampleBuffer(0.4);
+        new NoiseHit
+        {
+            Color = NoiseColor.White, Band = Contour.Pitch((0, 1400), (0.25, 4200), (0.4, 2500)), Q = 0.9,
+            Envelope = Envelope.Adsr(0.12, 0.08, 0.4f, 0.05, 0.14), Seed = 67,
+        }.Render(b, 0);
+        for (int i = 0; i < 5; i++) Kit.Tick(b, 0.08 + i * 0.035, 3000 + i * 300, 0.12f, 0.006, (uint)(68 + i));
+        return b.Finish(0.7f);
+    });
+
+    /// <summary>A plate or cup set on the tray: a light china clink.</summary>
+    public static AudioClip TrayClink => Clip(() =>
+    {
+        var b = new SampleBuffer(0.8);
+        Kit.Glass(b, 0, 1850, 0.8f);
+        Kit.Glass(b, 0.07, 2330, 0.35f);
+        Kit.Tick(b, 0, 5000, 0.2f, 0.003);
+        return b.Finish(0.75f);
+    });
+
+    /// <summary>A happy "mmm!" of a child tasting something good.</summary>
+    public static AudioClip Yum => Clip(() =>
+    {
+        var b = new SampleBuffer(0.95);
+        var mm = ChildVowels.Mm;
+        new FormantVoice
+        {
+            Pitch = Contour.Pitch((0, 360), (0.25, 340), (0.4, 470), (0.65, 500), (0.9, 390)),
+            Path = new[]
+            {
+                new Articulation(0, mm, 0), new Articulation(0.05, mm, 0.8f), new Articulation(0.28, mm, 0.6f),
+                new Articulation(0.36, mm, 0.9f), new Articulation(0.75, mm, 1f), new Articulation(0.9, mm, 0),
+            },
+            VibratoCents = 25,
+        }.Render(b, 0);
+        return b.Finish(0.55f);
+    });
+
+    /// <summary>Munching: three crunchy bites.</summary>
+    public static AudioClip Munch => Clip(() =>
+    {
+        var b = new SampleBuffer(0.85);
+        var r = new Noise(71);
+        for (int bite = 0; bite < 3; bite++)
+        {
+            double at = bite * 0.27;
+            Kit.Thump(b, at, 130, 90, 0.08, 0.5f);
+            for (int k = 0; k < 14; k++) Kit.Tick(b, at + r.Range(0, 0.09f), r.Range(900, 3000), r.Range(0.2f, 0.6f), 0.006, (uint)(72 + bite * 20 + k));
+        }
+        return b.Finish(0.75f);
+    });
+}
