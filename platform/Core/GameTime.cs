@@ -7,6 +7,10 @@ public sealed class GameTime
     /// <summary>Longest real step a frame may take, in seconds.</summary>
     public const float MaxStep = 0.1f;
 
+    /// <summary>Slack when a clock is compared with the end of a wait or a tween, in seconds: far below
+    /// a frame, above the rounding that float steps pile up (0.5 s at 50 fps sums to 0.49999999).</summary>
+    internal const double EndTolerance = 1e-5;
+
     public float Scale { get; set; } = 1f;
     public float Delta { get; private set; }
     public float RealDelta { get; private set; }

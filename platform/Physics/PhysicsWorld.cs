@@ -124,6 +124,8 @@ public sealed class PhysicsWorld : IDisposable
         f.Tag = c;
         f.OnCollision += _onCollision;
         c.Fixture = f;
+        // A new fixture makes Aether work the mass out from density again; the body keeps the mass it was given.
+        if (body.Tag is RigidBody rb) ApplyMass(rb);
     }
 
     private bool OnAetherCollision(Fixture sender, Fixture other, AContact contact)

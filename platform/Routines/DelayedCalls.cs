@@ -51,7 +51,7 @@ public sealed class DelayedCalls
         {
             var p = _pending[i];
             if (p.Cancelled || p.Owner.Destroyed) { p.Cancelled = true; continue; }
-            if (w.Time.Now + 1e-9 < p.At) continue;
+            if (w.Time.Now + GameTime.EndTolerance < p.At) continue;
             p.Cancelled = true;
             w.Guard(p, static x =>
             {

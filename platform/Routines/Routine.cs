@@ -8,6 +8,8 @@ public sealed class Routine
     internal Behaviour Owner = null!;
     internal IEnumerator Body = null!;
     internal double ResumeAt;
+    /// <summary>The earliest frame it may act in again: a wait never ends in the frame it began.</summary>
+    internal long ResumeFrame;
     internal bool RealTime;
     public bool Stopped { get; internal set; }
     public bool Finished { get; internal set; }
@@ -35,6 +37,7 @@ public sealed class RoutineRunner
         w.Guard(r, static x => x.Finished = !x.Body.MoveNext());
         if (r.Finished || r.Stopped) return false;
         more = true;
+        r.ResumeFrame = w.FrameCount + 1;
         switch (r.Body.Current)
         {
             case Wait wait:
@@ -57,9 +60,9 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (r.Stopped || r.Finished) continue;
             if (!r.Owner.IsLive) { r.Stopped = true; continue; }
+            if (w.FrameCount < r.ResumeFrame) continue;
             double now = r.RealTime ? w.Time.RealNow : w.Time.Now;
-            // Tiny tolerance: a 0.8 s wait over 48 steps of 1/60 s must not slip a frame to rounding.
-            if (now + 1e-9 < r.ResumeAt) continue;
+            if (now + GameTime.EndTolerance < r.ResumeAt) continue;
             if (!Advance(r, w)) r.Finished = true;
         }
         _routines.RemoveAll(static r => r.Stopped || r.Finished);

@@ -49,11 +49,20 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = _path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
+            var aside = FreeAsideName();
+            try { File.Move(_path, aside, overwrite: false); } catch (IOException) { }
             _values.Clear();
             _log.Warning($"settings file was damaged ({e.GetType().Name}); starting from defaults, the old file is kept as {aside}");
         }
+    }
+
+    /// <summary>A name for the damaged file that no earlier damaged file holds.</summary>
+    private string FreeAsideName()
+    {
+        var stem = _path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        var name = stem;
+        for (int n = 2; File.Exists(name); n++) name = stem + "-" + n;
+        return name;
     }
 
     private void Save()

@@ -14,7 +14,9 @@ public sealed class Tween
     internal Vector3 From3, To3;
     internal float From1, To1;
     internal Rgba FromC, ToC;
-    internal float Duration, Elapsed;
+    internal float Duration;
+    /// <summary>Game time run so far; double, so that many small steps add up to the duration exactly enough.</summary>
+    internal double Elapsed;
     internal bool Begun;
     internal Action? Completed;
     internal Action<float>? OnValue;

@@ -60,7 +60,7 @@ public sealed class TweenRunner
             if (t.TargetGone) { t.IsKilled = true; continue; }
             if (!t.Begun) t.Begin();
             t.Elapsed += dt;
-            float u = t.Duration <= 0f ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
+            float u = t.Elapsed + GameTime.EndTolerance >= t.Duration ? 1f : (float)(t.Elapsed / t.Duration);
             t.Apply(Ease.OutQuad(u));
             if (u >= 1f)
             {
