@@ -1,0 +1,129 @@
+using System.Numerics;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Physics;
+
+namespace SchoolDay.Tests.Platform;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_falling_ball_begins_one_contact_with_a_static_box_and_comes_to_rest_on_it()
+    {
+        Probe ball = null!, floor = null!;
+        Contact seen = default;
+        using var h = Headless.Run(() =>
+        {
+            var f = new Entity("floor");
+            f.Add(new BoxCollider { Size = new Vector2(10, 1) });
+            floor = f.Add(new Probe());
+            var b = new Entity("ball") { LocalPosition = new Vector3(0, 3, 0) };
+            b.Add(new CircleCollider { Radius = 0.5f });
+            b.Add(new RigidBody { Mass = 1f });
+            ball = b.Add(new ContactKeeper(c => seen = c));
+        });
+        h.Frames(120);
+
+        Assert.Equal(1, ball.Count("contact floor"));
+        Assert.Equal(1, floor.Count("contact ball"));
+        Assert.Equal(ball.FrameOf("contact floor"), floor.FrameOf("contact ball"));
+        // 2 units of fall under 9.81: about 0.64 s.
+        Assert.InRange(ball.FrameOf("contact floor"), 36, 42);
+        Assert.Equal(1f, ball.Entity.Position.Y, 1);
+        Assert.InRange(ball.Entity.Get<RigidBody>()!.Velocity.Length(), 0f, 0.05f);
+        Assert.Equal(0.5f, seen.Point.Y, 1);
+        Assert.True(seen.Normal.Y < -0.99f, $"the ball's normal points to the floor, was {seen.Normal}");
+        Assert.InRange(seen.RelativeVelocity.Length(), 5.5f, 7f);
+    }
+
+    [Fact]
+    public void Two_bodies_meeting_each_begin_one_contact()
+    {
+        Probe left = null!, right = null!;
+        using var h = Headless.Run(() =>
+        {
+            left = Body("left", -2, new Vector2(3, 0));
+            right = Body("right", 2, new Vector2(-3, 0));
+        });
+        h.Frames(90);
+        Assert.Equal(1, left.Count("contact right"));
+        Assert.Equal(1, right.Count("contact left"));
+        Assert.InRange(left.FrameOf("contact right"), 25, 35); // 3 units closed at 6 units/s
+    }
+
+    private static Probe Body(string name, float x, Vector2 velocity)
+    {
+        var e = new Entity(name) { LocalPosition = new Vector3(x, 0, 0) };
+        e.Add(new BoxCollider());
+        e.Add(new RigidBody { GravityScale = 0f, Velocity = velocity });
+        return e.Add(new Probe());
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 2f, 0f, false)]
+    [InlineData(2f, 1f, 3f, 4f, false)]
+    [InlineData(0.5f, 2f, 1f, -1f, false)]
+    [InlineData(4f, 3f, -8f, 2f, false)]
+    [InlineData(3f, 1f, 3f, 4f, true)]
+    public void An_impulse_changes_velocity_by_impulse_over_mass(float mass, float scale, float ix, float iy, bool shapeAddedLater)
+    {
+        RigidBody body = null!;
+        using var h = Headless.Run(() =>
+        {
+            var e = new Entity("crate") { LocalScale = new Vector2(scale, scale) };
+            if (!shapeAddedLater) e.Add(new BoxCollider { Size = new Vector2(1, 2) });
+            body = e.Add(new RigidBody { Mass = mass, GravityScale = 0f, AngularDamping = 0f });
+        });
+        h.Frame();
+        if (shapeAddedLater) { body.Entity.Add(new BoxCollider { Size = new Vector2(1, 2) }); h.Frame(); }
+
+        var impulse = new Vector2(ix, iy);
+        body.AddImpulse(impulse);
+        AssertClose(impulse / mass, body.Velocity);
+        h.Frames(3);
+        AssertClose(impulse / mass, body.Velocity); // no damping, no gravity: it keeps it
+        Assert.Equal(mass, body.Mass);
+    }
+
+    [Fact]
+    public void An_impulse_on_a_body_that_has_not_stepped_yet_counts_too()
+    {
+        RigidBody body = null!;
+        using var h = Headless.Run(() =>
+        {
+            var e = new Entity("ball");
+            e.Add(new CircleCollider());
+            body = e.Add(new RigidBody { Mass = 2f, GravityScale = 0f });
+            body.AddImpulse(new Vector2(0, 5));
+        });
+        h.Frames(2);
+        AssertClose(new Vector2(0, 2.5f), body.Velocity);
+    }
+
+    [Fact]
+    public void A_scale_change_keeps_the_mass_that_was_set()
+    {
+        RigidBody body = null!;
+        using var h = Headless.Run(() =>
+        {
+            var e = new Entity("balloon");
+            e.Add(new CircleCollider());
+            body = e.Add(new RigidBody { Mass = 3f, GravityScale = 0f });
+        });
+        h.Frame();
+        body.Entity.LocalScale = new Vector2(2, 2);
+        h.Frame();
+        body.AddImpulse(new Vector2(6, 0));
+        AssertClose(new Vector2(2, 0), body.Velocity);
+    }
+
+    private static void AssertClose(Vector2 expected, Vector2 actual)
+    {
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+    }
+
+    /// <summary>A probe that also keeps the last contact it was told of.</summary>
+    private sealed class ContactKeeper(Action<Contact> keep) : Probe
+    {
+        protected internal override void OnContactBegin(Contact contact) { base.OnContactBegin(contact); keep(contact); }
+    }
+}

@@ -1,0 +1,17 @@
+using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Tests.Platform;
+
+/// <summary>Starts a headless engine on one screen built by the test.</summary>
+internal static class Headless
+{
+    public const string Screen = "test";
+
+    public static Harness Run(Action build, string? dataDir = null)
+    {
+        var h = new Harness(new ScreenCatalog().Add(Screen, build), dataDir);
+        h.Load(Screen);
+        return h;
+    }
+}

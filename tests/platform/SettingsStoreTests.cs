@@ -1,0 +1,90 @@
+using System.Text;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.Storage;
+
+namespace SchoolDay.Tests.Platform;
+
+public class SettingsStoreTests
+{
+    private static Harness Engine(TempDir dir) => new(new ScreenCatalog(), dir.Path);
+
+    private static int Warnings(Harness h)
+    {
+        int n = 0;
+        foreach (var e in h.Log.Entries) if (e.Level == LogLevel.Warning) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Settings_are_kept_across_runs()
+    {
+        using var dir = new TempDir();
+        using (var first = Engine(dir))
+        {
+            first.World.Settings.SetInt("stars", 5);
+            first.World.Settings.SetInt("volume", -3);
+            first.World.Settings.SetInt("stars", 6);
+        }
+        using var second = Engine(dir);
+        var s = second.World.Settings;
+        Assert.Equal(6, s.GetInt("stars"));
+        Assert.Equal(-3, s.GetInt("volume"));
+        Assert.True(s.HasKey("volume"));
+        Assert.Equal(0, s.GetInt("never set"));
+        Assert.False(s.HasKey("never set"));
+        Assert.Empty(second.Log.Entries);
+        Assert.False(File.Exists(dir.File(SettingsStore.FileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("not json at all")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"stars\": \"five\"}")]
+    [InlineData("{\"stars\": 1e20}")]
+    [InlineData("{\"stars\": 3} trailing")]
+    [InlineData("\u0000\u0001\u00ff\u00fe garbage")]
+    public void A_damaged_file_gives_defaults_is_kept_aside_and_warns_once(string damaged)
+    {
+        using var dir = new TempDir();
+        var path = dir.File(SettingsStore.FileName);
+        var bytes = Encoding.UTF8.GetBytes(damaged);
+        File.WriteAllBytes(path, bytes);
+
+        using (var h = Engine(dir))
+        {
+            var s = h.World.Settings;
+            Assert.False(s.HasKey("stars"));
+            Assert.Equal(0, s.GetInt("stars"));
+            Assert.Equal(1, Warnings(h));
+            Assert.Single(h.Log.Entries);
+            var aside = Directory.GetFiles(dir.Path, SettingsStore.FileName + ".damaged*");
+            Assert.Single(aside);
+            Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
+            Assert.Contains(Path.GetFileName(aside[0]), h.Log.Entries[0].Text);
+            s.SetInt("stars", 2);
+        }
+        using var again = Engine(dir);
+        Assert.Equal(2, again.World.Settings.GetInt("stars"));
+        Assert.Empty(again.Log.Entries);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_kept_aside()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(SettingsStore.FileName);
+        File.WriteAllText(path, "first damage");
+        using (Engine(dir)) { }
+        File.WriteAllText(path, "second damage");
+        using (Engine(dir)) { }
+        var kept = new List<string>();
+        foreach (var f in Directory.GetFiles(dir.Path, SettingsStore.FileName + ".damaged*")) kept.Add(File.ReadAllText(f));
+        kept.Sort(StringComparer.Ordinal);
+        Assert.Equal(new[] { "first damage", "second damage" }, kept);
+    }
+}
