@@ -24,7 +24,7 @@ public class DragDropTests
     private static (Harness h, DragFixture f) Start(Vector2[] from, Vector2[] to, bool scrub = false)
     {
         var h = GameHarness.Start();
-        ScreenKit.SoundManager(null, Array.Empty<Platform.Audio.AudioClip>());
+        ScreenKit.SoundManager(null, Array.Empty<SchoolDay.Platform.Audio.AudioClip>());
         var f = new Entity("activity").Add(new DragFixture { scrub = scrub });
         for (int i = 0; i < from.Length; i++)
         {

@@ -30,7 +30,7 @@ internal static class SpineScreens
         return new Harness(Catalog(), seed: seed);
     }
 
-    private static void Plain() => ScreenKit.Common(null, Array.Empty<Platform.Audio.AudioClip>());
+    private static void Plain() => ScreenKit.Common(null, Array.Empty<SchoolDay.Platform.Audio.AudioClip>());
 
     private static void WithSceneButton()
     {
