@@ -124,6 +124,6 @@ public class BodyTests
     /// <summary>A probe that also keeps the last contact it was told of.</summary>
     private sealed class ContactKeeper(Action<Contact> keep) : Probe
     {
-        protected internal override void OnContactBegin(Contact contact) { base.OnContactBegin(contact); keep(contact); }
+        public override void OnContactBegin(Contact contact) { base.OnContactBegin(contact); keep(contact); }
     }
 }

@@ -31,14 +31,14 @@ internal class Probe : Behaviour
         return i < 0 ? -1 : Frames[i];
     }
 
-    protected internal override void Awake() => Note("awake");
-    protected internal override void Start() { Note("start"); OnStart?.Invoke(this); }
-    protected internal override void Update() { Note("update"); OnUpdate?.Invoke(this); }
-    protected internal override void OnTriggerEnter(Collider other) => Note("enter " + other.Entity.Name);
-    protected internal override void OnTriggerStay(Collider other) => Note("stay " + other.Entity.Name);
-    protected internal override void OnTriggerExit(Collider other) => Note("exit " + other.Entity.Name);
-    protected internal override void OnContactBegin(Contact contact) => Note("contact " + contact.Other.Entity.Name);
-    protected internal override void OnDestroyed() => Note("destroyed");
+    public override void Awake() => Note("awake");
+    public override void Start() { Note("start"); OnStart?.Invoke(this); }
+    public override void Update() { Note("update"); OnUpdate?.Invoke(this); }
+    public override void OnTriggerEnter(Collider other) => Note("enter " + other.Entity.Name);
+    public override void OnTriggerStay(Collider other) => Note("stay " + other.Entity.Name);
+    public override void OnTriggerExit(Collider other) => Note("exit " + other.Entity.Name);
+    public override void OnContactBegin(Contact contact) => Note("contact " + contact.Other.Entity.Name);
+    public override void OnDestroyed() => Note("destroyed");
 
     /// <summary>Called by name through Invoke.</summary>
     private void Ring() => Note("ring");
