@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SchoolDay.Platform.Audio.Synth;
 
 namespace SchoolDay.Game.Assets;
@@ -11,6 +12,7 @@ internal static class ChalkSound
         (0.08, 0.42, 2900), (0.60, 0.28, 3400), (0.98, 0.55, 2500), (1.64, 0.22, 3700), (1.96, 0.30, 3000),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Render()
     {
         var b = new SampleBuffer(2.4, wraps: true);

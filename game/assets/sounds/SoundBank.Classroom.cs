@@ -98,6 +98,7 @@ public static partial class SoundBank
                 new Articulation(0.36, mm, 0.9f), new Articulation(0.75, mm, 1f), new Articulation(0.9, mm, 0),
             },
             VibratoCents = 25,
+            SourceToneHz = 700,
         }.Render(b, 0);
         return b.Finish(0.55f);
     });

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SchoolDay.Platform.Audio.Synth;
 
 /// <summary>The four lowest resonances of the vocal tract for one vowel, in Hz.</summary>
@@ -37,15 +39,18 @@ public sealed class FormantVoice
     /// <summary>Moves every formant: above 1 a smaller child, below 1 a bigger one.</summary>
     public double FormantScale { get; init; } = 1;
     public uint Seed { get; init; } = 11;
+    /// <summary>Where the buzz starts to lose its highs: lower for a hum, higher for a shout.</summary>
+    public double SourceToneHz { get; init; } = 4200;
 
     public double Duration => Path[^1].Time;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(SampleBuffer into, double atSeconds, float gain = 1f)
     {
         var osc = new Oscillator(Wave.Saw);
         var breath = new Noise(Seed);
         var drift = new Noise(Seed * 7 + 3);
-        var tilt = OnePole.LowPass(4200);
+        var tilt = OnePole.LowPass(SourceToneHz);
         var formants = new Svf[4];
         int start = SampleBuffer.ToSamples(atSeconds);
         int n = SampleBuffer.ToSamples(Duration);
@@ -55,9 +60,11 @@ public sealed class FormantVoice
         int seg = 1;
         Vowel shape = Path[0].Vowel;
         float voice = 0, air = 0;
+        double hz = Pitch.At(0);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SampleBuffer.Rate;
+            // Shape, loudness and pitch move slowly: updating them every 16 samples is inaudible and cheap.
             if ((i & 15) == 0)
             {
                 while (seg < Path.Length - 1 && Path[seg].Time < t) seg++;
@@ -69,8 +76,8 @@ public sealed class FormantVoice
                 SetFormants(formants, shape);
                 // A slow random wander of a few cents keeps the voice from sounding machine-steady.
                 wander = wander * 0.98 + drift.White() * 0.0012;
+                hz = Pitch.At(t) * Math.Exp(vibDepth * Math.Sin(vibStep * i) * Math.Min(1, t * 3) + wander);
             }
-            double hz = Pitch.At(t) * Math.Exp(vibDepth * Math.Sin(vibStep * i) * Math.Min(1, t * 3) + wander);
             float source = tilt.Process(osc.Next(hz)) * voice + breath.White() * air * 0.6f;
             float y = 0;
             for (int k = 0; k < 4; k++) y += formants[k].BandPass(source) * Level[k];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SchoolDay.Platform.Audio.Synth;
 
 /// <summary>One ringing mode of a struck object: its frequency as a multiple of the base, its
@@ -8,6 +10,7 @@ public readonly record struct Partial(double Ratio, float Amp, double Decay);
 /// a two-pole resonator, which is exact and cheap.</summary>
 public static class Modal
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Strike(SampleBuffer into, double atSeconds, double baseHz, IReadOnlyList<Partial> partials, float gain = 1f)
     {
         int start = SampleBuffer.ToSamples(atSeconds);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SchoolDay.Platform.Audio.Synth;
 
 public enum NoiseColor { White, Pink, Brown }
@@ -16,6 +18,7 @@ public sealed record NoiseHit
     public float Gain { get; init; } = 1f;
     public uint Seed { get; init; } = 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(SampleBuffer into, double atSeconds)
     {
         var noise = new Noise(Seed);

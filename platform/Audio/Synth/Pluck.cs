@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SchoolDay.Platform.Audio.Synth;
 
 /// <summary>A plucked string (Karplus–Strong): a burst of soft noise circulating in a delay line one
@@ -5,6 +7,7 @@ namespace SchoolDay.Platform.Audio.Synth;
 public static class Pluck
 {
     /// <param name="brightness">0…1: how much of the highs each pass keeps.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(SampleBuffer into, double atSeconds, double hz, double seconds, float gain = 1f,
         double brightness = 0.5, uint seed = 7)
     {

@@ -3,6 +3,8 @@ namespace SchoolDay.Platform.Audio.Synth;
 /// <summary>A mono float buffer being built into a clip. Writes past the end are dropped, or wrap
 /// around to the start when the buffer is a loop, so a tail that spills over the seam lands where the
 /// loop plays it next.</summary>
+/// <remarks>The per-sample render loops are marked for full optimisation at once: each runs only a few
+/// times, when a clip is first made, so tiered compilation would leave them in their slow first form.</remarks>
 public sealed class SampleBuffer
 {
     public const int Rate = 44100;

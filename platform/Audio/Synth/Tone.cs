@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace SchoolDay.Platform.Audio.Synth;
 
 /// <summary>One pitched note: an oscillator along a pitch contour, with vibrato, an envelope and an
-/// optional low-pass that softens bright waves.</summary>
+/// optional two-pole low-pass that softens bright waves.</summary>
 public sealed record Tone
 {
     public Wave Wave { get; init; } = Wave.Sine;
@@ -15,21 +17,27 @@ public sealed record Tone
     public static Tone At(double hz, Envelope envelope, Wave wave = Wave.Sine, float gain = 1f) =>
         new() { Pitch = Contour.Constant(hz), Envelope = envelope, Wave = wave, Gain = gain };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(SampleBuffer into, double atSeconds)
     {
         var osc = new Oscillator(Wave);
-        var lp = OnePole.LowPass(LowPassHz > 0 ? LowPassHz : 20000);
+        var lp = new Svf(LowPassHz > 0 ? LowPassHz : 20000, 0.707);
         int start = SampleBuffer.ToSamples(atSeconds);
         int n = SampleBuffer.ToSamples(Envelope.Duration);
         double vibStep = 2 * Math.PI * VibratoHz / SampleBuffer.Rate;
         double vibDepth = VibratoCents / 1200.0 * Math.Log(2);
+        double hz = 0;
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SampleBuffer.Rate;
-            double hz = Pitch.At(t);
-            if (VibratoCents != 0) hz *= Math.Exp(vibDepth * Math.Sin(vibStep * i) * Math.Min(1, t * 4));
+            // Pitch moves slowly against the sample rate; every 8 samples is smooth enough.
+            if ((i & 7) == 0)
+            {
+                hz = Pitch.At(t);
+                if (VibratoCents != 0) hz *= Math.Exp(vibDepth * Math.Sin(vibStep * i) * Math.Min(1, t * 4));
+            }
             float x = osc.Next(hz);
-            if (LowPassHz > 0) x = lp.Process(x);
+            if (LowPassHz > 0) x = lp.LowPass(x);
             into.Add(start + i, x * Envelope.At(t) * Gain);
         }
     }
