@@ -36,6 +36,7 @@ public sealed class Harness : IDisposable
     public Harness Load(string name)
     {
         World.Scenes.LoadNow(name);
+        Frame();
         return this;
     }
 

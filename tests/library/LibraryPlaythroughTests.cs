@@ -1,0 +1,59 @@
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform.Headless;
+
+namespace SchoolDay.Tests.Library;
+
+public class LibraryPlaythroughTests
+{
+    /// <summary>A child who takes each book in turn to the row that carries its colour.</summary>
+    internal static void ShelveEveryBook(Harness h)
+    {
+        var lib = LibraryTests.Script(h);
+        for (int guard = 0; lib.objectsToPlace.Count > 0 && guard < 40; guard++)
+        {
+            Assert.True(h.RunUntil(() => !lib.Drag.stop, 3f));
+            var book = lib.objectsToPlace[0];
+            var shelf = lib.areaToPlaceObjects.First(s => s.Tag == book.Tag);
+            LibraryTests.DragOnto(h, book, shelf);
+            h.Seconds(0.6f);
+        }
+        Assert.Empty(lib.objectsToPlace);
+    }
+
+    [Fact]
+    public void A_child_shelves_every_book_and_taps_on()
+    {
+        using var h = GameHarness.Start();
+        h.Load(LibraryTests.Scene);
+        ShelveEveryBook(h);
+        var button = h.Get("ContinueButton");
+        Assert.True(h.RunUntil(() => button.ActiveSelf, 2f));
+        Assert.Equal(1, h.World.Audio.CountStarted("End"));
+        h.Tap(button);
+        Assert.True(h.RunUntilScene(SceneTable.LoadingSceneName, 3f));
+        Assert.Equal(SceneTable.Selection, LoadingScene.PendingSceneNumber);
+    }
+
+    [Fact]
+    public void After_random_tapping_and_dragging_the_books_can_still_all_be_shelved()
+    {
+        using var h = GameHarness.Start(seed: 77);
+        h.Load(LibraryTests.Scene);
+        var rnd = new Random(5);
+        for (int i = 0; i < 150; i++)
+        {
+            var p = new System.Numerics.Vector2(rnd.NextSingle() * 17f - 8.5f, rnd.NextSingle() * 9.6f - 4.8f);
+            switch (rnd.Next(4))
+            {
+                case 0: h.Tap(p); break;
+                case 1: h.Drag(p, new(rnd.NextSingle() * 17f - 8.5f, rnd.NextSingle() * 9.6f - 4.8f), steps: rnd.Next(1, 8)); break;
+                case 2: h.Back(); break;
+                default: h.Frames(rnd.Next(1, 20)); break;
+            }
+        }
+        h.Release();
+        h.Seconds(1f);
+        ShelveEveryBook(h);
+        Assert.True(h.RunUntil(() => h.Get("ContinueButton").ActiveSelf, 2f));
+    }
+}
