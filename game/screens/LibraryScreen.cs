@@ -86,10 +86,10 @@ public static class LibraryScreen
 
     private static Entity Book(string name, string tag, string colour, Vector2 at, float tilt)
     {
-        var book = ScreenKit.Sprite(name, $"library/book_{colour}_open.svg", at, new Vector2(1.5f, 1.5f), SortingLayers.Default, 10);
+        var book = ScreenKit.Sprite(name, $"library/book_{colour}_cover.svg", at, new Vector2(1.7f, 1.7f), SortingLayers.Default, 10);
         book.Tag = tag;
         book.LocalRotation = tilt;
-        book.Add(new BoxCollider { Size = new Vector2(1.4f, 1.1f), IsTrigger = true });
+        book.Add(new BoxCollider { Size = new Vector2(1.45f, 1.6f), IsTrigger = true });
         var wiggle = book.Add(new Animator()).AddState("Wiggle", new Wiggle { Degrees = 5f, Length = 1.6f }).Starting("Wiggle");
         wiggle.Enabled = false; // the books come alive once the screen is free to play
         return book;
