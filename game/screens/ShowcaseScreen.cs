@@ -3,6 +3,7 @@ using System.Numerics;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Audio.Synth;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Routines;
 using SchoolDay.Platform.Scenes;
@@ -67,40 +68,18 @@ public static class ShowcaseScreen
         hint.Add(new TextLabel { Value = "Tap the bell!", Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#5b3a29") });
     }
 
-    /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): a few sine partials per
-    /// note under an exponential decay, with a soft start so it does not click.</summary>
-    public static AudioClip MakeChime(int sampleRate = 44100)
+    /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): each note a struck bell of
+    /// a few decaying sine modes (the platform synthesiser's modal voice).</summary>
+    public static AudioClip MakeChime()
     {
-        const float noteGap = 0.28f, length = 1.5f;
-        var samples = new float[(int)(length * sampleRate)];
-        AddBellNote(samples, sampleRate, 659.25f, 0f, 0.5f);
-        AddBellNote(samples, sampleRate, 523.25f, noteGap, 0.5f);
-        float peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        if (peak > 0f) for (int i = 0; i < samples.Length; i++) samples[i] *= 0.8f / peak;
-        // Fade the last 50 ms to silence.
-        int fade = sampleRate / 20;
-        for (int i = 0; i < fade; i++) samples[samples.Length - 1 - i] *= i / (float)fade;
-        return new AudioClip("showcase-chime", samples, sampleRate);
-    }
-
-    private static void AddBellNote(float[] into, int rate, float freq, float start, float gain)
-    {
-        // (frequency ratio, amplitude, decay per second): a warm, slightly bell-like spectrum.
-        ReadOnlySpan<(float ratio, float amp, float decay)> partials = stackalloc (float, float, float)[]
+        var partials = new Partial[]
         {
-            (1f, 1f, 3.2f), (2f, 0.45f, 4.5f), (3.01f, 0.18f, 6f), (4.2f, 0.08f, 9f),
+            new(1.0, 1.0f, 1.3), new(2.0, 0.45f, 0.9), new(3.01, 0.18f, 0.6), new(4.2, 0.08f, 0.35),
         };
-        int s0 = (int)(start * rate);
-        for (int i = s0; i < into.Length; i++)
-        {
-            float t = (i - s0) / (float)rate;
-            float attack = MathF.Min(1f, t / 0.006f);
-            float v = 0f;
-            foreach (var (ratio, amp, decay) in partials)
-                v += amp * MathF.Exp(-decay * t) * MathF.Sin(2f * MathF.PI * freq * ratio * t);
-            into[i] += gain * attack * v;
-        }
+        var buffer = new SampleBuffer(1.5);
+        Modal.Strike(buffer, 0.0, 659.25, partials, 0.5f);
+        Modal.Strike(buffer, 0.28, 523.25, partials, 0.5f);
+        return buffer.RemoveDc().Normalize(0.8f).FadeOut(0.05).ToClip("showcase-chime");
     }
 }
 
