@@ -1,0 +1,158 @@
+using System.Numerics;
+using SchoolDay.Game.Screens;
+using Xunit.Abstractions;
+
+namespace SchoolDay.Tests.Window;
+
+/// <summary>The real host in a real window under a virtual X display: it starts, draws, takes real
+/// pointer events, plays sound, and fails clearly without a display.</summary>
+public sealed class WindowTests
+{
+    private readonly ITestOutputHelper _out;
+    public WindowTests(ITestOutputHelper output) { _out = output; }
+
+    /// <summary>Screenshots the tests keep (tests/bin/…/screens/NAME.png).</summary>
+    public static string ScreensFolder
+    {
+        get
+        {
+            var d = Path.Combine(AppContext.BaseDirectory, "screens");
+            Directory.CreateDirectory(d);
+            return d;
+        }
+    }
+
+    [SkippableFact]
+    public void The_showcase_draws_a_frame_that_is_not_blank()
+    {
+        HostRunner.SkipUnlessDisplay();
+        var png = HostRunner.Screenshot(ShowcaseScreen.Name, Path.Combine(ScreensFolder, "Showcase.png"), afterSeconds: 1.0);
+        var stats = Pictures.Measure(png);
+        _out.WriteLine($"{png}: {stats}");
+        Assert.Equal((1360, 768), (stats.Width, stats.Height));
+        Assert.True(stats.LooksDrawn, $"the showcase looks blank: {stats}");
+    }
+
+    [SkippableFact]
+    public void The_window_on_the_X_screen_shows_the_drawn_frame()
+    {
+        HostRunner.SkipUnlessXdotool();
+        var import = Tools.Find("import");
+        Skip.If(import == null || !IsImageMagick(import), "ImageMagick's import is not installed (apt-get install imagemagick): no X screen capture");
+        using var host = HostRunner.Start("--start-scene", ShowcaseScreen.Name, "--quit-after", "20");
+        var window = host.WaitForWindow();
+        Thread.Sleep(1200);
+        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
+        var ppm = Path.Combine(host.WorkDir, "x-screen.ppm");
+        var (code, _, err) = Tools.Run(import!, new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
+        Assert.True(code == 0, $"import failed: {err}");
+        using var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
+        var stats = Pictures.Measure(bmp);
+        _out.WriteLine($"X capture of window {window}: {stats}");
+        Assert.Equal((1360, 768), (stats.Width, stats.Height));
+        Assert.True(stats.LooksDrawn, $"the window on the X screen looks blank: {stats}");
+    }
+
+    [SkippableFact]
+    public void Tapping_the_bell_with_the_real_mouse_starts_its_chime()
+    {
+        HostRunner.SkipUnlessXdotool();
+        using var host = HostRunner.Start(new[] { "--start-scene", ShowcaseScreen.Name, "--quit-after", "6" }, recordAudio: true);
+        host.WaitForWindow();
+        Thread.Sleep(1000);
+
+        // A tap on the empty sky does nothing.
+        host.Tap(new Vector2(0f, 4.2f));
+        Thread.Sleep(600);
+        Assert.DoesNotContain(ShowcaseScreen.ChimeLogLine, host.LogLines());
+
+        var tappedAt = DateTime.UtcNow;
+        host.Tap(ShowcaseScreen.BellPosition);
+        Assert.True(host.WaitForLog(ShowcaseScreen.ChimeLogLine, TimeSpan.FromSeconds(5)), $"no chime after the tap\n{host.Output}");
+        _out.WriteLine($"chime logged {(DateTime.UtcNow - tappedAt).TotalMilliseconds:0} ms after the tap");
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(30)));
+
+        // What OpenAL mixed: silence until the tap, then the two bell notes (E5, C5).
+        var wav = WavRecording.Read(host.AudioFile!);
+        var onset = wav.Onset(0.02f);
+        _out.WriteLine($"recording {wav.Seconds:0.00} s, sound from {onset:0.000} s, peak {wav.Peak(0, wav.Seconds):0.00}");
+        Assert.NotNull(onset);
+        Assert.True(onset > 1.0, $"sound started at {onset:0.00} s, before the bell was tapped");
+        Assert.True(wav.Peak(onset!.Value, onset.Value + 0.5) > 0.2, "the chime is too quiet");
+        double e5 = wav.Strength(659.25, onset.Value, onset.Value + 0.25);
+        double c5 = wav.Strength(523.25, onset.Value + 0.3, onset.Value + 0.6);
+        double off = wav.Strength(900, onset.Value, onset.Value + 0.6);
+        _out.WriteLine($"strength E5 {e5:0.0000}, C5 {c5:0.0000}, 900 Hz {off:0.0000}");
+        Assert.True(e5 > 5 * off && c5 > 5 * off, "the recording does not hold the chime's two notes");
+    }
+
+    [Fact]
+    public void Without_a_display_the_host_says_so_in_one_line_and_exits_with_1()
+    {
+        foreach (var display in new string?[] { null, ":1999" })
+        {
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["ALSOFT_DRIVERS"] = "null" };
+            using var host = HostRunner.Start(new[] { "--start-scene", ShowcaseScreen.Name, "--quit-after", "3" }, env: env, useDisplay: false);
+            int code = host.WaitForExit(TimeSpan.FromSeconds(60));
+            var lines = host.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToList();
+            _out.WriteLine($"DISPLAY={display ?? "(unset)"}: exit {code}: {string.Join(" | ", lines)}");
+            Assert.Equal(1, code);
+            Assert.Single(lines, l => l.StartsWith("School Day needs a display", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void The_command_line_explains_itself_and_refuses_unknown_screens()
+    {
+        using (var help = HostRunner.Start(new[] { "--help" }, useDisplay: false))
+        {
+            Assert.Equal(0, help.WaitForExit(TimeSpan.FromSeconds(60)));
+            foreach (var flag in new[] { "--help", "--version", "--fullscreen", "--offline", "--mute", "--data-dir", "--log-file",
+                         "--start-scene", "--screenshot", "--screenshot-after", "--quit-after" })
+                Assert.Contains(flag, help.Stdout);
+        }
+        using (var version = HostRunner.Start(new[] { "--version" }, useDisplay: false))
+        {
+            Assert.Equal(0, version.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Matches(@"^\d+\.\d+\.\d+", version.Stdout.Trim());
+        }
+        using (var bad = HostRunner.Start(new[] { "--start-scene", "No Such Screen" }, useDisplay: false))
+        {
+            Assert.Equal(2, bad.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Contains("no screen is named 'No Such Screen'", bad.Stderr);
+            Assert.Contains(ShowcaseScreen.Name, bad.Stderr);
+        }
+    }
+
+    /// <summary>Every screen of the game opens in the window and draws; the pictures are kept in
+    /// <see cref="ScreensFolder"/>. A sprite file that is missing or unreadable fails the test.</summary>
+    [SkippableFact]
+    public void Every_screen_opens_in_the_window_and_draws()
+    {
+        HostRunner.SkipUnlessDisplay();
+        var names = SchoolDay.Platform.Scenes.ScreenCatalog.FromAssembly(typeof(ShowcaseScreen).Assembly).Names.Order(StringComparer.Ordinal).ToList();
+        var problems = new List<string>();
+        foreach (var name in names)
+        {
+            var png = Path.Combine(ScreensFolder, SafeName(name) + ".png");
+            using var host = HostRunner.Start("--start-scene", name, "--screenshot", png, "--screenshot-after", "2", "--quit-after", "2.2");
+            int code = host.WaitForExit(TimeSpan.FromSeconds(90));
+            if (code != 0 || !File.Exists(png)) { problems.Add($"{name}: exit {code}, no screenshot\n{host.Output}"); continue; }
+            var stats = Pictures.Measure(png);
+            _out.WriteLine($"{name}: {png}: {stats}");
+            if (!stats.LooksDrawn) problems.Add($"{name}: looks blank ({stats})");
+            foreach (var line in host.LogLines())
+                if (line.StartsWith("sprite ", StringComparison.Ordinal)) problems.Add($"{name}: {line}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static string SafeName(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_'));
+
+    private static bool IsImageMagick(string import)
+    {
+        try { return Tools.Run(import, new[] { "-version" }, timeout: TimeSpan.FromSeconds(10)).stdout.Contains("ImageMagick"); }
+        catch (Exception) { return false; }
+    }
+}
