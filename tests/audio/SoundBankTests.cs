@@ -59,6 +59,22 @@ public class SoundBankTests
         Assert.Same(SoundBank.Music, SoundBank.Music);
     }
 
+    [Theory]
+    [InlineData(nameof(SoundBank.CheerHooray))]
+    [InlineData(nameof(SoundBank.ChalkLoop))]
+    [InlineData(nameof(SoundBank.Music))]
+    public void A_clip_made_again_is_the_same_to_the_sample(string name)
+    {
+        Func<SchoolDay.Platform.Audio.Synth.SampleBuffer> recipe = name switch
+        {
+            nameof(SoundBank.CheerHooray) => CheerVoices.Hooray,
+            nameof(SoundBank.ChalkLoop) => ChalkSound.Render,
+            _ => SchoolMusic.Render,
+        };
+        // The bank's copy was made earlier, the music's on a worker thread.
+        Assert.Equal(BankClips.Named(name).Samples, recipe().Data);
+    }
+
     [Fact]
     public void Cheers_are_voiced_at_a_childs_pitch()
     {

@@ -26,15 +26,10 @@ public sealed class Contour
     /// <summary>A pitch through (time, Hz) points.</summary>
     public static Contour Pitch(params (double time, double hz)[] points) => new(true, points);
 
-    /// <summary>A plain value through (time, value) points.</summary>
-    public static Contour Linear(params (double time, double value)[] points) => new(false, points);
-
     public static Contour Constant(double value) => new(false, (0, value));
 
     /// <summary>A pitch gliding from one frequency to another over <paramref name="seconds"/>.</summary>
     public static Contour Glide(double fromHz, double toHz, double seconds) => Pitch((0, fromHz), (seconds, toHz));
-
-    public double EndTime => _t[^1];
 
     public double At(double t)
     {

@@ -99,15 +99,6 @@ public sealed class SampleBuffer
         return this;
     }
 
-    /// <summary>Runs a filter over every sample. On a loop the filter first runs once round the loop
-    /// to settle, so its state at the seam matches and the seam stays smooth.</summary>
-    public SampleBuffer Filter(Func<float, float> process)
-    {
-        if (Wraps) foreach (var x in Data) process(x);
-        for (int i = 0; i < Data.Length; i++) Data[i] = process(Data[i]);
-        return this;
-    }
-
     /// <summary>Turns a buffer rendered <paramref name="overlapSeconds"/> longer than the loop into a
     /// seamless loop: the extra tail is cross-faded (equal power) into the head.</summary>
     public SampleBuffer ToLoop(double overlapSeconds)
