@@ -15,7 +15,4 @@ public static partial class SoundBank
     static SoundBank() => Cache.PrepareInBackground(nameof(Music), SchoolMusic.Render);
 
     private static AudioClip Clip(Func<SampleBuffer> recipe, [CallerMemberName] string name = "") => Cache.Get(name, recipe);
-
-    /// <summary>True once the music has been made (it starts when the bank is first used).</summary>
-    public static bool MusicReady => Cache.IsReady(nameof(Music));
 }

@@ -16,8 +16,6 @@ public sealed class ClipCache
     public void PrepareInBackground(string name, Func<SampleBuffer> recipe) =>
         ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Get(name, recipe); } catch { /* Get rethrows on the caller */ } }, null);
 
-    public bool IsReady(string name) => _clips.TryGetValue(name, out var c) && c.IsValueCreated;
-
     private static AudioClip Make(string name, Func<SampleBuffer> recipe)
     {
         var buffer = recipe();
