@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.UI;
 
@@ -69,26 +70,19 @@ public sealed class DrawList
                 Rotation = e.Rotation, Color = t.Color, Layer = t.LayerIndex, Order = t.Order, Sequence = t.Sequence, Fill = 1,
             });
         }
-        _items.Sort(ItemOrder.Instance);
-        _overlays.Sort(OverlayOrder.Instance);
+        // Sorting a span with a cached comparison: List.Sort(IComparer) makes a delegate every call.
+        CollectionsMarshal.AsSpan(_items).Sort(ItemOrder);
+        CollectionsMarshal.AsSpan(_overlays).Sort(OverlayOrder);
     }
 
-    private sealed class ItemOrder : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> ItemOrder = static (a, b) =>
     {
-        public static readonly ItemOrder Instance = new();
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 
-    private sealed class OverlayOrder : IComparer<OverlayItem>
-    {
-        public static readonly OverlayOrder Instance = new();
-        // Larger depth first: smaller depths are drawn later, on top.
-        public int Compare(OverlayItem a, OverlayItem b) =>
-            a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
-    }
+    // Larger depth first: smaller depths are drawn later, on top.
+    private static readonly Comparison<OverlayItem> OverlayOrder = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
 }

@@ -228,8 +228,10 @@ public sealed class PhysicsWorld : IDisposable
     private void SendContact(Collider self, Contact contact)
     {
         if (!self.IsLive) return;
-        foreach (var comp in self.Entity.Components)
-            if (comp is Behaviour b && b.Started && b.IsLive)
+        // By index: no enumerator to allocate, and a callback may add components.
+        var comps = self.Entity.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.Started && b.IsLive)
                 _owner.Guard((b, contact), static x => x.b.OnContactBegin(x.contact));
     }
 
@@ -270,9 +272,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         // A collider switched off (or removed) still tells its live behaviours that the overlap ended.
         if (phase != 2 && !self.IsLive) return;
-        foreach (var comp in self.Entity.Components)
+        var comps = self.Entity.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is not Behaviour b || !b.Started || !b.IsLive) continue;
+            if (comps[i] is not Behaviour b || !b.Started || !b.IsLive) continue;
             switch (phase)
             {
                 case 0: _owner.Guard((b, other), static x => x.b.OnTriggerEnter(x.other)); break;
