@@ -1,0 +1,68 @@
+using System.Numerics;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Tests.Platform;
+
+public class DrawOrderTests
+{
+    private static void Picture(string name, string layer, int order) =>
+        new Entity(name).Add(new SpriteRenderer { Sprite = Sprite.FromSvg(name, "<svg/>"), SortingLayer = layer, Order = order });
+
+    [Fact]
+    public void The_draw_list_goes_by_layer_then_order_then_creation()
+    {
+        using var h = Headless.Run(() =>
+        {
+            Picture("a", SortingLayers.Default, 0);
+            Picture("b", SortingLayers.Background, 5);
+            Picture("c", SortingLayers.Default, -1);
+            Picture("d", SortingLayers.UI, 0);
+            Picture("e", SortingLayers.Default, 0);
+            new Entity("t").Add(new TextLabel { Value = "hello", SortingLayer = SortingLayers.Default, Order = 0 });
+            Picture("f", SortingLayers.PopUp, -100);
+            Picture("g", "no such layer", 0); // sorts with the default layer
+            new Entity("hidden").Add(new SpriteRenderer { Sprite = Sprite.Rect, Color = Rgba.Clear });
+        });
+        h.Frame();
+        var names = new List<string>();
+        foreach (var item in Engine.World.DrawList.Items)
+            names.Add(item.Kind == DrawKind.Text ? item.Text!.Entity.Name : item.Sprite!.Key);
+        Assert.Equal(new[] { "b", "c", "a", "e", "t", "g", "f", "d" }, names);
+    }
+
+    private sealed class Curtain(int depth, Rgba tint) : Probe, IOverlayDrawer
+    {
+        public void DrawOverlay() => Engine.World.DrawList.AddOverlay(null, tint, depth);
+    }
+
+    [Fact]
+    public void Overlays_with_a_smaller_depth_are_drawn_later()
+    {
+        using var h = Headless.Run(() =>
+        {
+            new Entity("fader").Add(new Curtain(1, new Rgba(0, 0, 0, 0.5f)));
+            new Entity("banner").Add(new Curtain(5, new Rgba(1, 0, 0)));
+            new Entity("popup").Add(new Curtain(5, new Rgba(0, 1, 0)));
+            new Entity("flash").Add(new Curtain(-2, new Rgba(1, 1, 1)));
+        });
+        h.Frames(2);
+        var tints = new List<Rgba>();
+        foreach (var o in Engine.World.DrawList.Overlays) tints.Add(o.Tint);
+        Assert.Equal(new[] { new Rgba(1, 0, 0), new Rgba(0, 1, 0), new Rgba(0, 0, 0, 0.5f), new Rgba(1, 1, 1) }, tints);
+    }
+
+    [Fact]
+    public void An_overlay_of_an_inactive_entity_is_not_drawn()
+    {
+        Entity fader = null!;
+        using var h = Headless.Run(() => fader = new Entity("fader"));
+        fader.Add(new Curtain(1, Rgba.Black));
+        h.Frame();
+        Assert.Single(Engine.World.DrawList.Overlays);
+        fader.SetActive(false);
+        h.Frame();
+        Assert.Empty(Engine.World.DrawList.Overlays);
+    }
+}
