@@ -32,7 +32,7 @@ public sealed class Harness : IDisposable
     public DiagnosticLog Log => World.Log;
     public string Scene => World.Scenes.ActiveName;
 
-    /// <summary>Builds a screen at once (its behaviours wake); they start in the next frame.</summary>
+    /// <summary>Builds a screen at once and runs its first frame.</summary>
     public Harness Load(string name)
     {
         World.Scenes.LoadNow(name);
