@@ -11,7 +11,8 @@ internal static class Headless
     public static Harness Run(Action build, string? dataDir = null)
     {
         var h = new Harness(new ScreenCatalog().Add(Screen, build), dataDir);
-        h.Load(Screen);
+        // Built without running a frame: a test sets its clock first, and frame 1 is the first it steps.
+        h.World.Scenes.LoadNow(Screen);
         return h;
     }
 }

@@ -29,7 +29,7 @@ public class SceneLoadTests
             })
             .Add("second", () => new Entity("desk"));
         var h = new Harness(screens);
-        h.Load("first");
+        h.World.Scenes.LoadNow("first");
         return h;
     }
 
