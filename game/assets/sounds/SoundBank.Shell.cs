@@ -124,7 +124,8 @@ public static partial class SoundBank
         return b.Finish(0.8f);
     });
 
-    /// <summary>Children cheering, for a finished activity or level; pick one at random.</summary>
+    /// <summary>Children cheering, for a finished activity or level; pick one at random. The order is
+    /// fixed (yay, woo-hoo, hooray, yippee, wow), so word pictures can be paired with them by index.</summary>
     public static AudioClip[] Cheers => new[] { CheerYay, CheerWooHoo, CheerHooray, CheerYippee, CheerWow };
 
     public static AudioClip CheerYay => Clip(CheerVoices.Yay);
