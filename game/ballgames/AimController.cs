@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Physics;
+using SchoolDay.Platform.Routines;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.BallGames;
+
+/// <summary>The drag-to-aim throw both ball games share: press the ball, pull away from it, watch
+/// the dotted path on the far side, let go. The games say how the ball leaves, how a score is
+/// counted and how the ball comes back.</summary>
+public abstract class AimController : Behaviour
+{
+    /// <summary>Radians per degree and back, as the path angle is taken through degrees.</summary>
+    private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
+
+    public Entity? ball;
+    public Entity? TrajectoryPointPrefeb;
+    public float power;
+    public int numOfTrajectoryPoints;
+    public List<Entity> trajectoryPoints = new();
+    public int maxScore;
+    public int score;
+    public TextLabel? scoreText;
+    public Entity? indicators;
+    public AudioClip? endSound;
+    public ParticleEffect? endPS;
+    public Entity? button;
+    public Entity? selectedItem;
+    public Vector3 previousPosition;
+    public Vector3 location;
+    public bool stop;
+    public bool isPressed;
+
+    private readonly List<SpriteRenderer?> _dotRenderers = new();
+    private string[] _captions = Array.Empty<string>();
+
+    public override void Start()
+    {
+        Engine.Camera.Aspect = GameManager.cameraAspect;
+        Engine.Input.MultiTouch = false;
+        stop = false;
+        isPressed = false;
+        score = 0;
+        // A reset before the first press still has somewhere sensible to go.
+        if (ball != null) previousPosition = ball.Position;
+        BuildCaptions();
+        SetCaption(score);
+        CreateDots();
+    }
+
+    /// <summary>One frame: pointer, preview, score, reset, then whatever the game moves itself.</summary>
+    public override void Update()
+    {
+        if (Engine.Input.Pressed) OnTouchBegin();
+        else if (Engine.Input.Released) OnTouchEnded();
+        if (isPressed) UpdatePreview();
+        if (GameManager.scored) CountScore();
+        if (GameManager.collidedToWall) ResetBall();
+        AfterReset();
+    }
+
+    public void OnTouchBegin()
+    {
+        var p = PointerWorld();
+        location = new Vector3(p.X, p.Y, 0f);
+        if (stop || ball == null) return;
+        var col = ball.Get<Collider>();
+        if (col == null || !col.Bounds.Contains(location)) return;
+        SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+        isPressed = true;
+        selectedItem = ball;
+        indicators?.SetActive(false);
+        previousPosition = ball.Position;
+        stop = true;
+    }
+
+    public abstract void OnTouchEnded();
+
+    /// <summary>(to − from) × power in x and y; z is ignored.</summary>
+    public Vector2 GetForceFrom(Vector3 fromPos, Vector3 toPos) =>
+        new Vector2(toPos.X - fromPos.X, toPos.Y - fromPos.Y) * power;
+
+    /// <summary>Places the dots along the ballistic path from the start with launch velocity −v.</summary>
+    public void setTrajectoryPoints(Vector3 pStartPosition, Vector3 pVelocity)
+    {
+        float vx = pVelocity.X, vy = pVelocity.Y;
+        float speed = MathF.Sqrt(vx * vx + vy * vy);
+        float a = MathF.Atan2(vy, vx) * RadToDeg * DegToRad;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float t = 0f;
+        for (int i = 0; i < numOfTrajectoryPoints && i < trajectoryPoints.Count; i++)
+        {
+            t += 0.1f;
+            float g2 = Engine.Physics.Gravity.Length();
+            var dot = trajectoryPoints[i];
+            dot.Position = new Vector3(
+                pStartPosition.X - speed * t * cos,
+                pStartPosition.Y - (speed * t * sin + t * (t * g2) * 0.5f),
+                2f);
+            var r = _dotRenderers[i];
+            if (r != null) r.Enabled = true;
+            float g3 = Engine.Physics.Gravity3D.Length();
+            dot.Rotation = MathF.Atan2(vy - t * g3, vx) * RadToDeg;
+        }
+    }
+
+    public void TaskComplete()
+    {
+        var sound = SoundManager.instance;
+        sound?.PlayEffect(endSound);
+        endPS?.Play();
+        sound?.PlayRandomCheer();
+    }
+
+    public IEnumerator nextScene()
+    {
+        yield return Wait.Game(1f);
+        GameManager.ballReleased = false;
+        button?.SetActive(true);
+    }
+
+    /// <summary>The launch velocity the preview draws for a drag vector (basketball divides by the mass).</summary>
+    protected virtual Vector2 PreviewVelocity(Vector2 force) => force;
+
+    /// <summary>Takes in a score the detector signalled and gives the new count.</summary>
+    protected abstract int TakeScore();
+
+    /// <summary>Puts the ball back after a reset request.</summary>
+    protected abstract void ResetBall();
+
+    /// <summary>Runs last in the frame (soccer carries its ball here).</summary>
+    protected virtual void AfterReset() { }
+
+    protected Vector3 PointerWorld() => Engine.Camera.ScreenToWorld(Engine.Input.ScreenPosition);
+
+    protected void HideDots()
+    {
+        for (int i = 0; i < _dotRenderers.Count; i++)
+        {
+            var r = _dotRenderers[i];
+            if (r != null) r.Enabled = false;
+        }
+    }
+
+    private void UpdatePreview()
+    {
+        if (ball == null) return;
+        var start = ball.Position;
+        var v = PreviewVelocity(GetForceFrom(start, PointerWorld()));
+        setTrajectoryPoints(start, new Vector3(v, 0f));
+    }
+
+    private void CountScore()
+    {
+        GameManager.scored = false;
+        int count = TakeScore();
+        if (count == maxScore)
+        {
+            SetCaption(count);
+            TaskComplete();
+            StartRoutine(nextScene());
+        }
+        else if (count < maxScore) SetCaption(count);
+    }
+
+    private void CreateDots()
+    {
+        trajectoryPoints = new List<Entity>();
+        _dotRenderers.Clear();
+        if (TrajectoryPointPrefeb == null) return;
+        for (int i = 0; i < numOfTrajectoryPoints; i++)
+        {
+            var dot = Entity.Instantiate(TrajectoryPointPrefeb, TrajectoryPointPrefeb.Position);
+            var r = dot.Get<SpriteRenderer>();
+            if (r != null) r.Enabled = false;
+            trajectoryPoints.Insert(i, dot);
+            _dotRenderers.Add(r);
+        }
+    }
+
+    // Captions are made once, so counting allocates nothing.
+    private void BuildCaptions()
+    {
+        _captions = new string[Math.Max(0, maxScore) + 1];
+        for (int i = 0; i < _captions.Length; i++) _captions[i] = Caption(i, maxScore);
+    }
+
+    protected void SetCaption(int count)
+    {
+        if (scoreText == null) return;
+        scoreText.Value = count >= 0 && count < _captions.Length ? _captions[count] : Caption(count, maxScore);
+    }
+
+    public static string Caption(int count, int max) =>
+        "Score: " + count.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
+}

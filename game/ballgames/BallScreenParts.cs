@@ -1,0 +1,57 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.Screens;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.BallGames;
+
+/// <summary>The pieces both ball-game screens set up the same way: the score caption, the dot
+/// template and the pulling-hand hint.</summary>
+public static class BallScreenParts
+{
+    /// <summary>Dots and the hint draw above the play field.</summary>
+    public const int DotOrder = 15, HintOrder = 16;
+
+    /// <summary>The caption on its rounded panel at the top of the screen; the controller writes it.</summary>
+    public static TextLabel ScoreCaption(Vector2 pos, string ballSvg)
+    {
+        var panel = new Entity("ScorePanel") { Position = new Vector3(pos, 0) };
+        panel.Add(new SpriteRenderer
+        {
+            Sprite = Sprite.File("ballgames/score_panel.svg"), Size = new Vector2(4.4f, 1.1f), SortingLayer = SortingLayers.UI, Order = 5,
+        });
+        var icon = new Entity("ScoreBall", panel) { LocalPosition = new Vector3(-1.66f, -0.04f, 0) };
+        icon.Add(new SpriteRenderer { Sprite = Sprite.File(ballSvg), Size = new Vector2(0.5f, 0.5f), SortingLayer = SortingLayers.UI, Order = 6 });
+        return ScreenKit.Text("ScoreText", "", pos + new Vector2(0.15f, 0.02f), 0.62f, Palette.Outline, order: 10);
+    }
+
+    /// <summary>The template every preview dot is copied from; it is never drawn itself.</summary>
+    public static Entity DotTemplate()
+    {
+        var dot = new Entity("TrajectoryPoint") { Position = new Vector3(0, -12f, 2f) };
+        dot.Add(new SpriteRenderer
+        {
+            Sprite = Sprite.File("ballgames/dot.svg"), Size = new Vector2(0.34f, 0.34f), Order = DotOrder, Enabled = false,
+        });
+        return dot;
+    }
+
+    /// <summary>A hand that keeps showing the pull: from the ball towards <paramref name="pull"/> and back.</summary>
+    public static Entity PullHint(Vector2 at, Vector2 pull)
+    {
+        var hand = new Entity("Indicators") { Position = new Vector3(at, 0) };
+        hand.Add(new SpriteRenderer { Sprite = Sprite.File("ballgames/hand.svg"), Size = new Vector2(1.2f, 1.2f), Order = HintOrder });
+        var still = new PoseOffset(Vector2.Zero, 0, Vector2.One);
+        var pressed = new PoseOffset(Vector2.Zero, 0, new Vector2(0.9f, 0.9f));
+        var pulled = new PoseOffset(pull, 0, new Vector2(0.9f, 0.9f));
+        hand.Add(new Animator()).AddState("Pull", new Keyframes
+        {
+            Length = 2f,
+            Keys = new[] { (0f, still), (0.3f, pressed), (1.2f, pulled), (1.5f, pulled), (1.8f, still), (2f, still) },
+        }).Starting("Pull");
+        return hand;
+    }
+}

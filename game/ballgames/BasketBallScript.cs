@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Physics;
+
+namespace SchoolDay.Game.BallGames;
+
+/// <summary>Basketball: the ball is a physics body launched by an impulse on release; baskets are
+/// counted here, and wall or court contacts ask for the ball back.</summary>
+public sealed class BasketBallScript : AimController
+{
+    private RigidBody? _body;
+
+    public override void Start()
+    {
+        base.Start();
+        _body = ball?.Get<RigidBody>();
+    }
+
+    public override void OnTouchEnded()
+    {
+        if (selectedItem == null) return;
+        isPressed = false;
+        GameManager.ballReleased = true;
+        power = -power;
+        var f = GetForceFrom(selectedItem.Position, PointerWorld());
+        selectedItem.Get<RigidBody>()?.AddImpulse(f);
+        Engine.Log.Info(VectorText(f));
+        // Too weak, flat or downward: straight back to the start.
+        if (f.Y < 1.0f) GameManager.collidedToWall = true;
+        HideDots();
+        selectedItem = null;
+        power = -power;
+    }
+
+    protected override Vector2 PreviewVelocity(Vector2 force) => _body != null ? force / _body.Mass : force;
+
+    protected override int TakeScore() => ++score;
+
+    protected override void ResetBall()
+    {
+        GameManager.collidedToWall = false;
+        if (ball != null)
+        {
+            ball.Position = previousPosition;
+            if (_body != null)
+            {
+                _body.Velocity = Vector2.Zero;
+                _body.AngularVelocity = 0f;
+            }
+            ball.Rotation = 0f;
+        }
+        indicators?.SetActive(true);
+        GameManager.ballReleased = false;
+        GameManager.countOnce = false;
+        stop = false;
+    }
+
+    /// <summary>A force as a 3D vector with one decimal each, z = 0: "(1.5, 12.0, 0.0)".</summary>
+    public static string VectorText(Vector2 f) => "(" + OneDecimal(f.X) + ", " + OneDecimal(f.Y) + ", 0.0)";
+
+    private static string OneDecimal(float v)
+    {
+        var s = v.ToString("F1", CultureInfo.InvariantCulture);
+        return s == "-0.0" ? "0.0" : s;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.BallGames;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Physics;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>A sunny schoolyard court: the ball waits on its stand on the left, the hoop is on the right.</summary>
+public static class BasketBallScreen
+{
+    public const string Name = "5. BasketBall Scene";
+    public static readonly Vector2 BallStart = new(-5.6f, -2.0f);
+    public const float BallRadius = 0.5f, BallMass = 0.6f;
+    /// <summary>The top of the floor.</summary>
+    public const float FloorTop = -3.9f;
+
+    [Screen(Name)]
+    public static void Build()
+    {
+        ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
+        ScreenKit.Sprite("Schoolyard", "ballgames/court_bg.svg", Vector2.Zero, new Vector2(17.72f, 10f), SortingLayers.Background);
+        BuildHoop();
+        BuildCourt();
+        var ball = BuildBall();
+        var template = BallScreenParts.DotTemplate();
+        var hint = BallScreenParts.PullHint(BallStart + new Vector2(-0.15f, -0.2f), new Vector2(-1.1f, -1.0f));
+        var caption = BallScreenParts.ScoreCaption(new Vector2(0, 4.3f), "ballgames/basketball.svg");
+        var confetti = ScreenKit.Confetti("EndPS", new Vector2(6.1f, 2.2f), 60);
+        var button = ScreenKit.ContinueButton(SceneTable.Selection);
+
+        new Entity("BasketBallController").Add(new BasketBallScript
+        {
+            ball = ball, TrajectoryPointPrefeb = template, power = 3.5f, numOfTrajectoryPoints = 12, maxScore = 3,
+            scoreText = caption, indicators = hint, endSound = SoundBank.End, endPS = confetti, button = button,
+        });
+    }
+
+    private static void BuildHoop()
+    {
+        ScreenKit.Sprite("HoopBack", "ballgames/hoop_back.svg", new Vector2(6.5f, -0.05f), new Vector2(2.8f, 7.7f), order: 5);
+        ScreenKit.Sprite("HoopFront", "ballgames/hoop_front.svg", new Vector2(6.1f, 1.425f), new Vector2(1.8f, 1.25f), order: 20);
+        Fixed("Backboard", "board", new Vector2(7.045f, 2.6f), new BoxCollider { Size = new Vector2(0.25f, 2.2f), Bounciness = 0.55f });
+        Fixed("RimFront", "rim", new Vector2(5.32f, 1.9f), new CircleCollider { Radius = 0.07f, Bounciness = 0.45f });
+        Fixed("RimBack", "rim", new Vector2(6.86f, 1.9f), new CircleCollider { Radius = 0.07f, Bounciness = 0.45f });
+        // The scoring zone hangs inside the net, below the rim, so a ball skimming over the hoop does not count.
+        var net = new Entity("NetZone") { Tag = "net", Position = new Vector3(6.1f, 1.1f, 0) };
+        net.Add(new BoxCollider { Size = new Vector2(0.7f, 0.4f), IsTrigger = true });
+    }
+
+    private static void BuildCourt()
+    {
+        Fixed("Floor", "court", new Vector2(0, FloorTop - 0.55f), new BoxCollider { Size = new Vector2(22f, 1.1f), Bounciness = 0.6f, Friction = 0.6f });
+        Fixed("LeftWall", "wall", new Vector2(-9.4f, 2f), new BoxCollider { Size = new Vector2(1f, 30f) });
+        Fixed("RightWall", "wall", new Vector2(9.4f, 2f), new BoxCollider { Size = new Vector2(1f, 30f) });
+        // High enough that a lob may leave the top of the screen and still come down.
+        Fixed("Ceiling", "wall", new Vector2(0, 9f), new BoxCollider { Size = new Vector2(22f, 1f) });
+        // The stand counts as floor: a throw that drops back onto it is put back after the court timer.
+        ScreenKit.Sprite("BallStandPicture", "ballgames/ball_stand.svg", new Vector2(BallStart.X, -3.076f), new Vector2(1.3f, 1.92f), order: 8);
+        Fixed("BallStand", "court", new Vector2(BallStart.X, BallStart.Y - BallRadius - 0.2f), new BoxCollider { Size = new Vector2(1.0f, 0.4f), Friction = 0.9f });
+    }
+
+    private static Entity BuildBall()
+    {
+        var ball = ScreenKit.Sprite("Ball", "ballgames/basketball.svg", BallStart, new Vector2(2 * BallRadius), order: 10);
+        ball.Add(new CircleCollider { Radius = BallRadius, Bounciness = 0.6f, Friction = 0.5f });
+        ball.Add(new RigidBody { Mass = BallMass, AngularDamping = 0.4f });
+        ball.Add(new scoreScipt { netSound = SoundBank.NetSwish });
+        return ball;
+    }
+
+    /// <summary>A fixed part of the court with its collider and contact behaviour.</summary>
+    private static void Fixed(string name, string tag, Vector2 pos, Collider collider)
+    {
+        var e = new Entity(name) { Tag = tag, Position = new Vector3(pos, 0) };
+        e.Add(collider);
+        e.Add(new wallCollisionScript { ballBounceSound = SoundBank.BallBounce, boardSound = SoundBank.Board, rimSound = SoundBank.Rim });
+    }
+}

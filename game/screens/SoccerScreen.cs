@@ -1,0 +1,103 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.BallGames;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Physics;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The school pitch: the ball on the penalty spot, the goal and its keeper far up the field.</summary>
+public static class SoccerScreen
+{
+    public const string Name = "6. Soccer Scene";
+    public static readonly Vector2 BallStart = new(0f, -2.6f);
+    public const float BallRadius = 0.6f;
+    /// <summary>The goal sits in front of a flying ball and behind a scored one.</summary>
+    public const int GoalOrder = 11, KeeperOrder = 13;
+
+    [Screen(Name)]
+    public static void Build()
+    {
+        ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
+        ScreenKit.Sprite("Pitch", "ballgames/pitch_bg.svg", Vector2.Zero, new Vector2(17.72f, 10f), SortingLayers.Background);
+        var goal = BuildGoal();
+        var keeper = BuildKeeper(out var moves);
+        var ball = BuildBall(goal);
+        var template = BallScreenParts.DotTemplate();
+        var hint = BallScreenParts.PullHint(BallStart + new Vector2(0.25f, -0.3f), new Vector2(-0.3f, -1.2f));
+        var banner = BuildBanner();
+        var caption = BallScreenParts.ScoreCaption(new Vector2(0, 4.4f), "ballgames/soccerball.svg");
+        var confetti = ScreenKit.Confetti("EndPS", new Vector2(0, 2f), 60);
+        var button = ScreenKit.ContinueButton(SceneTable.Selection);
+
+        new Entity("SoccerController").Add(new SoccerScipt
+        {
+            ball = ball, TrajectoryPointPrefeb = template, power = 6f, numOfTrajectoryPoints = 10, maxScore = 3,
+            scoreText = caption, indicators = hint, endSound = SoundBank.End, endPS = confetti, button = button,
+            goalkeeper = keeper, goalKeeperAnimation = moves, kickSound = SoundBank.Kick, goalSound = SoundBank.Goal, goalText = banner,
+        });
+    }
+
+    private static Entity BuildGoal()
+    {
+        var goal = ScreenKit.Sprite("Goal", "ballgames/goal.svg", new Vector2(0, 1.85f), new Vector2(7.2f, 3.1f), order: GoalOrder);
+        Zone("GoalNet", "net", new Vector2(0, 1.85f), new Vector2(6.2f, 2.6f));
+        Zone("LeftPost", "post", new Vector2(-3.28f, 1.9f), new Vector2(0.3f, 3.0f));
+        Zone("RightPost", "post", new Vector2(3.28f, 1.9f), new Vector2(0.3f, 3.0f));
+        Zone("Crossbar", "post", new Vector2(0, 3.32f), new Vector2(6.9f, 0.3f));
+        return goal;
+    }
+
+    private static void Zone(string name, string tag, Vector2 pos, Vector2 size)
+    {
+        var e = new Entity(name) { Tag = tag, Position = new Vector3(pos, 0) };
+        e.Add(new BoxCollider { Size = size, IsTrigger = true });
+    }
+
+    private static Entity BuildKeeper(out List<AnimationClip> moves)
+    {
+        var keeper = ScreenKit.Sprite("GoalKeeper", "ballgames/goalkeeper.svg", new Vector2(0, 1.25f), new Vector2(2.0f, 2.6f), order: KeeperOrder);
+        moves = new List<AnimationClip>
+        {
+            new("goalKeeperDiveLeft", Dive(-2.1f, 55f)),
+            new("goalKeeperDiveRight", Dive(2.1f, -55f)),
+            new("goalKeeperJump", new Keyframes
+            {
+                Loops = false, Length = 0.7f,
+                Keys = new[] { (0f, PoseOffset.None), (0.3f, new PoseOffset(new Vector2(0, 1.0f), 0, Vector2.One)), (0.7f, PoseOffset.None) },
+            }),
+        };
+        var animator = keeper.Add(new Animator());
+        animator.AddState(SoccerScipt.IdleState, new Sway { Width = 0.25f, Length = 1.8f });
+        foreach (var m in moves) animator.AddState(m.name, m.motion);
+        animator.Starting(SoccerScipt.IdleState);
+        return keeper;
+    }
+
+    /// <summary>A sideways dive that ends lying at an angle, held until the keeper is told to idle.</summary>
+    private static Motion Dive(float dx, float degrees) => new Keyframes
+    {
+        Loops = false, Length = 0.35f,
+        Keys = new[] { (0f, PoseOffset.None), (0.35f, new PoseOffset(new Vector2(dx, -0.35f), degrees, Vector2.One)) },
+    };
+
+    private static Entity BuildBall(Entity goal)
+    {
+        var ball = ScreenKit.Sprite("Ball", "ballgames/soccerball.svg", BallStart, new Vector2(2 * BallRadius), order: SoccerScipt.BallOrder);
+        ball.Add(new CircleCollider { Radius = BallRadius, IsTrigger = true });
+        ball.Add(new goalCounterScript { goal = goal, netSound = SoundBank.NetSwish, postSound = SoundBank.Post });
+        return ball;
+    }
+
+    private static Entity BuildBanner()
+    {
+        var banner = ScreenKit.Sprite("GoalText", "ballgames/goal_banner.svg", new Vector2(0, -0.4f), new Vector2(5f, 2.2f), order: 30);
+        banner.LocalScale = Vector2.Zero;
+        banner.Add(new Animator { Enabled = false }).AddState("Cheer", new Wiggle { Degrees = 6f, Length = 0.8f }).Starting("Cheer");
+        return banner;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using SchoolDay.Game.BallGames;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
+using static SchoolDay.Tests.BallGames.BallGameHelpers;
+
+namespace SchoolDay.Tests.BallGames;
+
+/// <summary>A scripted child at the hoop. It knows nothing of good throws: it tries pulls, watches
+/// how near the ball comes to the net, and pulls again more like its nearest tries, keeping a pull
+/// for as long as it keeps scoring.</summary>
+internal sealed class BasketballChild
+{
+    private readonly Harness _h;
+    private readonly BasketBallScript _c;
+    private readonly Vector2 _net;
+    private Vector2? _good;
+
+    public int Throws { get; private set; }
+    public List<(Vector2 pull, float nearest, bool scored)> Tries { get; } = new();
+
+    public BasketballChild(Harness h)
+    {
+        _h = h;
+        _c = (BasketBallScript)Controller(h);
+        _net = At(h.Get("NetZone"));
+    }
+
+    /// <summary>Throws until the continue button shows; false if that took more than the limit.</summary>
+    public bool PlayToTheEnd(int maxThrows = 120)
+    {
+        while (!_c.button!.ActiveSelf)
+        {
+            if (Throws >= maxThrows) return false;
+            if (_c.score >= _c.maxScore) { _h.Frame(); continue; }
+            var pull = _good ?? NextTry();
+            var (_, scored) = Throw(pull);
+            _good = scored ? pull : null;
+        }
+        return true;
+    }
+
+    /// <summary>One throw: press the ball, pull, let go, and watch until the ball is back.</summary>
+    public (float nearest, bool scored) Throw(Vector2 pull)
+    {
+        _h.RunUntil(() => Waiting(_h), 10f);
+        int before = _c.score;
+        Pull(_h, pull);
+        Throws++;
+        float nearest = float.MaxValue;
+        _h.RunUntil(() =>
+        {
+            var d = Vector2.Distance(BallAt(_h), _net);
+            if (d < nearest) nearest = d;
+            return Waiting(_h);
+        }, 10f);
+        _h.Frame(); // a basket counts in the frame after the ball meets the net
+        bool scored = _c.score > before;
+        Tries.Add((pull, nearest, scored));
+        return (nearest, scored);
+    }
+
+    /// <summary>A coarse fan of pulls down and to the left first, then small changes around the nearest try so far.</summary>
+    private Vector2 NextTry()
+    {
+        int n = Tries.Count;
+        const int angles = 5, lengths = 4;
+        if (n < angles * lengths)
+        {
+            float angle = MathF.PI * (1.05f + 0.09f * (n % angles));   // 189°…221°, pulling down-left
+            float length = 1.4f + 0.45f * (n / angles);
+            return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length + new Vector2(0, -length * 0.6f);
+        }
+        var best = Tries[0];
+        foreach (var t in Tries) if (t.nearest < best.nearest) best = t;
+        float step = MathF.Max(0.03f, 0.4f / (1 + (n - angles * lengths) / 6));
+        float a = (n * 2.399963f) % (2 * MathF.PI);  // a new direction each try
+        return best.pull + new Vector2(MathF.Cos(a), MathF.Sin(a)) * step;
+    }
+}
