@@ -89,6 +89,7 @@ public sealed class World
         Time.Advance(realDelta);
         Input.BeginFrame();
         UiHits.Dispatch(this);
+        Input.HideIfCaptured();
         Scenes.SwapIfReady();
         RunStarts();
         RunUpdates();

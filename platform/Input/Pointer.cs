@@ -23,6 +23,9 @@ public sealed class Pointer
     public bool BackHeld { get; private set; }
     /// <summary>Whether more than one finger may act; off means only the first touch counts.</summary>
     public bool MultiTouch { get; set; } = true;
+    /// <summary>Something over the whole game (a full-screen ad) has the pointer: behaviours see no
+    /// press, hold, release or back key while it is set; buttons still get their taps.</summary>
+    public bool Captured { get; set; }
     internal Button? PressedButton;
 
     public void FeedDown(Vector2 screenPos) => _events.Enqueue((Kind.Down, screenPos));
@@ -55,5 +58,12 @@ public sealed class Pointer
             _events.Dequeue(); ScreenPosition = pos; _down = false; Released = true; break;
         }
         Held = _down;
+    }
+
+    /// <summary>After button taps are dispatched: a captured pointer is hidden from the behaviours.</summary>
+    internal void HideIfCaptured()
+    {
+        if (!Captured) return;
+        Pressed = Released = Held = BackHeld = false;
     }
 }
