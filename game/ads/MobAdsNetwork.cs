@@ -1,11 +1,15 @@
+using System.Collections;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
+using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.Routines;
 
 namespace SchoolDay.Game.Ads;
 
 /// <summary>The one object that talks to the ads SDK. The first wrapper to wake lives for the whole
-/// run; any later one removes itself.</summary>
-public sealed class MobAdsNetwork : Behaviour
+/// run; any later one removes itself. The SDK's events run its handlers, and through them the
+/// rewarded callbacks, directly.</summary>
+public sealed partial class MobAdsNetwork : Behaviour
 {
     public static MobAdsNetwork? instance;
 
@@ -21,8 +25,14 @@ public sealed class MobAdsNetwork : Behaviour
     public bool initializedCalled;
     public BannerStatus statusOfBanner = BannerStatus.Show;
     public int interstitialCounter = -1;
-    private Action? successAction, failAction;
+    public Action? successAction, failAction;
+
+    public static BannerAd? bannerView;
+    public static InterstitialAd? interstitial;
+    public static RewardedAd? rewardedAd;
+
     private bool firstFrameDone;
+    private Action<AdsInitStatus>? initCompleteHandler;
 
     public override void Awake()
     {
@@ -43,23 +53,178 @@ public sealed class MobAdsNetwork : Behaviour
         else Engine.Log.Info("Package Name IS :" + PackageName);
     }
 
-    public void InitializeAds() { }
+    // ---- initialisation -------------------------------------------------------------------------
 
-    public void showBanner() => statusOfBanner = BannerStatus.Show;
-
-    public void HideBanner() => statusOfBanner = BannerStatus.Hide;
-
-    public void ShowInterstitial() { }
-
-    /// <summary>No video is ever ready on this build: the failure callback runs at once.</summary>
-    public void ShowRewardedAd(Action success, Action fail)
+    public void InitializeAds()
     {
-        successAction = success;
-        failAction = fail;
-        failAction?.Invoke();
+        if (initialized) return;
+        if (!IsOnline)
+        {
+            StartRoutine(InitializeWithTimeDelay());
+            return;
+        }
+        Engine.Ads.Initialize(initCompleteHandler ??= OnInitializationComplete);
+        Engine.Ads.SetPauseAppDuringFullScreenAds(true);
     }
+
+    /// <summary>Retries initialisation 5 s of real time later; at most one retry is pending.</summary>
+    public IEnumerator InitializeWithTimeDelay()
+    {
+        if (initializedCalled)
+        {
+            yield return Wait.Real(0f);
+            yield break;
+        }
+        initializedCalled = true;
+        yield return Wait.Real(5f);
+        initializedCalled = false;
+        InitializeAds();
+    }
+
+    private void OnInitializationComplete(AdsInitStatus status)
+    {
+        initialized = true;
+        if (intersitialUsed) LoadInterstitial(0);
+        if (bannerUsed) loadBanner();
+        if (rewardedAdUsed) CreateAndLoadRewardedAd();
+        interstitialCounter = 0;
+    }
+
+    private static bool IsOnline => Engine.Device.InternetReachability != Reachability.None;
+
+    /// <summary>A new request for every load: the keyword "game", and non-personalised ads unless
+    /// the player accepted personalised ones.</summary>
+    public AdRequest CreateAdRequest()
+    {
+        int consent = Engine.Settings.GetInt("ConsentSet");
+        var builder = new AdRequest.Builder().AddKeyword("game");
+        if (consent != 1) builder.AddExtra("npa", "1");
+        return builder.Build();
+    }
+
+    // ---- banner ---------------------------------------------------------------------------------
+
+    public void showBanner()
+    {
+        statusOfBanner = BannerStatus.Show;
+        if (bannerView == null) loadBanner();
+        else if (initialized) bannerView.Show();
+    }
+
+    public void HideBanner()
+    {
+        statusOfBanner = BannerStatus.Hide;
+        if (initialized && bannerView != null) bannerView.Hide();
+    }
+
+    public void loadBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = Engine.Ads.CreateBanner(BannerID, BannerSize.FullWidth, BannerPosition.Top);
+        bannerView.Loaded += HandleAdLoaded;
+        bannerView.FailedToLoad += HandleAdFailedToLoad;
+        bannerView.Opening += HandleAdOpened;
+        bannerView.Closed += HandleAdClosed;
+        bannerView.LeavingApplication += HandleAdLeftApplication;
+        bannerView.Load(CreateAdRequest());
+    }
+
+    public void HandleAdLoaded(object? sender, EventArgs args)
+    {
+        Engine.Log.Info("HandleAdLoaded event received");
+        // The status asked for while the banner was loading wins.
+        if (statusOfBanner == BannerStatus.Hide) HideBanner();
+        else showBanner();
+    }
+
+    public void HandleAdFailedToLoad(object? sender, AdErrorEventArgs args) =>
+        Engine.Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+
+    public void HandleAdOpened(object? sender, EventArgs args) => Engine.Log.Info("HandleAdOpened event received");
+    public void HandleAdClosed(object? sender, EventArgs args) => Engine.Log.Info("HandleAdClosed event received");
+    public void HandleAdLeftApplication(object? sender, EventArgs args) => Engine.Log.Info("HandleAdLeftApplication event received");
+
+    // ---- interstitials --------------------------------------------------------------------------
+
+    public void ShowInterstitial()
+    {
+        if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
+        else if (IsOnline && initialized) LoadInterstitial();
+    }
+
+    /// <summary>Loads the interstitial at <paramref name="id"/> in the rotation; past the end, the next one.</summary>
+    public void LoadInterstitial(int id)
+    {
+        // With no ids the rotation below would never end.
+        if (InterstitialIds == null || InterstitialIds.Length == 0) return;
+        if (id < InterstitialIds.Length)
+        {
+            interstitial?.Destroy();
+            interstitial = Engine.Ads.CreateInterstitial(InterstitialIds[id]);
+            SubscribeInterstitial(interstitial);
+            interstitial.Load(CreateAdRequest());
+        }
+        else LoadInterstitial();
+    }
+
+    /// <summary>The next interstitial of the rotation, wrapping to the first.</summary>
+    public void LoadInterstitial()
+    {
+        interstitialCounter++;
+        if (interstitialCounter < InterstitialIds.Length) LoadInterstitial(interstitialCounter);
+        else
+        {
+            interstitialCounter = 0;
+            LoadInterstitial(0);
+        }
+    }
+
+    private void SubscribeInterstitial(InterstitialAd ad)
+    {
+        ad.Loaded += HandleInterstitialLoaded;
+        ad.FailedToLoad += HandleInterstitialFailedToLoad;
+        ad.Opening += HandleInterstitialOpened;
+        ad.Closed += HandleInterstitialClosed;
+        ad.LeavingApplication += HandleInterstitialLeftApplication;
+    }
+
+    private void UnsubscribeInterstitial()
+    {
+        if (interstitial == null) return;
+        interstitial.Loaded -= HandleInterstitialLoaded;
+        interstitial.FailedToLoad -= HandleInterstitialFailedToLoad;
+        interstitial.Opening -= HandleInterstitialOpened;
+        interstitial.Closed -= HandleInterstitialClosed;
+        interstitial.LeavingApplication -= HandleInterstitialLeftApplication;
+    }
+
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) => Engine.Log.Info("HandleInterstitialLoaded event received");
+
+    public void HandleInterstitialFailedToLoad(object? sender, AdErrorEventArgs args)
+    {
+        Engine.Log.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+        UnsubscribeInterstitial();
+    }
+
+    public void HandleInterstitialOpened(object? sender, EventArgs args) => Engine.Log.Info("HandleInterstitialOpened event received");
+
+    public void HandleInterstitialClosed(object? sender, EventArgs args)
+    {
+        Engine.Log.Info("HandleInterstitialClosed event received");
+        UnsubscribeInterstitial();
+        LoadInterstitial();
+    }
+
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
+        Engine.Log.Info("HandleInterstitialLeftApplication event received");
 
     public void RateUs() => Engine.Device.OpenLink("market://details?id=" + PackageName);
 
-    internal static void ResetForNewRun() => instance = null;
+    internal static void ResetForNewRun()
+    {
+        instance = null;
+        bannerView = null;
+        interstitial = null;
+        rewardedAd = null;
+    }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Ads;
+
+/// <summary>The pieces the house ads are made of, all on the overlay layer so they lie over the game.</summary>
+internal static class AdPieces
+{
+    /// <summary>The whole view and a little more, so nothing of the game peeks out at the edges.</summary>
+    public static readonly Vector2 FullScreen = new(18.2f, 10.4f);
+
+    private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
+    /// <summary>"0"–"9" for a countdown without building strings each frame.</summary>
+    public static string Digit(float secondsLeft) => Digits[Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, 9)];
+
+    /// <summary>A root that outlives scene loads, as an ad's own window would.</summary>
+    public static Entity Root(string name)
+    {
+        var root = new Entity(name);
+        Engine.Scenes.KeepAcrossLoads(root);
+        return root;
+    }
+
+    public static Image Picture(Entity parent, string name, Sprite sprite, Vector2 pos, Vector2 size, int order,
+        bool catchTaps = false, Rgba? color = null)
+    {
+        var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
+        return e.Add(new Image { Sprite = sprite, Size = size, Order = order, CatchTaps = catchTaps, Color = color ?? Rgba.White, SortingLayer = SortingLayers.Overlay });
+    }
+
+    public static Image Art(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, bool catchTaps = false) =>
+        Picture(parent, name, Sprite.File(file), pos, size, order, catchTaps);
+
+    public static TextLabel Text(Entity parent, string name, string value, Vector2 pos, float size, Rgba color, int order, Rgba? outline = null)
+    {
+        var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
+        return e.Add(new TextLabel
+        {
+            Value = value, Size = size, Color = color, Order = order, Outline = outline ?? new Rgba(0, 0, 0, 0),
+            SortingLayer = SortingLayers.Overlay,
+        });
+    }
+
+    /// <summary>A tappable picture; <paramref name="onTap"/> runs on each tap.</summary>
+    public static Entity Tappable(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, Action onTap)
+    {
+        var img = Art(parent, name, file, pos, size, order, catchTaps: true);
+        img.Entity.Add(new Button()).AddListener(onTap);
+        return img.Entity;
+    }
+
+    /// <summary>A dark veil over the whole game that swallows taps.</summary>
+    public static Image Veil(Entity parent, int order) =>
+        Picture(parent, "AdVeil", Sprite.Rect, Vector2.Zero, FullScreen, order, catchTaps: true, color: Palette.Dim);
+}

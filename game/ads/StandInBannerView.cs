@@ -1,0 +1,29 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Ads;
+
+namespace SchoolDay.Game.Ads;
+
+/// <summary>The house banner: a strip across the top of the view promoting the day's activities.</summary>
+internal sealed class StandInBannerView : IStandInBannerView
+{
+    /// <summary>The strip's height in world units (the view is 10 high); it spans the full width.</summary>
+    public const float Height = 0.75f;
+    public const float CenterY = 5f - Height / 2f;
+
+    private readonly Entity _root;
+
+    public StandInBannerView(Action tapped)
+    {
+        _root = AdPieces.Root("StandInBanner");
+        _root.Position = new Vector3(0, CenterY, 0);
+        var strip = AdPieces.Tappable(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tapped);
+        AdPieces.Text(strip, "BannerTitle", "Play a whole school day!", new Vector2(0, CenterY), 0.44f, Palette.Outline, 2, Rgba.White);
+        _root.SetActive(false);
+    }
+
+    public void SetVisible(bool visible) => _root.SetActive(visible);
+
+    public void Remove() => Entity.Destroy(_root);
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Assets;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The developers' ad test panel; no scene number leads here, only the command line.</summary>
+public static class AdsCallingScreen
+{
+    public const string Name = "AdsCallingScene";
+
+    [Screen(Name)]
+    public static void Build()
+    {
+        ScreenKit.Common(null, Array.Empty<Platform.Audio.AudioClip>());
+        AdsKit.AddWrapper();
+        ScreenKit.UiImage("Background", Sprite.Rect, Vector2.Zero, new Vector2(18.2f, 10.4f), order: -10, catchTaps: false, color: Palette.Chalkboard);
+        ScreenKit.Text("Title", "Ads test panel", new Vector2(0, 2.9f), 0.8f, Palette.Chalk);
+
+        var panel = new Entity("AdsCallingScript");
+        var script = panel.Add(new AdsCallingScript());
+        PanelButton("InitializeButton", "Initialise", new Vector2(-4.4f, 1.2f), script.InitializeAds);
+        PanelButton("InterstitialButton", "Interstitial", new Vector2(0f, 1.2f), script.ShowIntersitial);
+        PanelButton("RewardedButton", "Rewarded", new Vector2(4.4f, 1.2f), script.ShowRewardedAd);
+        PanelButton("ShowBannerButton", "Show banner", new Vector2(-2.2f, -0.7f), script.ShowBanner);
+        PanelButton("HideBannerButton", "Hide banner", new Vector2(2.2f, -0.7f), script.HideBanner);
+
+        ScreenKit.Text("SuccessLabel", "Rewards", new Vector2(-2.6f, -2.5f), 0.5f, Palette.Chalk);
+        script.successCount = ScreenKit.Text("SuccessCount", "0", new Vector2(-2.6f, -3.4f), 0.9f, Palette.Yellow);
+        ScreenKit.Text("FailLabel", "Failures", new Vector2(2.6f, -2.5f), 0.5f, Palette.Chalk);
+        script.failCOunt = ScreenKit.Text("FailCount", "0", new Vector2(2.6f, -3.4f), 0.9f, Palette.Pink);
+    }
+
+    private static void PanelButton(string name, string caption, Vector2 pos, Action onTap)
+    {
+        var b = ScreenKit.Button(name, "ads/panel_button.svg", pos, new Vector2(3.8f, 1.06f), pulse: false);
+        b.Require<Button>().AddListener(onTap);
+        ScreenKit.Text(name + "Caption", caption, pos, 0.5f, Rgba.White, b, order: 30, outline: Palette.Outline);
+    }
+}
