@@ -10,8 +10,14 @@ public sealed class Sprite
     /// <summary>For files: the path below the art folder ("menu/school.svg"); otherwise a cache key.</summary>
     public string Key { get; }
     public string? SvgText { get; }
+    /// <summary>The picture's own name: a file's name without folder and extension, otherwise its key.</summary>
+    public string Name { get; }
 
-    private Sprite(SourceKind source, string key, string? text) { Source = source; Key = key; SvgText = text; }
+    private Sprite(SourceKind source, string key, string? text)
+    {
+        Source = source; Key = key; SvgText = text;
+        Name = source == SourceKind.File ? Path.GetFileNameWithoutExtension(key) : key;
+    }
 
     private static readonly Dictionary<string, Sprite> Files = new();
 

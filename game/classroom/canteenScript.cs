@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Routines;
+
+namespace SchoolDay.Game.Classroom;
+
+/// <summary>The canteen: customers come one after the other, each orders one food and one drink,
+/// and the child puts both on the customer's tray.</summary>
+public sealed class canteenScript : Behaviour, ITouchHandlers
+{
+    public List<Entity> characters = new();
+    public List<Sprite> food = new();
+    public List<Sprite> drink = new();
+    public List<int> drinkCount = new();
+    public List<Entity> canteenFoodParent = new();
+    public List<Entity> canteenDrinkParent = new();
+    public Entity indicators = null!;
+    public List<string> foodServed = new();
+    public List<string> foodServedR = new();
+    public AudioClip? correctSound, completeSound, endSound;
+    public ParticleEffect? correctPS, completePS, endPS;
+    public Entity button = null!;
+    public Entity? tray;
+
+    private readonly DragState drag = new();
+    private readonly List<Entity> canteenFood = new();
+    private readonly List<Entity> canteenDrink = new();
+    private bool foodServed1, drinkServed1;
+
+    internal DragState Drag => drag;
+    internal IReadOnlyList<Entity> OrderedFood => canteenFood;
+    internal IReadOnlyList<Entity> OrderedDrink => canteenDrink;
+    internal bool FoodServed => foodServed1;
+    internal bool DrinkServed => drinkServed1;
+
+    private static float Slow => GameManager.gameSpeed + 0.5f;
+
+    public override void Start()
+    {
+        DragDrop.StartActivity();
+        drag.stop = true;
+        initializeGame();
+    }
+
+    public override void Update() => TouchDispatch.Run(this);
+
+    public void initializeGame()
+    {
+        var customer = characters[0];
+        foodServedR.AddRange(foodServed);
+        var bubble = customer.GetChild(0);
+        var foodIcon = bubble.GetChild(0);
+        var drinkIcon = bubble.GetChild(1);
+        ShowOrder(foodIcon, food, Engine.Random.Int(food.Count));
+        ShowOrder(drinkIcon, drink, DrawDrink());
+
+        canteenFood.Clear();
+        canteenDrink.Clear();
+        CollectServings(canteenFoodParent, foodIcon.Name, canteenFood);
+        CollectServings(canteenDrinkParent, drinkIcon.Name, canteenDrink);
+
+        var p = customer.Position;
+        Engine.Tweens.Move(customer, new Vector3(0, p.Y, 0), Slow).OnComplete(() =>
+        {
+            customer.GetChild(1).SetActive(false);
+            customer.GetChild(2).SetActive(true);
+            Engine.Tweens.Scale(bubble, 5f, Slow).OnComplete(() =>
+            {
+                tray = customer.GetChild(2).GetChild(0);
+                DragDrop.SetAnimators(canteenFood, true);
+                DragDrop.SetAnimators(canteenDrink, true);
+                foodServed1 = false;
+                drinkServed1 = false;
+                CountMissingAsServed();
+                if (foodServed.Count > 0) drag.stop = false;
+            });
+        });
+    }
+
+    /// <summary>A drink with none left to order is dropped for good and another is drawn, used as it is.</summary>
+    private int DrawDrink()
+    {
+        if (drink.Count == 0) return -1;
+        int d = Engine.Random.Int(drink.Count);
+        if (drinkCount[d] != 0)
+        {
+            drinkCount[d]--;
+            return d;
+        }
+        drinkCount.RemoveAt(d);
+        drink.RemoveAt(d);
+        return drink.Count == 0 ? -1 : Engine.Random.Int(drink.Count);
+    }
+
+    private static void ShowOrder(Entity icon, List<Sprite> choices, int i)
+    {
+        var look = icon.Get<SpriteRenderer>()!;
+        if (i < 0) { look.Enabled = false; icon.Name = ""; return; }
+        look.Enabled = true;
+        look.Sprite = choices[i];
+        icon.Name = choices[i].Name;
+    }
+
+    private static void CollectServings(List<Entity> containers, string name, List<Entity> into)
+    {
+        if (name.Length == 0) return;
+        foreach (var c in containers)
+        {
+            if (c.Name != name) continue;
+            for (int i = 0; i < c.ChildCount; i++) into.Add(c.GetChild(i));
+        }
+    }
+
+    /// <summary>An order the counter can no longer fill (nothing of it left) counts as served, so the
+    /// customer is never left waiting.</summary>
+    private void CountMissingAsServed()
+    {
+        if (canteenFood.Count == 0 && foodServed.Count > 0) { foodServed.RemoveAt(0); foodServed1 = true; }
+        if (canteenDrink.Count == 0 && foodServed.Count > 0) { foodServed.RemoveAt(0); drinkServed1 = true; }
+        if (foodServed.Count == 0) StartRoutine(changeCharacter());
+    }
+
+    public void OnTouchBegin()
+    {
+        drag.ReadPointer();
+        if (drag.stop) return;
+        if (canteenFood.Count > 0 && !foodServed1)
+            foreach (var serving in canteenFood)
+                if (DragDrop.ColliderContains(serving, drag.location)) Pick(serving);
+        if (canteenDrink.Count > 0 && !drinkServed1)
+            foreach (var serving in canteenDrink)
+                if (DragDrop.ColliderContains(serving, drag.location)) Pick(serving);
+    }
+
+    private void Pick(Entity serving)
+    {
+        drag.selectedItem = serving;
+        drag.stop = true;
+        indicators.SetActive(true);
+        DragDrop.SetAnimators(canteenFood, false);
+        DragDrop.SetAnimators(canteenDrink, false);
+        drag.FinishPick(serving);
+    }
+
+    public void OnTouchMoved()
+    {
+        if (drag.selectedItem == null) return;
+        if (drag.DragFrame(scrub: false) && tray != null && DragDrop.CollidersOverlap(tray, drag.selectedItem))
+        {
+            bool isFood = canteenFood.Contains(drag.selectedItem);
+            var serving = drag.TakeForPlacement();
+            indicators.SetActive(false);
+            Serve(serving, isFood);
+            return;
+        }
+        drag.EndDragFrame();
+    }
+
+    private void Serve(Entity serving, bool isFood)
+    {
+        var customer = characters[0];
+        var onTray = tray!;
+        var spot = onTray.GetChild(isFood ? 0 : 1);
+        var over = isFood
+            ? new Vector3(onTray.Position.X, customer.Position.Y + 1f, 0)
+            : new Vector3(onTray.Position.X, onTray.Position.Y + 1f, 0);
+        DragDrop.SnapMove(serving, over).OnComplete(() =>
+        {
+            var sp = spot.Position;
+            DragDrop.SnapMove(serving, new Vector3(sp.X, sp.Y, 0)).OnComplete(() => Served(serving, spot, isFood));
+        });
+    }
+
+    private void Served(Entity serving, Entity spot, bool isFood)
+    {
+        serving.SetParent(spot);
+        if (correctPS != null)
+        {
+            correctPS.Entity.Position = serving.Position;
+            correctPS.Play();
+        }
+        SoundManager.instance?.PlayEffect(correctSound);
+        if (foodServed.Count > 0) foodServed.RemoveAt(0);
+        if (foodServed.Count == 0)
+        {
+            OrderComplete(serving);
+            return;
+        }
+        if (isFood)
+        {
+            foodServed1 = true;
+            DragDrop.SetAnimators(canteenDrink, true);
+        }
+        else
+        {
+            drinkServed1 = true;
+            DragDrop.SetAnimators(canteenFood, true);
+        }
+        drag.stop = false;
+    }
+
+    private void OrderComplete(Entity lastServed)
+    {
+        if (completePS != null)
+        {
+            completePS.Entity.Position = lastServed.Position;
+            completePS.Play();
+        }
+        SoundManager.instance?.PlayEffect(completeSound);
+        StartRoutine(changeCharacter());
+    }
+
+    private IEnumerator changeCharacter()
+    {
+        yield return Wait.Game(1f);
+        var customer = characters[0];
+        bool gone = false;
+        Engine.Tweens.Scale(customer.GetChild(0), 0f, Slow).OnComplete(() =>
+        {
+            var p = customer.Position;
+            Engine.Tweens.Move(customer, new Vector3(-10f, p.Y, 0), Slow).OnComplete(() => gone = true);
+        });
+        while (!gone) yield return null;
+        characters.Remove(customer);
+        if (characters.Count > 0)
+        {
+            foodServed.AddRange(foodServedR);
+            foodServedR.Clear();
+            initializeGame();
+        }
+        else
+        {
+            TaskComplete();
+            StartRoutine(nextScene());
+        }
+    }
+
+    public void OnTouchEnded()
+    {
+        if (drag.selectedItem == null) return;
+        indicators.SetActive(false);
+        if (!foodServed1) DragDrop.SetAnimators(canteenFood, true);
+        if (!drinkServed1) DragDrop.SetAnimators(canteenDrink, true);
+        var held = drag.selectedItem;
+        DragDrop.SetLayer(held, drag.restLayer);
+        held.Position = drag.previousPosition;
+        DragDrop.StopLoop();
+        drag.selectedItem = null;
+        drag.stop = false;
+    }
+
+    public void TaskComplete()
+    {
+        SoundManager.instance?.PlayEffect(endSound);
+        endPS?.Play();
+        SoundManager.instance?.PlayRandomCheer();
+    }
+
+    private IEnumerator nextScene()
+    {
+        yield return Wait.Game(1f);
+        button.SetActive(true);
+    }
+}

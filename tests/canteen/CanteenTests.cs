@@ -1,0 +1,131 @@
+using System.Numerics;
+using SchoolDay.Game.Classroom;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Headless;
+
+namespace SchoolDay.Tests.Canteen;
+
+public class CanteenTests
+{
+    internal const string Scene = "8. Canteen Scene";
+
+    internal static canteenScript Script(Harness h) => h.World.FindFirst<canteenScript>()!;
+    internal static Vector2 At(Entity e) => new(e.Position.X, e.Position.Y);
+
+    /// <summary>Runs until the current customer stands at the counter, ready to be served.</summary>
+    internal static canteenScript Ready(Harness h)
+    {
+        var c = Script(h);
+        Assert.True(h.RunUntil(() => !c.Drag.stop, 5f));
+        return c;
+    }
+
+    internal static void ServeOnTray(Harness h, Entity serving)
+    {
+        var c = Script(h);
+        h.Drag(At(serving), At(c.tray!), steps: 10);
+        h.Seconds(1.2f);
+    }
+
+    [Fact]
+    public void Only_the_ordered_servings_move_and_can_be_picked()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        var other = c.canteenFoodParent.SelectMany(p => p.Children).First(s => !c.OrderedFood.Contains(s));
+        Assert.False(other.Require<Animator>().Enabled);
+        Assert.All(c.OrderedFood, s => Assert.True(s.Require<Animator>().Enabled));
+        h.Press(At(other));
+        Assert.Null(c.Drag.selectedItem);
+    }
+
+    [Fact]
+    public void After_the_food_only_the_drink_can_be_picked_and_moves_again()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        ServeOnTray(h, c.OrderedFood[^1]);
+        Assert.True(c.FoodServed);
+        Assert.False(c.Drag.stop);
+        Assert.All(c.OrderedDrink, s => Assert.True(s.Require<Animator>().Enabled));
+        var food = c.OrderedFood[0];
+        h.Press(At(food));
+        Assert.Null(c.Drag.selectedItem);
+        h.Release();
+        var drink = c.OrderedDrink[^1];
+        h.Press(At(drink));
+        Assert.Same(drink, c.Drag.selectedItem);
+    }
+
+    [Fact]
+    public void A_touch_over_a_food_and_a_drink_picks_the_drink()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        var food = c.OrderedFood[0];
+        var drink = c.OrderedDrink[0];
+        drink.Position = food.Position;
+        h.Press(At(food));
+        Assert.Same(drink, c.Drag.selectedItem);
+    }
+
+    [Fact]
+    public void A_serving_let_go_beside_the_tray_goes_back()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        var food = c.OrderedFood[^1];
+        var start = food.Position;
+        var trayBox = c.tray!.Get<SchoolDay.Platform.Physics.Collider>()!.Bounds;
+        // just off the tray's right edge: the serving's box (half width 0.525) must not reach it
+        var beside = new Vector2(trayBox.Max.X + 0.6f, trayBox.Center.Y);
+        // round the tray, not over it
+        h.Press(At(food));
+        for (int i = 1; i <= 8; i++) h.MoveTo(Vector2.Lerp(new Vector2(start.X, start.Y), new Vector2(beside.X, start.Y), i / 8f));
+        for (int i = 1; i <= 4; i++) h.MoveTo(Vector2.Lerp(new Vector2(beside.X, start.Y), beside, i / 4f));
+        Assert.Same(food, c.Drag.selectedItem);
+        h.Release();
+        Assert.Equal(start, food.Position);
+        Assert.False(c.FoodServed);
+    }
+
+    [Fact]
+    public void A_drink_with_no_orders_left_is_dropped_and_the_next_draw_is_used_as_it_is()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        for (int i = 0; i < c.drinkCount.Count; i++) c.drinkCount[i] = 0;
+        int drinksBefore = c.drink.Count;
+        ServeOnTray(h, c.OrderedFood[^1]);
+        ServeOnTray(h, c.OrderedDrink[^1]);
+        Ready(h); // the next customer has ordered
+        Assert.Equal(drinksBefore - 1, c.drink.Count);
+        Assert.Equal(c.drink.Count, c.drinkCount.Count);
+        Assert.All(c.drinkCount, n => Assert.Equal(0, n));
+        Assert.NotEmpty(c.OrderedDrink);
+    }
+
+    [Fact]
+    public void An_order_the_counter_cannot_fill_counts_as_served()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        ServeOnTray(h, c.OrderedFood[^1]);
+        // the counter runs out of food before the next customer orders
+        foreach (var p in c.canteenFoodParent) while (p.ChildCount > 0) { var s = p.GetChild(0); s.SetParent(null); Entity.Destroy(s); }
+        ServeOnTray(h, c.OrderedDrink[^1]);
+        Assert.True(h.RunUntil(() => c.characters.Count == 2 && !c.Drag.stop, 6f));
+        Assert.True(c.FoodServed);
+        Assert.Empty(c.OrderedFood);
+        ServeOnTray(h, c.OrderedDrink[^1]);
+        Assert.True(h.RunUntil(() => c.characters.Count == 1, 6f));
+    }
+}
