@@ -17,7 +17,7 @@ internal static class BallGameHelpers
     public static Harness Open(string scene, Action<AimController>? setUp = null, int seed = 1234)
     {
         var h = GameHarness.Start(seed: seed);
-        h.Load(scene);
+        h.World.Scenes.LoadNow(scene); // built, first frame not yet run
         setUp?.Invoke(Controller(h));
         h.Frame();
         h.Frames(30); // the basketball settles on its stand
