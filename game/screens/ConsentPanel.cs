@@ -1,0 +1,49 @@
+using System.Numerics;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The question for grown-ups on the first start: may the ads be picked for the player?
+/// With a privacy note behind its "Privacy" button.</summary>
+internal sealed class ConsentPanel
+{
+    private readonly Entity[] _buttons;
+
+    private ConsentPanel(Entity[] buttons) { _buttons = buttons; }
+
+    public static ConsentPanel Build()
+    {
+        var root = new Entity("ConsentAndPolicy");
+        var panel = MenuKit.PopUp("ConsentPanel", new Vector2(11.4f, 7.2f), MenuKit.PopUpOrder + 40);
+        panel.SetActive(true);
+        int o = MenuKit.PopUpOrder + 42;
+        MenuKit.Picture("ConsentPicture", "menu/parents.svg", new Vector2(0, 2.3f), new Vector2(1.5f, 1.5f), panel, o);
+        MenuKit.Words("ConsentTitle", "Hello, grown-ups!", new Vector2(0, 1.15f), 0.75f, panel, o + 1);
+        MenuKit.Words("ConsentBody", "May we show ads chosen\nfor this player?", new Vector2(0, -0.05f), 0.5f, panel, o + 1);
+        var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-2.6f, -2.1f), panel, o + 2);
+        var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(2.6f, -2.1f), panel, o + 2);
+        var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, -2.1f), panel, o + 2);
+
+        var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11f, 6.8f), MenuKit.PopUpOrder + 60);
+        int p = MenuKit.PopUpOrder + 62;
+        MenuKit.Words("ConsentPrivacyTitle", "Privacy", new Vector2(0, 2.2f), 0.8f, privacy, p);
+        MenuKit.Words("ConsentPrivacyBody",
+            "Yes: ads may follow what people like.\nNo: ads are the same for everyone.",
+            new Vector2(0, 0.2f), 0.44f, privacy, p);
+        var okay = MenuKit.Answer("PrivacyOkayButton", "menu/yes.svg", new Vector2(0, -2.0f), privacy, p + 1);
+
+        var consent = root.Add(new ConcentAndPolicy { consentPanel = panel, privacyPanel = privacy });
+        accept.OnTap(consent.Accept);
+        decline.OnTap(consent.Decline);
+        showPrivacy.OnTap(consent.ShowPrivacy);
+        okay.OnTap(consent.PrivacyOkay);
+        return new ConsentPanel(new[] { accept, decline, showPrivacy, okay });
+    }
+
+    /// <summary>The panel's answers give the screen's tap sound and burst, without a cheer.</summary>
+    public void AddFeedback(GoToSceneScript feedback)
+    {
+        foreach (var b in _buttons) feedback.Feedback(b, cheer: false);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The school in the morning sun: the big play button, the grown-ups' corner (privacy,
+/// parents' note, website), rate-us and exit, and the first-start consent question.</summary>
+public static class MainMenuScreen
+{
+    public const string WebsiteLink = "https://quillnest.com/daybell";
+    private static readonly Vector2 IconSize = new(1.35f, 1.35f);
+    /// <summary>The play button starts below the view and slides up into its place.</summary>
+    private static readonly Vector2 PlayStart = new(1.61f, -7.5f);
+
+    [Screen("1. Main Menu Scene")]
+    public static void Build()
+    {
+        ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
+        AdsKit.AddWrapper();
+
+        SkyKit.Sky();
+        SkyKit.AddClouds(1.4f, 4.2f);
+        ScreenKit.Sprite("School", "menu/school.svg", new Vector2(-3.6f, -0.35f), new Vector2(7.4f, 6.34f), SortingLayers.Background, 3);
+        var kids = ScreenKit.Sprite("Kids", "menu/kids.svg", new Vector2(5.4f, -2.75f), new Vector2(3.4f, 3.02f), SortingLayers.Default, 2);
+        kids.Add(new Animator()).AddState("Bob", new Bob { Height = 0.08f, Length = 1.6f }).Starting("Bob");
+        MenuKit.Ribbon("Title", "School Day", new Vector2(0.6f, 3.75f), 8.6f, 1.25f);
+
+        // The consent question starts before the menu's own start writes "ConsentSet", so a first-time
+        // player (no key yet) is asked.
+        var consent = ConsentPanel.Build();
+
+        var feedback = MenuKit.TapFeedback(showBanner: false, showInterstitial: false);
+        var menu = new Entity("MainMenu").Add(new MainMenuScript());
+
+        var play = feedback.Feedback(ScreenKit.Button("PlayButton", "menu/play.svg", PlayStart, new Vector2(3f, 3f), 30));
+        play.Add(new GoToNextSceneScript { sceneNumber = SceneTable.Selection });
+        play.Get<Button>()!.Interactable = false;
+        play.Get<Animator>()!.Enabled = false;
+        play.OnTap(menu.click);
+
+        var pp = feedback.Feedback(ScreenKit.Button("PrivacyButton", "menu/privacy.svg", new Vector2(-7.75f, -4.1f), IconSize)).OnTap(menu.OnClickPP);
+        var parents = feedback.Feedback(ScreenKit.Button("ParentsButton", "menu/parents.svg", new Vector2(-6.3f, -4.1f), IconSize))
+            .OnTap(feedback.PrivacyPolicyButtonPressed);
+        var website = feedback.Feedback(ScreenKit.Button("WebsiteButton", "menu/website.svg", new Vector2(-4.85f, -4.1f), IconSize))
+            .OnTap(feedback.WebsiteButtonPressed);
+        var rate = feedback.Feedback(ScreenKit.Button("RateUsButton", "menu/rateus.svg", new Vector2(7.85f, 4.1f), IconSize)).OnTap(menu.rateUsClicked);
+        var exitButton = feedback.Feedback(ScreenKit.Button("ExitButton", "menu/exit.svg", new Vector2(-7.85f, 4.1f), IconSize));
+
+        var privacyPage = PrivacyPage(feedback, menu);
+        var privacyPopUp = ParentsNote(feedback);
+        var exit = ExitConfirmation(new[] { play, pp, parents, website, rate, exitButton });
+        exitButton.OnTap(exit.Open);
+        consent.AddFeedback(feedback);
+
+        feedback.personalizeObjectPopUp = privacyPopUp;
+        feedback.exitPopUp = exit.Entity;
+        feedback.websiteButton = website;
+        feedback.websiteLink = WebsiteLink;
+
+        menu.playButton = play;
+        menu.ppButton = pp;
+        menu.rateUsButton = rate;
+        menu.exit = exitButton;
+        menu.privacyPolicy = privacyPage;
+        menu.bgMusicInstance = Music();
+    }
+
+    /// <summary>The music of the whole day; it stays when the screen changes.</summary>
+    private static Entity Music()
+    {
+        var e = new Entity("BGMusic");
+        e.Add(new AudioSource { Clip = SoundBank.Music, Loop = true, Volume = 0.45f, PlayOnAwake = true });
+        return e;
+    }
+
+    private static Entity PrivacyPage(GoToSceneScript feedback, MainMenuScript menu)
+    {
+        var page = MenuKit.PopUp("PrivacyPolicy", new Vector2(12.6f, 8.4f));
+        MenuKit.Picture("PrivacyShield", "menu/privacy.svg", new Vector2(-4.9f, 2.9f), new Vector2(1.5f, 1.5f), page);
+        MenuKit.Words("PrivacyTitle", "Privacy", new Vector2(0, 2.95f), 0.95f, page);
+        MenuKit.Words("PrivacyBody",
+            "School Day keeps no names, photos or messages.\n" +
+            "It only remembers, on this computer, which places\n" +
+            "are open and the grown-ups' ad choice.\n" +
+            "Ads come from our ad partner and, unless a grown-up\n" +
+            "said yes, are not picked from what your child does.",
+            new Vector2(0, -0.2f), 0.44f, page);
+        var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, -3.0f), page);
+        feedback.Feedback(close, cheer: false).OnTap(menu.OnClickPP);
+        return page;
+    }
+
+    /// <summary>The note for grown-ups; its OK brings the menu back.</summary>
+    private static Entity ParentsNote(GoToSceneScript feedback)
+    {
+        var note = MenuKit.PopUp("PersonalizePopUp", new Vector2(11f, 6.6f));
+        MenuKit.Picture("ParentsPicture", "menu/parents.svg", new Vector2(0, 2.1f), new Vector2(1.5f, 1.5f), note);
+        MenuKit.Words("ParentsTitle", "For grown-ups", new Vector2(0, 0.95f), 0.75f, note);
+        MenuKit.Words("ParentsBody",
+            "This game shows a few ads to stay free.\nThey never ask your child to buy anything.",
+            new Vector2(0, -0.25f), 0.44f, note);
+        // Its OK is not one of the menu's buttons: opening the note hides those, and this one must stay.
+        MenuKit.Answer("PersonalizeOkButton", "menu/yes.svg", new Vector2(0, -2.1f), note)
+            .OnTap(MenuKit.PlayClick)
+            .OnTap(feedback.PrivacyPolicyPopUpButtonPressed);
+        return note;
+    }
+
+    private static ExitPopUp ExitConfirmation(Entity[] hide)
+    {
+        var root = new Entity("ExitPopUp");
+        var dim = MenuKit.Dim("ExitDim", root, MenuKit.PopUpOrder + 20);
+        var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 5.6f), Vector2.Zero, root, MenuKit.PopUpOrder + 21);
+        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.5f), new Vector2(1.6f, 1.6f), card, MenuKit.PopUpOrder + 22);
+        MenuKit.Words("ExitQuestion", "Leave the game?", new Vector2(0, 0.1f), 0.8f, card, MenuKit.PopUpOrder + 23);
+        var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, -1.5f), card, MenuKit.PopUpOrder + 24);
+        var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, -1.5f), card, MenuKit.PopUpOrder + 24);
+        var exit = root.Add(new ExitPopUp
+        {
+            ExitPopBg = card, blackTexture = dim, arrayOfButtonsToHide = hide,
+            buttonAudioSource = root.Add(new AudioSource()), buttonClickSound = SoundBank.PopUpClick,
+        });
+        yes.OnTap(exit.YesButton);
+        no.OnTap(exit.NoButton);
+        return exit;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>Pieces shared by the menu screens: the tap feedback, pop-up panels and their texts.</summary>
+public static class MenuKit
+{
+    public const string IgnoreTag = "Ignore";
+    public const int PopUpOrder = 100;
+    public static readonly Vector2 FullView = new(17.8f, 10.1f);
+    public static readonly Rgba DimTint = new(1, 1, 1, 0.6f);
+    public static readonly Vector2 AnswerSize = new(1.7f, 1.7f);
+
+    /// <summary>The screen's tap feedback with the game's tap sounds, cheers and bursts.</summary>
+    public static GoToSceneScript TapFeedback(bool showBanner, bool showInterstitial)
+    {
+        var e = new Entity("TapFeedback");
+        var bursts = new List<ParticleEffect>
+        {
+            ScreenKit.Confetti("TapConfetti", Vector2.Zero, 26),
+            ScreenKit.Sparkles("TapSparkles", Vector2.Zero),
+        };
+        return e.Add(new GoToSceneScript
+        {
+            audioClipList = new List<Platform.Audio.AudioClip>(SoundBank.Taps),
+            cheerUpSounds = new List<Platform.Audio.AudioClip>(SoundBank.Cheers),
+            effectPS = bursts, showBannerAd = showBanner, showInterstitialAd = showInterstitial,
+        });
+    }
+
+    /// <summary>Adds the button to the screen's feedback list and binds its feedback; further actions
+    /// of the tap are bound after this one.</summary>
+    public static Entity Feedback(this GoToSceneScript feedback, Entity button, bool cheer = true)
+    {
+        int index = feedback.UIButtons.Count;
+        feedback.UIButtons.Add(button);
+        if (!cheer) button.Tag = IgnoreTag;
+        button.Require<Button>().AddListener(() => feedback.playSound(index));
+        return button;
+    }
+
+    public static Entity OnTap(this Entity button, Action action)
+    {
+        button.Require<Button>().AddListener(action);
+        return button;
+    }
+
+    /// <summary>A dark layer over the whole view that swallows taps.</summary>
+    public static Entity Dim(string name, Entity? parent = null, int order = PopUpOrder) =>
+        ScreenKit.UiImage(name, Sprite.File("menu/dim.svg"), Vector2.Zero, FullView, order, parent, color: DimTint);
+
+    /// <summary>The cream pop-up card.</summary>
+    public static Entity Panel(string name, Vector2 size, Vector2 pos, Entity? parent = null, int order = PopUpOrder + 1) =>
+        ScreenKit.UiImage(name, Sprite.File("menu/panel.svg"), pos, size, order, parent);
+
+    /// <summary>A pop-up: a dark layer and a card under one root, hidden until opened.</summary>
+    public static Entity PopUp(string name, Vector2 size, int order = PopUpOrder)
+    {
+        var root = new Entity(name);
+        Dim(name + "Dim", root, order);
+        Panel(name + "Card", size, Vector2.Zero, root, order + 1);
+        root.SetActive(false);
+        return root;
+    }
+
+    public static TextLabel Words(string name, string text, Vector2 pos, float size, Entity parent, int order = PopUpOrder + 3) =>
+        ScreenKit.Text(name, text, pos, size, Palette.Outline, parent, order);
+
+    /// <summary>A round answer button (tick, cross, OK) on a pop-up.</summary>
+    public static Entity Answer(string name, string svg, Vector2 pos, Entity parent, int order = PopUpOrder + 4) =>
+        ScreenKit.Button(name, svg, pos, AnswerSize, order, parent);
+
+    /// <summary>A picture on a pop-up that does not catch taps of its own.</summary>
+    public static Entity Picture(string name, string svg, Vector2 pos, Vector2 size, Entity parent, int order = PopUpOrder + 2) =>
+        ScreenKit.UiImage(name, Sprite.File(svg), pos, size, order, parent, catchTaps: false);
+
+    /// <summary>The plain click of a pop-up answer that is not one of the screen's feedback buttons.</summary>
+    public static void PlayClick() => SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+
+    /// <summary>The big red ribbon with a title on it.</summary>
+    public static Entity Ribbon(string name, string title, Vector2 pos, float width, float textSize)
+    {
+        var e = ScreenKit.Sprite(name, "menu/ribbon.svg", pos, new Vector2(width, width * 2f / 9f), SortingLayers.UI, 5);
+        ScreenKit.Text(name + "Text", title, pos + new Vector2(0, 0.12f), textSize, Rgba.White, e, 6, Palette.Outline);
+        return e;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The science lab's door: two experiment cards, candles and salt water.</summary>
+public static class ScienceLabSelectionScreen
+{
+    public const int Candles = 0, SaltWater = 1;
+    private static readonly Vector2 CardSize = new(4.6f, 5.4f);
+
+    [Screen("4. Science Lab Selection Scene")]
+    public static void Build()
+    {
+        ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
+        ScreenKit.Sprite("LabWall", "labselect/lab.svg", Vector2.Zero, new Vector2(17.72f, 10.02f), SortingLayers.Background);
+        MenuKit.Ribbon("Title", "Pick an experiment!", new Vector2(0, 3.6f), 9.4f, 0.9f);
+
+        var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: false);
+        var chooser = new Entity("ExperimentSelection").Add(new ExperimentSelectionScript());
+        feedback.Feedback(ScreenKit.BackButton(SceneTable.Selection));
+
+        Card(feedback, chooser, "CandlesExperiment", "labselect/candles.svg", "Candles", new Vector2(-3.3f, -0.75f), Candles, 0f);
+        Card(feedback, chooser, "SaltWaterExperiment", "labselect/saltwater.svg", "Floating Egg", new Vector2(3.3f, -0.75f), SaltWater, 1.1f);
+    }
+
+    private static void Card(GoToSceneScript feedback, ExperimentSelectionScript chooser, string name, string svg, string label,
+        Vector2 pos, int experiment, float phase)
+    {
+        var card = ScreenKit.Button(name, svg, pos, CardSize, 20, pulse: false);
+        card.Add(new Animator()).AddState("Bob", new Bob { Height = 0.1f, Length = 2f + phase * 0.2f }).Starting("Bob");
+        ScreenKit.Text(name + "Label", label, pos + new Vector2(0, -2.05f), 0.6f, Palette.Outline, card, 25);
+        // The choice is recorded at the tap, before the scene button's pause ends.
+        card.OnTap(() => chooser.experimentButtonPressed(experiment));
+        feedback.Feedback(card);
+        card.Add(new GoToNextSceneScript { sceneNumber = SceneTable.ScienceLab });
+    }
+}

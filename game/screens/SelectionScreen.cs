@@ -1,0 +1,96 @@
+using System.Numerics;
+using SchoolDay.Game.Assets;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The row of places to go. Soccer and the canteen open after a short video; the rest are free.</summary>
+public static class SelectionScreen
+{
+    /// <summary>An item: its object name (also its unlock key), picture, label, screen, and whether a video opens it.</summary>
+    public readonly record struct Place(string Name, string Svg, string Label, int Scene, bool VideoLocked);
+
+    public static readonly Place[] Places =
+    {
+        new("Classroom", "selection/classroom.svg", "Classroom", SceneTable.Classroom, false),
+        new("ScienceLab", "selection/sciencelab.svg", "Science Lab", SceneTable.ScienceLabSelection, false),
+        new("BasketBall", "selection/basketball.svg", "Basketball", SceneTable.BasketBall, false),
+        new("Soccer", "selection/soccer.svg", "Soccer", SceneTable.Soccer, true),
+        new("Library", "selection/library.svg", "Library", SceneTable.Library, false),
+        new("Canteen", "selection/canteen.svg", "Canteen", SceneTable.Canteen, true),
+    };
+
+    private static readonly Vector2 CardSize = new(2.55f, 3.33f);
+    private static readonly Rgba LockedTint = new(0.62f, 0.62f, 0.7f, 1f);
+    private const float RowY = -0.7f, Spacing = 2.8f;
+
+    [Screen("2. Selection Scene")]
+    public static void Build()
+    {
+        ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
+        SkyKit.Sky();
+        SkyKit.AddClouds(2.2f, 4.3f);
+        MenuKit.Ribbon("Title", "Where shall we go?", new Vector2(0, 3.05f), 9.4f, 0.95f);
+
+        var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
+        var selection = new Entity("Selection").Add(new SelectionScript());
+        feedback.Feedback(ScreenKit.BackButton(SceneTable.MainMenu));
+
+        for (int i = 0; i < Places.Length; i++)
+        {
+            var item = Item(Places[i], new Vector2((i - (Places.Length - 1) / 2f) * Spacing, RowY));
+            feedback.Feedback(item);
+            int index = i;
+            feedback.Feedback(item.GetChild(0), cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));
+            selection.selectionImages.Add(item);
+            selection.havingVideoAd.Add(Places[i].VideoLocked);
+        }
+
+        selection.videoAdPopUp = VideoQuestion(feedback, selection);
+        selection.NoInternetPopUp = Message(feedback, "NoInternetPopUp", "selection/nointernet.svg",
+            "No internet right now.\nTry again later!", selection.OKButtonPressed);
+        selection.RewardedVideoNotAvailablePopUp = Message(feedback, "RewardedVideoNotAvailablePopUp", "selection/novideo.svg",
+            "No video is ready.\nTry again later!", selection.OKBtn);
+    }
+
+    /// <summary>A picture card that grows in, with its video badge as its first child.</summary>
+    private static Entity Item(Place place, Vector2 pos)
+    {
+        var item = new Entity(place.Name) { Position = new Vector3(pos, 0), LocalScale = Vector2.Zero };
+        item.Add(new Image { Sprite = Sprite.File(place.Svg), Size = CardSize, Order = 20, Color = place.VideoLocked ? LockedTint : Rgba.White });
+        item.Add(new Button { Interactable = !place.VideoLocked });
+        item.Add(new Animator { Enabled = false }).AddState("Wiggle", new Wiggle { Degrees = 3f, Length = 2.2f }).Starting("Wiggle");
+        item.Add(new GoToNextSceneScript { sceneNumber = place.Scene });
+
+        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(0, 0.45f), new Vector2(1.6f, 1.6f), 30, item);
+        badge.SetActive(place.VideoLocked);
+        ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.26f), 0.36f, Palette.Outline, item, 25);
+        return item;
+    }
+
+    private static Entity VideoQuestion(GoToSceneScript feedback, SelectionScript selection)
+    {
+        var popUp = MenuKit.PopUp("VideoAdPopUp", new Vector2(9.4f, 6.2f));
+        MenuKit.Picture("VideoPicture", "selection/videobadge.svg", new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
+        MenuKit.Words("VideoQuestion", "Watch a short video\nto open this place?", new Vector2(0, -0.2f), 0.55f, popUp);
+        feedback.Feedback(MenuKit.Answer("VideoYesButton", "menu/yes.svg", new Vector2(-1.8f, -1.95f), popUp), cheer: false)
+            .OnTap(selection.YesPressed);
+        feedback.Feedback(MenuKit.Answer("VideoNoButton", "menu/no.svg", new Vector2(1.8f, -1.95f), popUp), cheer: false)
+            .OnTap(selection.NoPressed);
+        return popUp;
+    }
+
+    private static Entity Message(GoToSceneScript feedback, string name, string svg, string text, Action ok)
+    {
+        var popUp = MenuKit.PopUp(name, new Vector2(9.4f, 6.2f));
+        MenuKit.Picture(name + "Picture", svg, new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
+        MenuKit.Words(name + "Text", text, new Vector2(0, -0.2f), 0.55f, popUp);
+        feedback.Feedback(MenuKit.Answer(name + "OkButton", "menu/yes.svg", new Vector2(0, -1.95f), popUp), cheer: false).OnTap(ok);
+        return popUp;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Physics;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The open sky behind a screen and the clouds that drift across it.</summary>
+public static class SkyKit
+{
+    public const string CloudTag = "Cloud";
+    /// <summary>Clouds are made just off the left edge and end just off the right one.</summary>
+    private const float StartX = -11f, EndX = 13f;
+
+    private static readonly (string svg, Vector2 size, float x)[] Templates =
+    {
+        ("sky/cloud1.svg", new Vector2(3.0f, 1.5f), StartX),
+        ("sky/cloud2.svg", new Vector2(2.2f, 1.2f), StartX + 0.4f),
+        ("sky/cloud3.svg", new Vector2(3.6f, 1.4f), StartX - 0.3f),
+    };
+
+    /// <summary>Blue sky with the sun, hills and grass, filling the view.</summary>
+    public static Entity Sky() =>
+        ScreenKit.Sprite("Sky", "sky/sky.svg", Vector2.Zero, new Vector2(17.72f, 10.02f), SortingLayers.Background);
+
+    /// <summary>Puts drifting clouds on the screen being built: the templates, the zone that ends them
+    /// and the behaviour on the main camera that makes and moves them. Call after
+    /// <see cref="ScreenKit.Common"/>. Clouds sit on the background layer at <paramref name="order"/>,
+    /// so pictures drawn later at a higher order stand in front of them.</summary>
+    public static cloudAnimation AddClouds(float minY, float maxY, float delay = 7f, float speed = 0.55f, int order = 1)
+    {
+        var camera = Engine.World.FindByName("Main Camera", includeInactive: true)
+            ?? throw new InvalidOperationException("clouds need the screen's main camera; build it first");
+
+        var templates = new List<Entity>(Templates.Length);
+        foreach (var (svg, size, x) in Templates)
+        {
+            var t = ScreenKit.Sprite("Cloud", svg, new Vector2(x, (minY + maxY) / 2f), size, SortingLayers.Background, order);
+            t.Tag = CloudTag;
+            t.Add(new BoxCollider { Size = size * 0.8f, IsTrigger = true });
+            templates.Add(t);
+        }
+
+        var zone = new Entity("CloudEnd") { Position = new Vector3(EndX, (minY + maxY) / 2f, 0) };
+        zone.Add(new BoxCollider { Size = new Vector2(1f, maxY - minY + 4f), IsTrigger = true });
+        zone.Add(new DestroyCloudsScript());
+
+        return camera.Add(new cloudAnimation
+        {
+            cloudsToInstantiate = templates, delay = delay, minY = minY, maxY = maxY, speed = speed, box = zone,
+        });
+    }
+}

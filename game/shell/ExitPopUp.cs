@@ -1,0 +1,50 @@
+using SchoolDay.Platform;
+using SchoolDay.Platform.Audio;
+
+namespace SchoolDay.Game.Shell;
+
+/// <summary>"Leave the game?": opened by the back key (or the menu's exit button), over a dark layer,
+/// with the controls behind it hidden until the child says no.</summary>
+public sealed class ExitPopUp : Behaviour
+{
+    public Entity ExitPopBg = null!;
+    public Entity blackTexture = null!;
+    public Entity[] arrayOfButtonsToHide = Array.Empty<Entity>();
+    public AudioSource buttonAudioSource = null!;
+    public AudioClip? buttonClickSound;
+
+    public override void Start()
+    {
+        ExitPopBg.SetActive(false);
+        blackTexture.SetActive(false);
+    }
+
+    public override void Update()
+    {
+        if (Engine.Input.BackHeld && !ExitPopBg.ActiveSelf) Open();
+    }
+
+    /// <summary>Shows the confirmation; the menu's exit button asks for it the same way the back key does.</summary>
+    public void Open()
+    {
+        if (ExitPopBg.ActiveSelf) return;
+        Engine.Log.Info("Exit Button Pressed");
+        ExitPopBg.SetActive(true);
+        blackTexture.SetActive(true);
+        for (int i = 0; i < arrayOfButtonsToHide.Length; i++) arrayOfButtonsToHide[i].SetActive(false);
+    }
+
+    public void YesButton()
+    {
+        buttonAudioSource.PlayOneShot(buttonClickSound);
+        Engine.Device.Quit();
+    }
+
+    public void NoButton()
+    {
+        buttonAudioSource.PlayOneShot(buttonClickSound);
+        ExitPopBg.SetActive(false);
+        blackTexture.SetActive(false);
+        for (int i = 0; i < arrayOfButtonsToHide.Length; i++) arrayOfButtonsToHide[i].SetActive(true);
+    }
+}

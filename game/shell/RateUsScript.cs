@@ -1,0 +1,69 @@
+using SchoolDay.Platform;
+using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Shell;
+
+/// <summary>Asks for a rating over a dark layer that blocks taps, pausing the game until the child (or
+/// a grown-up) answers. "Later" skips a number of screen starts; "rate" ends the asking for good.</summary>
+public sealed class RateUsScript : Behaviour
+{
+    private const string StorePrefix = "market://details?id=";
+    private static readonly Rgba Dark = new(1, 1, 1, 0.5f);
+    private static readonly Rgba Clear = new(1, 1, 1, 0f);
+
+    public Image blackTexture = null!;
+    public Entity rateUsPopUp = null!;
+    public bool isCounterBased;
+    public string rateUsLink = "";
+    public int afterHowMuchIteration = 4;
+
+    /// <summary>Qualifying screen starts still to skip; shared by every prompt, lost when the app ends.</summary>
+    public static int iterationCounter;
+
+    internal static void ResetForNewRun() => iterationCounter = 0;
+
+    public override void Start()
+    {
+        if (!isCounterBased) return;
+        if (iterationCounter == 0) ShowRateUsPopUp();
+        else iterationCounter--;
+    }
+
+    public void ShowRateUsPopUp()
+    {
+        if (Engine.Settings.GetInt("IsWeRated") != 0 || Engine.Device.InternetReachability == Reachability.None) return;
+        blackTexture.CatchTaps = true;
+        GameManager.rateUsActive = true;
+        Engine.Tweens.Color(blackTexture, Dark, 0.5f).OnComplete(Opened);
+    }
+
+    private void Opened()
+    {
+        rateUsPopUp.SetActive(true);
+        Engine.Time.Scale = 0f;
+    }
+
+    public void rateUsButton()
+    {
+        Engine.Time.Scale = 1f;
+        Engine.Settings.SetInt("IsWeRated", 1);
+        Engine.Device.OpenLink(StorePrefix + rateUsLink);
+        HideRateUs();
+    }
+
+    public void WillRateUsLaterButton()
+    {
+        Engine.Time.Scale = 1f;
+        iterationCounter = afterHowMuchIteration;
+        HideRateUs();
+    }
+
+    private void HideRateUs()
+    {
+        blackTexture.CatchTaps = false;
+        Engine.Tweens.Color(blackTexture, Clear, 0.5f);
+        rateUsPopUp.SetActive(false);
+        GameManager.rateUsActive = false;
+    }
+}

@@ -1,0 +1,69 @@
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform.Devices;
+
+namespace SchoolDay.Tests.Shell;
+
+public class ConsentTests
+{
+    [Theory]
+    [InlineData(null, Reachability.LocalNetwork, true)]
+    [InlineData(null, Reachability.None, true)]
+    [InlineData(0, Reachability.LocalNetwork, false)]
+    [InlineData(1, Reachability.LocalNetwork, false)]
+    [InlineData(7, Reachability.None, false)]
+    public void The_consent_panel_shows_only_while_the_key_is_missing(int? stored, Reachability network, bool shown)
+    {
+        using var h = GameHarness.Start(GameHarness.TempDataDir(), network: network);
+        if (stored is { } v) h.World.Settings.SetInt("ConsentSet", v);
+        h.Load(MainMenuTests.Menu);
+        h.Frame();
+        Assert.Equal(shown, h.Get("ConsentPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_time_player_is_asked_once_even_though_the_menu_writes_the_key_in_the_same_frame()
+    {
+        var dir = GameHarness.TempDataDir();
+        using (var h = GameHarness.Start(dir))
+        {
+            h.Load(MainMenuTests.Menu);
+            h.Frame();
+            Assert.True(h.Get("ConsentPanel").ActiveSelf);
+            Assert.True(h.World.Settings.HasKey("ConsentSet"));
+        }
+        using (var h = GameHarness.Start(dir))
+        {
+            h.Load(MainMenuTests.Menu);
+            h.Frame();
+            Assert.False(h.Get("ConsentPanel").ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("AcceptButton", 1)]
+    [InlineData("DeclineButton", 0)]
+    public void An_answer_is_stored_and_closes_the_panel(string button, int consent)
+    {
+        using var h = MainMenuTests.OpenMenu(consentAnswered: false);
+        h.Seconds(1f);
+        h.Tap(h.Get(button));
+        Assert.Equal(consent, h.World.Settings.GetInt("ConsentSet"));
+        Assert.False(h.Get("ConsentPanel").ActiveSelf);
+        // The menu is free to use after the answer.
+        h.Tap(h.Get("PlayButton"));
+        Assert.True(h.RunUntilScene("2. Selection Scene", 6f));
+    }
+
+    [Fact]
+    public void The_privacy_note_opens_over_the_panel_and_closes_again()
+    {
+        using var h = MainMenuTests.OpenMenu(consentAnswered: false);
+        h.Seconds(1f);
+        h.Tap(h.Get("ShowPrivacyButton"));
+        Assert.True(h.Get("ConsentPrivacyPanel").ActiveSelf);
+        h.Tap(h.Get("PrivacyOkayButton"));
+        Assert.False(h.Get("ConsentPrivacyPanel").ActiveSelf);
+        Assert.True(h.Get("ConsentPanel").ActiveSelf);
+        Assert.False(h.World.Settings.GetInt("ConsentSet") == 1);
+    }
+}

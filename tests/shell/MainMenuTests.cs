@@ -1,0 +1,234 @@
+using System.Numerics;
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Tests.Shell;
+
+public class MainMenuTests
+{
+    internal const string Menu = "1. Main Menu Scene";
+
+    /// <summary>The main menu of a player who has answered the consent question before.</summary>
+    internal static Harness OpenMenu(Reachability network = Reachability.LocalNetwork, bool consentAnswered = true)
+    {
+        var h = GameHarness.Start(GameHarness.TempDataDir(), network: network);
+        if (consentAnswered) h.World.Settings.SetInt("ConsentSet", 0);
+        h.Load(Menu);
+        return h;
+    }
+
+    private static GoToSceneScript Feedback(Harness h) => h.Get("TapFeedback").Require<GoToSceneScript>();
+    private static MainMenuScript MenuScript(Harness h) => h.Get("MainMenu").Require<MainMenuScript>();
+
+    [Fact]
+    public void Play_button_slides_into_place_and_only_then_answers()
+    {
+        using var h = OpenMenu();
+        var play = h.Get("PlayButton");
+        h.Frames(2);
+        Assert.False(play.Require<Button>().Interactable);
+        Assert.False(play.Require<Animator>().Enabled);
+        h.Seconds(0.6f);
+        Assert.Equal(new Vector3(1.61f, -3.2f, 0), play.Position);
+        Assert.True(play.Require<Button>().Interactable);
+        Assert.True(play.Require<Animator>().Enabled);
+    }
+
+    [Fact]
+    public void A_button_hidden_at_start_stays_hidden_when_the_buttons_return_and_after_the_privacy_pop_up()
+    {
+        using var h = OpenMenu();
+        h.Get("RateUsButton").SetActive(false); // as a screen could set it up, before the first frame
+        h.Seconds(1f);
+        Assert.False(h.Get("RateUsButton").ActiveSelf);
+        Assert.True(h.Get("PrivacyButton").ActiveSelf);
+
+        h.Tap(h.Get("ParentsButton"));
+        Assert.True(h.Get("PersonalizePopUp").ActiveSelf);
+        Assert.False(h.Get("PrivacyButton").ActiveSelf);
+        Assert.False(h.Get("ExitPopUp").ActiveSelf);
+
+        h.Tap(h.Get("PersonalizeOkButton"));
+        Assert.False(h.Get("PersonalizePopUp").ActiveSelf);
+        Assert.True(h.Get("PrivacyButton").ActiveSelf);
+        Assert.True(h.Get("ExitPopUp").ActiveSelf);
+        Assert.False(h.Get("RateUsButton").ActiveSelf);
+        Assert.Equal(1, h.World.Settings.GetInt("Consent"));
+    }
+
+    [Fact]
+    public void Confirming_the_privacy_pop_up_unpauses_and_quietens_all_sounds_but_the_music_and_sound_manager()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("ParentsButton"));
+        h.World.Time.Scale = 0f;
+        h.Tap(h.Get("PersonalizeOkButton"));
+        Assert.Equal(1f, h.World.Time.Scale);
+        Assert.Equal(0.5f, h.Get("ExitPopUp").Require<AudioSource>().Volume);
+        Assert.Equal(0.45f, h.Get("BGMusic").Require<AudioSource>().Volume);
+        Assert.Equal(1f, h.Get("SoundManager").Require<AudioSource>().Volume);
+    }
+
+    [Fact]
+    public void Tapping_play_freezes_every_menu_button_and_leads_to_the_selection()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("PlayButton"));
+        foreach (var b in Feedback(h).UIButtons)
+        {
+            Assert.False(b.Require<Button>().Interactable);
+            Assert.False(b.Get<Animator>()?.Enabled ?? false);
+            Assert.Equal(Vector2.One, b.LocalScale);
+            Assert.Equal(0f, b.Rotation);
+        }
+        Assert.True(h.RunUntilScene("2. Selection Scene", 6f));
+    }
+
+    [Theory]
+    [InlineData("WebsiteButton", true)]
+    [InlineData("PrivacyButton", true)]
+    public void A_tap_gives_a_tap_sound_a_burst_and_a_cheer_half_a_second_later(string button, bool cheers)
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        var bursts = Feedback(h).effectPS;
+        int before = bursts[0].PlayCount + bursts[1].PlayCount;
+        int sounds = h.Sounds.Count;
+        h.Tap(h.Get(button));
+        Assert.Equal(before + 1, bursts[0].PlayCount + bursts[1].PlayCount);
+        Assert.Contains(h.Sounds.Skip(sounds), s => s.Clip.StartsWith("Tap"));
+        h.Seconds(0.6f);
+        Assert.Equal(cheers, h.Sounds.Skip(sounds).Any(s => s.Clip.StartsWith("Cheer")));
+    }
+
+    [Fact]
+    public void An_ignore_tagged_button_gives_sound_and_burst_but_no_cheer()
+    {
+        using var h = OpenMenu(consentAnswered: false);
+        h.Seconds(1f);
+        var decline = h.Get("DeclineButton");
+        Assert.Equal("Ignore", decline.Tag);
+        var bursts = Feedback(h).effectPS;
+        int before = bursts[0].PlayCount + bursts[1].PlayCount;
+        int sounds = h.Sounds.Count;
+        h.Tap(decline);
+        h.Seconds(1f);
+        Assert.Equal(before + 1, bursts[0].PlayCount + bursts[1].PlayCount);
+        Assert.Contains(h.Sounds.Skip(sounds), s => s.Clip.StartsWith("Tap"));
+        Assert.DoesNotContain(h.Sounds.Skip(sounds), s => s.Clip.StartsWith("Cheer"));
+    }
+
+    [Fact]
+    public void The_held_back_key_opens_the_exit_pop_up_once_and_no_brings_back_exactly_the_hidden_controls()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        var exit = h.Get("ExitPopUp").Require<ExitPopUp>();
+        h.Get("WebsiteButton").SetActive(false); // hidden by something else: not the pop-up's to bring back
+        h.Back(frames: 30);
+        Assert.Equal(1, h.Log.Count("Exit Button Pressed"));
+        Assert.True(exit.ExitPopBg.ActiveSelf);
+        Assert.True(exit.blackTexture.ActiveSelf);
+        Assert.All(exit.arrayOfButtonsToHide, b => Assert.False(b.ActiveSelf));
+
+        h.Tap(h.Get("NoButton"));
+        Assert.False(exit.ExitPopBg.ActiveSelf);
+        Assert.False(exit.blackTexture.ActiveSelf);
+        foreach (var b in exit.arrayOfButtonsToHide) Assert.True(b.ActiveSelf, b.Name);
+        Assert.Contains(h.Sounds, s => s.Clip == "PopUpClick");
+        Assert.False(h.World.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Yes_on_the_exit_pop_up_quits()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("ExitButton"));
+        Assert.True(h.Get("ExitPopBg").ActiveSelf);
+        h.Tap(h.Get("YesButton"));
+        Assert.True(h.World.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_privacy_page_twice_returns_the_menu_to_its_first_state()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        string[] names = { "PrivacyPolicy", "PrivacyButton", "RateUsButton", "PlayButton", "ExitButton" };
+        bool[] first = names.Select(n => h.Get(n).ActiveSelf).ToArray();
+        MenuScript(h).OnClickPP();
+        Assert.Equal(first.Select(a => !a), names.Select(n => h.Get(n).ActiveSelf));
+        MenuScript(h).OnClickPP();
+        Assert.Equal(first, names.Select(n => h.Get(n).ActiveSelf));
+    }
+
+    [Fact]
+    public void The_privacy_page_opens_from_its_button_and_closes_from_its_own()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("PrivacyButton"));
+        Assert.True(h.Get("PrivacyPolicy").ActiveSelf);
+        Assert.False(h.Get("PlayButton").ActiveSelf);
+        h.Tap(h.Get("PrivacyCloseButton"));
+        Assert.False(h.Get("PrivacyPolicy").ActiveSelf);
+        Assert.True(h.Get("PlayButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void Rate_us_and_website_open_their_links()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("RateUsButton"));
+        h.Tap(h.Get("WebsiteButton"));
+        Assert.Equal(new[] { "market://details?id=com.quillnest.daybell", "https://quillnest.com/daybell" }, h.Links.Opened);
+    }
+
+    [Theory]
+    [InlineData(Reachability.LocalNetwork, true)]
+    [InlineData(Reachability.None, false)]
+    public void The_main_menu_starts_the_ads_only_online(Reachability network, bool initialised)
+    {
+        using var h = OpenMenu(network, consentAnswered: false);
+        h.Frame();
+        Assert.Equal(initialised, h.World.Settings.HasKey("ConsentSet"));
+        Assert.Equal(initialised, GameManager.mobAdsInitialized);
+        // The menu hides the banner once the ads are started; offline it asks nothing.
+        Assert.Equal(initialised, GameManager.isBannerHide);
+        Assert.Equal(initialised ? BannerStatus.Hide : BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
+        Assert.False(GameManager.showAds);
+    }
+
+    [Fact]
+    public void The_music_keeps_playing_across_screens_and_a_second_menu_visit_replaces_it()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        var first = h.Get("BGMusic");
+        Assert.True(first.Require<AudioSource>().IsPlaying);
+        h.Tap(h.Get("PlayButton"));
+        Assert.True(h.RunUntilScene("2. Selection Scene", 6f));
+        Assert.Same(first, MainMenuScript.bgMusic);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(1, h.Sounds.Count(s => s.Clip == "Music"));
+
+        LoadingScene.LoadScene(0);
+        Assert.True(h.RunUntilScene(Menu, 6f));
+        h.Frames(2);
+        Assert.True(first.IsDestroyed);
+        var second = MainMenuScript.bgMusic!;
+        Assert.NotSame(first, second);
+        Assert.Equal(1, h.World.Entities.Count(e => e.Name == "BGMusic" && !e.IsDestroyed));
+        Assert.True(second.Require<AudioSource>().IsPlaying);
+    }
+}
