@@ -18,7 +18,7 @@ public static class AdsCallingScreen
     {
         ScreenKit.Common(null, Array.Empty<Platform.Audio.AudioClip>());
         AdsKit.AddWrapper();
-        ScreenKit.UiImage("Background", Sprite.Rect, Vector2.Zero, new Vector2(18.2f, 10.4f), order: -10, catchTaps: false, color: Palette.Chalkboard);
+        ScreenKit.Sprite("Background", "ads/panel_board.svg", Vector2.Zero, new Vector2(17.8f, 10f), SortingLayers.Background);
         ScreenKit.Text("Title", "Ads test panel", new Vector2(0, 2.9f), 0.8f, Palette.Chalk);
 
         var panel = new Entity("AdsCallingScript");
