@@ -1,0 +1,43 @@
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Physics;
+
+namespace SchoolDay.Game.Classroom;
+
+public sealed partial class RoomActivityScript
+{
+    /// <summary>A displaced object touching its own area (same list position) slides into it; no other area counts.</summary>
+    private bool TryPutBack(Entity held)
+    {
+        int i = drag.index;
+        var area = areaToPlaceObjects[i];
+        var areaBox = area.Get<Collider>();
+        var own = held.Get<Collider>();
+        if (areaBox == null || own == null || !areaBox.Enabled || !areaBox.Bounds.Overlaps(own.Bounds)) return false;
+
+        var item = drag.TakeForPlacement();
+        placingIndicators[i].SetActive(false);
+        DragDrop.SnapMove(item, area.Position).OnComplete(() => ObjectInPlace(item, area, i));
+        return true;
+    }
+
+    private void ObjectInPlace(Entity item, Entity area, int i)
+    {
+        item.SetParent(area);
+        item.Position = area.Position;
+        DragDrop.SetLayer(item, SortingLayers.Default);
+        objectsToPlace.RemoveAt(i);
+        ItemFinishedAt(area.Position);
+        // The three lists stay parallel.
+        areaToPlaceObjects.RemoveAt(i);
+        placingIndicators.RemoveAt(i);
+        if (objectsToPlace.Count == 0)
+        {
+            TaskComplete();
+            RemoveFirstTask();
+            placingIndicators.Clear();
+            placeObject = false;
+        }
+        drag.stop = false;
+    }
+}
