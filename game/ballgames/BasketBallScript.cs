@@ -51,9 +51,13 @@ public sealed class BasketBallScript : AimController
             }
             ball.Rotation = 0f;
         }
-        indicators?.SetActive(true);
         GameManager.ballReleased = false;
         GameManager.countOnce = false;
+        // An old court timer can fire while the child is aiming the next throw. Keeping the ball
+        // locked then stops a press during that throw's flight, which would make wherever the
+        // ball lies its new starting place (on the floor, out of reach of the hoop).
+        if (isPressed) return;
+        indicators?.SetActive(true);
         stop = false;
     }
 

@@ -1,0 +1,238 @@
+using System.Numerics;
+using SchoolDay.Game.BallGames;
+using SchoolDay.Game.Screens;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.Physics;
+using static SchoolDay.Tests.BallGames.BallGameHelpers;
+
+namespace SchoolDay.Tests.BallGames;
+
+/// <summary>The basketball's release, baskets and the court's contacts, with the real physics.</summary>
+public class BasketballTests
+{
+    private static BasketBallScript Script(Harness h) => (BasketBallScript)Controller(h);
+    private static RigidBody Body(Harness h) => Script(h).ball!.Require<RigidBody>();
+
+    [Theory]
+    [InlineData(0f, 2f, "(0.0, -7.0, 0.0)")]    // pulled upwards: a downward throw
+    [InlineData(-0.12f, -0.2f, "(0.4, 0.7, 0.0)")] // barely pulled: too weak to count
+    [InlineData(-3f, 0f, "(10.5, 0.0, 0.0)")]   // flat
+    public void A_weak_flat_or_downward_release_puts_the_ball_straight_back(float px, float py, string logged)
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        float power = s.power;
+        var start = s.ball!.Position;
+        Pull(h, new Vector2(px, py));
+        Assert.True(h.Log.Contains(logged), "missing force line " + logged);
+        Assert.True(Waiting(h));
+        Assert.Equal(start.X, s.ball.Position.X, 3);
+        Assert.Equal(start.Y, s.ball.Position.Y, 3);
+        Assert.Equal(Vector2.Zero, Body(h).Velocity);
+        Assert.True(s.indicators!.ActiveSelf);
+        Assert.Equal(power, s.power);
+        Assert.Null(s.selectedItem);
+    }
+
+    [Fact]
+    public void A_real_throw_leaves_with_the_velocity_the_preview_drew()
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        Pull(h, new Vector2(-1.2f, -1.6f), release: false);
+        var fifth = s.trajectoryPoints[4].Position;
+        h.Release();
+        var f = new Vector2(1.2f, 1.6f) * s.power;
+        Assert.True(h.Log.Contains(BasketBallScript.VectorText(f)));
+        Assert.True(GameManager.ballReleased);
+        Assert.False(GameManager.collidedToWall);
+        // The release frame's physics step has run: the ball left with F / mass, less one step of gravity.
+        var v = Body(h).Velocity;
+        Assert.Equal(f.X / BasketBallScreen.BallMass, v.X, 2);
+        Assert.Equal(f.Y / BasketBallScreen.BallMass - 9.81f * Harness.Step60, v.Y, 1);
+        h.Seconds(0.5f - Harness.Step60);
+        Assert.True(Vector2.Distance(BallAt(h), new Vector2(fifth.X, fifth.Y)) < 0.15f, $"ball at {BallAt(h)}, fifth dot at {fifth}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void One_throw_counts_one_basket_however_often_the_ball_meets_the_net(int passes)
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        Pull(h, new Vector2(-1.2f, -1.6f));
+        var net = At(h.Get("NetZone"));
+        for (int i = 0; i < passes; i++)
+        {
+            Teleport(h, net + new Vector2(0, 1.2f));
+            h.Frame();
+            Teleport(h, net);
+            h.Frame();
+        }
+        h.Frame();
+        Assert.Equal(1, s.score);
+        Assert.Equal(1, Played(h, "NetSwish"));
+        Assert.Equal("Score: 1 / 3", s.scoreText!.Value);
+        Assert.True(GameManager.countOnce);
+        Assert.True(GameManager.ballReleased, "a basket does not end the throw");
+    }
+
+    [Fact]
+    public void The_next_throw_may_score_again()
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        var net = At(h.Get("NetZone"));
+        for (int round = 1; round <= 2; round++)
+        {
+            Pull(h, new Vector2(-1.2f, -1.6f));
+            Teleport(h, net);
+            h.Frames(2);
+            Assert.Equal(round, s.score);
+            GameManager.collidedToWall = true;
+            h.Frame();
+            Assert.True(Waiting(h));
+            Assert.False(GameManager.countOnce);
+            h.Frames(30);
+        }
+    }
+
+    [Fact]
+    public void The_floor_sounds_every_bounce_and_only_the_first_starts_the_three_second_timer()
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        Pull(h, new Vector2(-0.6f, -0.6f)); // a gentle toss onto the court
+        var start = s.previousPosition;
+        double? first = null;
+        int bounces = 0;
+        float lastVy = 0;
+        bool back = h.RunUntil(() =>
+        {
+            if (first == null && Played(h, "BallBounce") > 0) first = h.World.Time.Now;
+            float vy = Body(h).Velocity.Y;
+            // Falling, then stopped or going up: the ball has met the floor (the last one settles it).
+            if (GameManager.ballReleased && lastVy < -0.2f && vy >= -0.05f) bounces++;
+            lastVy = vy;
+            return Waiting(h);
+        }, 8f);
+        Assert.True(back);
+        Assert.NotNull(first);
+        double after = h.World.Time.Now - first!.Value;
+        Assert.InRange(after, 3.0 - 1e-6, 3.0 + 2.5 * Harness.Step60);
+        Assert.True(bounces >= 2, $"only {bounces} bounces seen");
+        Assert.Equal(bounces, Played(h, "BallBounce"));
+        Assert.Equal(start.X, s.ball!.Position.X, 2);
+        Assert.False(h.Get("Floor").Require<wallCollisionScript>().runOnce);
+    }
+
+    [Fact]
+    public void A_pending_court_timer_puts_back_the_next_throw_too()
+    {
+        using var h = Open(Basket);
+        Pull(h, new Vector2(-0.6f, -0.6f));
+        Assert.True(h.RunUntil(() => Played(h, "BallBounce") > 0, 3f));
+        double timerStart = h.World.Time.Now;
+        Teleport(h, At(h.Get("LeftWall")) + new Vector2(0.9f, 0));
+        Body(h).Velocity = new Vector2(-4f, 0);
+        Assert.True(h.RunUntil(() => Waiting(h), 1f), "the wall did not put the ball back");
+        h.Frames(20);
+        Pull(h, new Vector2(-0.6f, -0.6f)); // the same gentle toss: it is still rolling when the old timer fires
+        Assert.True(GameManager.ballReleased);
+        Assert.True(h.RunUntil(() => Waiting(h), 3.5f));
+        double at = h.World.Time.Now - timerStart;
+        Assert.InRange(at, 3.0 - 1e-6, 3.0 + 2.5 * Harness.Step60);
+    }
+
+    [Fact]
+    public void A_court_timer_that_fires_while_aiming_keeps_the_next_flight_locked()
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        var home = s.ball!.Position;
+        Pull(h, new Vector2(-0.6f, -0.6f));
+        Assert.True(h.RunUntil(() => Played(h, "BallBounce") > 0, 3f));
+        GameManager.collidedToWall = true; // a wall puts it back; the court timer is still pending
+        h.Frame();
+        Pull(h, new Vector2(-1.2f, -1.6f), release: false);
+        Assert.True(h.RunUntil(() => !h.Get("Floor").Require<wallCollisionScript>().runOnce, 3.5f));
+        h.Frame();
+        Assert.True(s.isPressed && s.stop);
+        Assert.False(s.indicators!.ActiveSelf);
+        h.Release();
+        h.Seconds(0.6f);
+        h.Press(BallAt(h));     // the ball is in the air: no press may catch it
+        h.Release();
+        Assert.Null(s.selectedItem);
+        Assert.True(h.RunUntil(() => Waiting(h), 6f));
+        Assert.Equal(home.X, s.previousPosition.X, 3);
+        Assert.Equal(home.Y, s.previousPosition.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("Floor", "BallBounce")]
+    [InlineData("Backboard", "Board")]
+    [InlineData("RimFront", "Rim")]
+    public void Nothing_reacts_to_contacts_before_the_ball_is_released(string part, string sound)
+    {
+        using var h = Open(Basket);
+        DropOnto(h, part);
+        h.Seconds(4f);
+        Assert.Equal(0, Played(h, sound));
+        Assert.False(h.Get(part).Require<wallCollisionScript>().runOnce);
+        Assert.False(GameManager.collidedToWall);
+    }
+
+    [Theory]
+    [InlineData("Backboard", "Board")]
+    [InlineData("RimFront", "Rim")]
+    [InlineData("RimBack", "Rim")]
+    public void Board_and_rim_sound_for_a_ball_in_play(string part, string sound)
+    {
+        using var h = Open(Basket);
+        GameManager.ballReleased = true;
+        DropOnto(h, part);
+        Assert.True(h.RunUntil(() => Played(h, sound) > 0, 2f));
+        Assert.False(GameManager.collidedToWall);
+    }
+
+    [Theory]
+    [InlineData("LeftWall")]
+    [InlineData("RightWall")]
+    public void A_wall_puts_the_ball_back_in_the_next_frame(string wall)
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        Pull(h, new Vector2(-1.2f, -1.6f));
+        var w = At(h.Get(wall));
+        Teleport(h, new Vector2(w.X > 0 ? w.X - 1.2f : w.X + 1.2f, 0));
+        Body(h).Velocity = new Vector2(w.X > 0 ? 6f : -6f, 0);
+        Assert.True(h.RunUntil(() => GameManager.collidedToWall, 1f));
+        h.Frame();
+        Assert.True(Waiting(h));
+        Assert.Equal(s.previousPosition.X, s.ball!.Position.X, 2);
+        Assert.Equal(0f, s.ball.Rotation);
+    }
+
+    [Fact]
+    public void Force_lines_have_one_decimal_and_no_negative_zero() =>
+        Assert.Equal("(1.5, 0.0, 0.0)", BasketBallScript.VectorText(new Vector2(1.5f, -0.04f)));
+
+    private static void Teleport(Harness h, Vector2 p)
+    {
+        var ball = Script(h).ball!;
+        ball.Position = new Vector3(p, ball.Position.Z);
+    }
+
+    /// <summary>Lets the ball fall onto a fixed part from just above it.</summary>
+    private static void DropOnto(Harness h, string part)
+    {
+        var box = h.Get(part).Require<Collider>().Bounds;
+        Teleport(h, new Vector2(box.Center.X, box.Max.Y + BasketBallScreen.BallRadius + 0.3f));
+        Body(h).Velocity = Vector2.Zero;
+    }
+}

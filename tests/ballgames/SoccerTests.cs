@@ -1,0 +1,160 @@
+using System.Numerics;
+using SchoolDay.Game.BallGames;
+using SchoolDay.Game.Screens;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Headless;
+using static SchoolDay.Tests.BallGames.BallGameHelpers;
+
+namespace SchoolDay.Tests.BallGames;
+
+/// <summary>The soccer kick: flight along the dots, the judgement at the tenth dot, and the reset.</summary>
+public class SoccerTests
+{
+    private static SoccerScipt Script(Harness h) => (SoccerScipt)Controller(h);
+
+    /// <summary>Aims, then lays the (hidden) dots along <paramref name="path"/> before letting go, so
+    /// the flight follows a path chosen by the test.</summary>
+    private static void KickAlong(Harness h, Func<int, Vector2> path)
+    {
+        var s = Script(h);
+        Pull(h, new Vector2(0, -1.5f), release: false);
+        for (int i = 0; i < s.trajectoryPoints.Count; i++) s.trajectoryPoints[i].Position = new Vector3(path(i), 2f);
+        h.Release();
+    }
+
+    private static Vector2 Centre(Harness h, string name) => At(h.Get(name));
+
+    [Fact]
+    public void The_ball_moves_one_dot_a_frame_from_the_last_dot_and_shrinks()
+    {
+        using var h = Open(Soccer);
+        var s = Script(h);
+        var start = s.ball!.Position;
+        Pull(h, new Vector2(-0.4f, -1.6f), release: false);
+        var dots = new Vector3[s.trajectoryPoints.Count];
+        for (int i = 0; i < dots.Length; i++) dots[i] = s.trajectoryPoints[i].Position;
+        h.Release(); // the kick's own frame is the first step
+        Assert.Equal(1, Played(h, "Kick"));
+        float step = s.power * Harness.Step60;
+        var from = start;
+        for (int n = 1; n <= dots.Length; n++)
+        {
+            if (n > 1) h.Frame();
+            var expected = from + Vector3.Normalize(dots[n - 1] - from) * step;
+            Assert.True(Vector3.Distance(expected, s.ball.Position) < 1e-4f, $"step {n}: {s.ball.Position} not {expected}");
+            Assert.Equal(1f - 0.05f * n, s.ball.LocalScale.X, 4);
+            Assert.Equal(n, s.index);
+            from = dots[n - 1];
+        }
+        var last = s.ball.Position;
+        h.Frame();
+        Assert.Equal(last, s.ball.Position);
+    }
+
+    [Fact]
+    public void A_kick_that_passes_through_the_net_before_the_tenth_dot_is_no_goal()
+    {
+        using var h = Open(Soccer);
+        var net = Centre(h, "GoalNet");
+        KickAlong(h, i => i < 4 ? net : new Vector2(-7.5f, net.Y));
+        h.Frames(12);
+        Assert.True(h.Log.Contains("GoalNet On Enter"));
+        Assert.True(h.Log.Contains("GoalNet On Exit"));
+        Assert.Equal(0, GameManager.score);
+        Assert.Equal(0, Played(h, "NetSwish") + Played(h, "Goal") + Played(h, "Post"));
+    }
+
+    [Theory]
+    [InlineData("GoalNet", true, "NetSwish")]
+    [InlineData("LeftPost", false, "Post")]
+    [InlineData("Crossbar", false, "Post")]
+    [InlineData(null, false, null)]
+    public void The_tenth_dot_decides(string? target, bool goal, string? sound)
+    {
+        using var h = Open(Soccer);
+        var s = Script(h);
+        var ballRenderer = s.ball!.Require<SpriteRenderer>();
+        // Off the goal's sides and top for the posts, so that only the post is met.
+        var aim = target switch
+        {
+            "GoalNet" => Centre(h, "GoalNet"),
+            "LeftPost" => Centre(h, "LeftPost") + new Vector2(-0.3f, 0),
+            "Crossbar" => Centre(h, "Crossbar") + new Vector2(0, 0.3f),
+            _ => new Vector2(-7f, 3f),
+        };
+        KickAlong(h, _ => aim);
+        h.Frames(12);
+        Assert.Equal(goal ? 1 : 0, GameManager.score);
+        Assert.Equal(goal ? "Score: 1 / 3" : "Score: 0 / 3", s.scoreText!.Value);
+        Assert.Equal(goal ? 1 : 0, Played(h, "Goal"));
+        Assert.Equal(target == "GoalNet" ? 1 : 0, Played(h, "NetSwish"));
+        Assert.Equal(sound == "Post" ? 1 : 0, Played(h, "Post"));
+        Assert.Equal(goal ? SoccerScreen.GoalOrder + 1 : SoccerScipt.BallOrder, ballRenderer.Order);
+        Assert.Empty(s.ball.Require<goalCounterScript>().collisions);
+        if (goal)
+        {
+            h.Seconds(0.5f);
+            Assert.Equal(Vector2.One, s.goalText!.LocalScale);
+            Assert.True(s.goalText.Require<Animator>().Enabled);
+        }
+        // The ball comes back a second after the judgement.
+        Assert.True(h.RunUntil(() => Waiting(h), 1.2f));
+        Assert.Equal(SoccerScipt.BallOrder, ballRenderer.Order);
+        Assert.Equal(Vector2.One, s.ball.LocalScale);
+        Assert.Equal(s.previousPosition, s.ball.Position);
+        Assert.Equal(s.ball.Position, s.ballPosition);
+        Assert.Equal(0, s.index);
+        Assert.Equal(1f, s.scaleDiff);
+        Assert.Equal(SoccerScipt.IdleState, s.goalkeeper!.Require<Animator>().State);
+        Assert.True(s.indicators!.ActiveSelf);
+        h.Seconds(0.6f);
+        Assert.Equal(Vector2.Zero, s.goalText!.LocalScale);
+        Assert.False(s.goalText.Require<Animator>().Enabled);
+    }
+
+    [Fact]
+    public void A_kick_is_judged_once_however_many_dots_follow_the_tenth()
+    {
+        using var h = Open(Soccer, c => c.numOfTrajectoryPoints = 25);
+        var net = Centre(h, "GoalNet");
+        KickAlong(h, i => net + new Vector2(0.02f * i, 0));
+        h.Frames(30);
+        Assert.Equal(1, GameManager.score);
+        Assert.Equal(1, Played(h, "NetSwish"));
+        Assert.Equal(1, Played(h, "Goal"));
+        Assert.Equal(25, Script(h).index);
+    }
+
+    [Fact]
+    public void The_keeper_makes_one_of_his_moves_at_the_kick()
+    {
+        using var h = Open(Soccer, c => c.maxScore = 100); // no celebration in the way
+        var s = Script(h);
+        var seen = new HashSet<string>();
+        for (int kick = 0; kick < 12; kick++)
+        {
+            Pull(h, new Vector2(0.5f, -1.5f));
+            var state = s.goalkeeper!.Require<Animator>().State!;
+            Assert.Contains(s.goalKeeperAnimation, c => c.name == state);
+            seen.Add(state);
+            Assert.True(h.RunUntil(() => Waiting(h), 2f));
+            Assert.Equal(SoccerScipt.IdleState, s.goalkeeper.Require<Animator>().State);
+        }
+        Assert.True(seen.Count >= 2, "the keeper always made the same move");
+    }
+
+    [Fact]
+    public void Trigger_lines_name_the_object()
+    {
+        using var h = Open(Soccer);
+        var post = Centre(h, "RightPost");
+        KickAlong(h, i => i < 10 ? post + new Vector2(0.3f, 0) : new Vector2(8f, -4f));
+        h.Frames(12);
+        Assert.True(h.Log.Contains("RightPost On Enter"));
+        Assert.True(h.Log.Contains("RightPost On Stay"));
+        Assert.Equal(1, Played(h, "Post"));
+    }
+}
