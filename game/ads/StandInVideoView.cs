@@ -14,7 +14,7 @@ namespace SchoolDay.Game.Ads;
 internal sealed class StandInVideoView : IStandInVideoView
 {
     private const float BarWidth = 15f;
-    private const float GroundY = -4.05f;
+    private const float GroundY = -1.95f;
 
     private readonly float _length;
     private readonly Entity _root, _bus, _ball, _sun, _star, _countdown;
@@ -28,17 +28,18 @@ internal sealed class StandInVideoView : IStandInVideoView
         _root = AdPieces.Root("StandInRewardedVideo");
         AdPieces.Art(_root, "VideoScene", "ads/video_bg.svg", Vector2.Zero, AdPieces.FullScreen, 30, catchTaps: true);
         _sun = AdPieces.Art(_root, "VideoSun", "ads/sun.svg", new Vector2(-4.6f, 3.2f), new Vector2(2.2f, 2.2f), 31).Entity;
-        _bus = AdPieces.Art(_root, "VideoBus", "ads/bus.svg", new Vector2(-12f, -2.45f), new Vector2(3.8f, 2.12f), 32).Entity;
-        _ball = AdPieces.Art(_root, "VideoBall", "ads/ball.svg", new Vector2(-8f, GroundY), new Vector2(1f, 1f), 33).Entity;
+        // The ball bounces on the far verge, behind the bus.
+        _ball = AdPieces.Art(_root, "VideoBall", "ads/ball.svg", new Vector2(-8f, GroundY), new Vector2(0.9f, 0.9f), 32).Entity;
+        _bus = AdPieces.Art(_root, "VideoBus", "ads/bus.svg", new Vector2(-12f, -2.45f), new Vector2(3.8f, 2.12f), 33).Entity;
         _caption = AdPieces.Text(_root, "VideoCaption", "Off to a fun school day!", new Vector2(0, 3.35f), 0.8f, Rgba.White, 34, Palette.Outline);
 
-        _star = AdPieces.Art(_root, "VideoStar", "common/star.svg", new Vector2(0, 1.1f), new Vector2(3f, 3f), 35).Entity;
+        _star = AdPieces.Picture(_root, "VideoStar", Sprite.File("common/star.svg"), new Vector2(0, 1.1f), new Vector2(3f, 3f), 35, color: Palette.Sun).Entity;
         _star.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.08f, Length = 0.9f }).Starting("Pulse");
         _star.SetActive(false);
         _confetti = ScreenKitConfetti(_root);
 
-        AdPieces.Picture(_root, "VideoBarTrack", Sprite.Rect, new Vector2(0, -4.7f), new Vector2(BarWidth + 0.16f, 0.3f), 36, color: Palette.Outline);
-        _bar = AdPieces.Picture(_root, "VideoBar", Sprite.Rect, new Vector2(0, -4.7f), new Vector2(BarWidth, 0.18f), 37, color: Palette.Sun);
+        AdPieces.Art(_root, "VideoBarTrack", "ads/video_track.svg", new Vector2(0, -4.55f), new Vector2(BarWidth + 0.4f, 0.44f), 36);
+        _bar = AdPieces.Art(_root, "VideoBar", "ads/video_bar.svg", new Vector2(0, -4.55f), new Vector2(BarWidth, 0.24f), 37);
         _bar.FillMode = FillMode.Horizontal;
         _bar.Fill = 0f;
 
@@ -54,7 +55,7 @@ internal sealed class StandInVideoView : IStandInVideoView
         float drive = 1f - (1f - MathF.Min(1f, t / 0.75f)) * (1f - MathF.Min(1f, t / 0.75f));
         _bus.Position = new Vector3(-12f + 13.6f * drive, -2.45f + 0.04f * MathF.Sin(seconds * 22f), 0);
         float hop = MathF.Abs(MathF.Sin(seconds * MathF.PI * 1.3f));
-        _ball.Position = new Vector3(-8f + 3.1f * seconds, GroundY + 1.9f * hop, 0);
+        _ball.Position = new Vector3(-8f + 3.1f * seconds, GroundY + 1.5f * hop, 0);
         _ball.Rotation = -150f * seconds;
         _sun.Rotation = 12f * seconds;
         _bar.Fill = t;
