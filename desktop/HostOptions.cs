@@ -10,6 +10,8 @@ public sealed record HostOptions
     public string? LogFile { get; init; }
     /// <summary>The screen to open first; null picks "LoadingScene" or else "Showcase".</summary>
     public string? StartScene { get; init; }
+    /// <summary>The stand-in ad network's behaviour: "fill", "nofill", "failshow" or "off".</summary>
+    public string Ads { get; init; } = "fill";
 
     // ---- test hooks -------------------------------------------------------------------------
     public string? ScreenshotFile { get; init; }

@@ -31,12 +31,18 @@ public static class Program
             HelpName = "SECONDS", DefaultValueFactory = _ => 1.0,
         };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS" };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "How the stand-in ad network answers: fill, nofill, failshow or off [default: fill].",
+            HelpName = "MODE", DefaultValueFactory = _ => "fill",
+        };
+        ads.AcceptOnlyFromAmong(SchoolDay.Game.Ads.StandInAds.Modes);
         var size = new Option<string>("--size") { Description = "Window size in pixels [default: 1360x768].", HelpName = "WxH" };
 
         var root = new RootCommand(
             "School Day: a school day in short activities, for young children. " +
             "Play with the mouse or one finger; Escape goes back, F11 toggles full screen.");
-        foreach (var o in new Option[] { fullscreen, offline, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size })
+        foreach (var o in new Option[] { fullscreen, offline, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
             root.Options.Add(o);
 
         root.SetAction(parse =>
@@ -76,6 +82,7 @@ public static class Program
                 ScreenshotAfter = parse.GetValue(screenshotAfter),
                 QuitAfter = parse.GetValue(quitAfter),
                 Width = w, Height = h,
+                Ads = parse.GetValue(ads) ?? "fill",
             };
             return Run(options, catalog);
         });

@@ -83,6 +83,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             Network = _options.Offline ? new FixedNetwork(Reachability.None) : new MachineNetwork(),
             DataDir = _options.DataDir,
             LogFile = _options.LogFile,
+            Ads = SchoolDay.Game.Ads.StandInAds.Factory(_options.Ads),
         });
         if (audioFailure != null) world.Log.Info($"No audio device, running silent: {audioFailure}");
         if (_options.Mute) world.Audio.MasterVolume = 0f;
