@@ -13,6 +13,7 @@ public static class MenuKit
 {
     public const string IgnoreTag = "Ignore";
     public const int PopUpOrder = 100;
+    private const int BurstOrder = 400;
     public static readonly Vector2 FullView = new(17.8f, 10.1f);
     public static readonly Rgba DimTint = new(1, 1, 1, 0.6f);
     public static readonly Vector2 AnswerSize = new(1.7f, 1.7f);
@@ -26,6 +27,8 @@ public static class MenuKit
             ScreenKit.Confetti("TapConfetti", Vector2.Zero, 26),
             ScreenKit.Sparkles("TapSparkles", Vector2.Zero),
         };
+        // Over the pop-ups too: their answers are tapped there.
+        foreach (var b in bursts) b.Order = BurstOrder;
         return e.Add(new GoToSceneScript
         {
             audioClipList = new List<Platform.Audio.AudioClip>(SoundBank.Taps),

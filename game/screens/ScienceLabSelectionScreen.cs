@@ -34,7 +34,7 @@ public static class ScienceLabSelectionScreen
     {
         var card = ScreenKit.Button(name, svg, pos, CardSize, 20, pulse: false);
         card.Add(new Animator()).AddState("Bob", new Bob { Height = 0.1f, Length = 2f + phase * 0.2f }).Starting("Bob");
-        ScreenKit.Text(name + "Label", label, pos + new Vector2(0, -2.05f), 0.6f, Palette.Outline, card, 25);
+        ScreenKit.Text(name + "Label", label, pos + new Vector2(0, -1.88f), 0.6f, Palette.Outline, card, 25);
         // The choice is recorded at the tap, before the scene button's pause ends.
         card.OnTap(() => chooser.experimentButtonPressed(experiment));
         feedback.Feedback(card);

@@ -25,9 +25,9 @@ public static class SelectionScreen
         new("Canteen", "selection/canteen.svg", "Canteen", SceneTable.Canteen, true),
     };
 
-    private static readonly Vector2 CardSize = new(2.55f, 3.33f);
+    private static readonly Vector2 CardSize = new(2.7f, 3.53f);
     private static readonly Rgba LockedTint = new(0.62f, 0.62f, 0.7f, 1f);
-    private const float RowY = -0.7f, Spacing = 2.8f;
+    private const float RowY = -1.0f, Spacing = 2.85f;
 
     [Screen("2. Selection Scene")]
     public static void Build()
@@ -61,15 +61,17 @@ public static class SelectionScreen
     /// <summary>A picture card that grows in, with its video badge as its first child.</summary>
     private static Entity Item(Place place, Vector2 pos)
     {
-        var item = new Entity(place.Name) { Position = new Vector3(pos, 0), LocalScale = Vector2.Zero };
+        var item = new Entity(place.Name) { Position = new Vector3(pos, 0) };
         item.Add(new Image { Sprite = Sprite.File(place.Svg), Size = CardSize, Order = 20, Color = place.VideoLocked ? LockedTint : Rgba.White });
         item.Add(new Button { Interactable = !place.VideoLocked });
         item.Add(new Animator { Enabled = false }).AddState("Wiggle", new Wiggle { Degrees = 3f, Length = 2.2f }).Starting("Wiggle");
         item.Add(new GoToNextSceneScript { sceneNumber = place.Scene });
 
-        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(0, 0.45f), new Vector2(1.6f, 1.6f), 30, item);
+        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(0, 0.45f), new Vector2(1.7f, 1.7f), 30, item);
         badge.SetActive(place.VideoLocked);
-        ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.26f), 0.36f, Palette.Outline, item, 25);
+        ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.07f), 0.4f, Palette.Outline, item, 25);
+        // Built at full size so the children sit where they belong, then shrunk to grow in.
+        item.LocalScale = Vector2.Zero;
         return item;
     }
 

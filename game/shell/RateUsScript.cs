@@ -1,3 +1,4 @@
+using System.Collections;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Devices;
 using SchoolDay.Platform.UI;
@@ -35,6 +36,14 @@ public sealed class RateUsScript : Behaviour
         if (Engine.Settings.GetInt("IsWeRated") != 0 || Engine.Device.InternetReachability == Reachability.None) return;
         blackTexture.CatchTaps = true;
         GameManager.rateUsActive = true;
+        StartRoutine(FadeInOnceUncovered());
+    }
+
+    /// <summary>The prompt pauses the game, and with it the screen's fader: opened while the screen is
+    /// still fading in, it would stay under a half-dark cover. So the darkening waits for the cover to lift.</summary>
+    private IEnumerator FadeInOnceUncovered()
+    {
+        while (ScreenFader.instance is { FadingDirection: < 0, Opacity: > 0f }) yield return null;
         Engine.Tweens.Color(blackTexture, Dark, 0.5f).OnComplete(Opened);
     }
 

@@ -88,7 +88,9 @@ public sealed class SelectionScript : Behaviour
             Engine.Log.Info("Rewarded Video Shown");
             success ??= RewardSuccessfull;
             fail ??= RewardFailed;
-            MobAdsNetwork.instance?.ShowRewardedAd(success, fail);
+            // Without the ad wrapper there is no video to be had.
+            if (MobAdsNetwork.instance != null) MobAdsNetwork.instance.ShowRewardedAd(success, fail);
+            else RewardFailed();
         }
         else
         {

@@ -51,7 +51,7 @@ public class ConsentTests
         Assert.False(h.Get("ConsentPanel").ActiveSelf);
         // The menu is free to use after the answer.
         h.Tap(h.Get("PlayButton"));
-        Assert.True(h.RunUntilScene("2. Selection Scene", 6f));
+        ShellPaths.ThroughLoading(h, "2. Selection Scene");
     }
 
     [Fact]

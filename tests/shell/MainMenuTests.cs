@@ -89,7 +89,7 @@ public class MainMenuTests
             Assert.Equal(Vector2.One, b.LocalScale);
             Assert.Equal(0f, b.Rotation);
         }
-        Assert.True(h.RunUntilScene("2. Selection Scene", 6f));
+        ShellPaths.ThroughLoading(h, "2. Selection Scene");
     }
 
     [Theory]
@@ -217,13 +217,12 @@ public class MainMenuTests
         var first = h.Get("BGMusic");
         Assert.True(first.Require<AudioSource>().IsPlaying);
         h.Tap(h.Get("PlayButton"));
-        Assert.True(h.RunUntilScene("2. Selection Scene", 6f));
+        ShellPaths.ThroughLoading(h, "2. Selection Scene");
         Assert.Same(first, MainMenuScript.bgMusic);
         Assert.False(first.IsDestroyed);
         Assert.Equal(1, h.Sounds.Count(s => s.Clip == "Music"));
 
-        LoadingScene.LoadScene(0);
-        Assert.True(h.RunUntilScene(Menu, 6f));
+        ShellPaths.Visit(h, SceneTable.MainMenu);
         h.Frames(2);
         Assert.True(first.IsDestroyed);
         var second = MainMenuScript.bgMusic!;
