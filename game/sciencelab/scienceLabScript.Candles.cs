@@ -1,0 +1,114 @@
+using System.Collections;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Routines;
+
+namespace SchoolDay.Game.ScienceLab;
+
+/// <summary>Candles: lit one by one with the lighter's flame end, later put out one by one with the glass.
+/// <see cref="candles"/> holds what the current phase still has to do; its hints run in parallel.</summary>
+public sealed partial class scienceLabScript
+{
+    /// <summary>The first candle, in list order, whose box the tool's box touches; -1 for none.</summary>
+    private int CandleTouching(Entity probe)
+    {
+        for (int i = 0; i < candles.Count; i++)
+            if (LabObjects.Touch(candles[i], probe)) return i;
+        return -1;
+    }
+
+    private bool LighterBranch(Entity held)
+    {
+        if (lighterCollider == null) return false;
+        int i = CandleTouching(lighterCollider);
+        if (i < 0) return false;
+        var c = candles[i].Position;
+        selectedItem = null;
+        LabObjects.SetActive(candleIndicators, false);
+        Move(held, c.X + 1.2f, c.Y + 1f).OnComplete(() =>
+            Move(held, c.X + 1.2f, c.Y + 0.25f).OnComplete(() =>
+            {
+                LabObjects.SetActive(lighterFire, true);
+                candles[i].GetChild(0).SetActive(true);
+                SoundManager.instance?.PlayEffect(lighterSound);
+                StartRoutine(lightFire(held, i));
+            }));
+        return true;
+    }
+
+    public IEnumerator lightFire(Entity temp, int index)
+    {
+        yield return Wait.Game(GameManager.gameSpeed);
+        LabObjects.SetActive(lighterFire, false);
+        var candle = candles[index];
+        SuccessBurst(candle);
+        var c = candle.Position;
+        Move(temp, c.X + 1.5f, c.Y + 1.5f).OnComplete(() =>
+        {
+            candles.Remove(candle);
+            candleIndicators.RemoveAt(index);
+            if (candles.Count > 0)
+            {
+                LabObjects.SetAnimator(temp, true);
+                stop = false;
+                return;
+            }
+            // Every candle burns: the same candles, in their first order, are now the ones to put out.
+            candleIndicators.AddRange(candleIndicatorsR);
+            candles.AddRange(candlesR);
+            Move(temp, lighterPosition).OnComplete(() =>
+                Move(temp, 10f, lighterPosition.Y).OnComplete(() =>
+                {
+                    if (vinegarBottle == null) return;
+                    SlideTo(vinegarBottle, 5f).OnComplete(() =>
+                    {
+                        useLighter = false;
+                        LabObjects.SetAnimator(vinegarBottle, true);
+                        pourVinegar = true;
+                        stop = false;
+                    });
+                }));
+        });
+    }
+
+    private bool GlassBranch(Entity held)
+    {
+        int i = CandleTouching(held);
+        if (i < 0) return false;
+        var c = candles[i].Position;
+        selectedItem = null;
+        LabObjects.SetActive(candleIndicators, false);
+        Move(held, c.X + 2f, c.Y + 2f).OnComplete(() =>
+        {
+            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            TiltBy(held, 100f).OnComplete(() => StartRoutine(unlightFire(held, i)));
+        });
+        return true;
+    }
+
+    public IEnumerator unlightFire(Entity temp, int index)
+    {
+        yield return Wait.Game(GameManager.gameSpeed);
+        var candle = candles[index];
+        candle.GetChild(0).SetActive(false);
+        SuccessBurst(candle);
+        candles.Remove(candle);
+        candleIndicators.RemoveAt(index);
+        RotateTo(temp, 0f).OnComplete(() =>
+        {
+            if (candles.Count > 0)
+            {
+                LabObjects.SetAnimator(temp, true);
+                stop = false;
+                return;
+            }
+            pourMixture = false;
+            Move(temp, glassPosition).OnComplete(() =>
+            {
+                TaskComplete();
+                StartRoutine(nextScene());
+            });
+        });
+    }
+}

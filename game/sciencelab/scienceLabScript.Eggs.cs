@@ -1,0 +1,60 @@
+using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
+
+namespace SchoolDay.Game.ScienceLab;
+
+/// <summary>The eggs: the first sinks low in the plain water of <see cref="cup"/>, the second stays
+/// high in the salt water of <see cref="cup1"/>, and the experiment ends.</summary>
+public sealed partial class scienceLabScript
+{
+    public const string EggFloatState = "eggAnimation";
+
+    private bool EggBranch(Entity held)
+    {
+        if (cup == null || !LabObjects.Touch(cup, held)) return false;
+        var c = cup.Position;
+        selectedItem = null;
+        putEgg = false;
+        LabObjects.SetActive(cupIndicator, false);
+        Move(held, c.X, c.Y + 2f).OnComplete(() =>
+        {
+            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            Move(held, c.X, c.Y - 2f).OnComplete(() =>
+            {
+                SuccessBurst(cup);
+                egg = null;
+                LabObjects.SetAnimator(egg1, true);
+                putEgg1 = true;
+                stop = false;
+            });
+        });
+        return true;
+    }
+
+    private bool Egg1Branch(Entity held)
+    {
+        if (cup1 == null || !LabObjects.Touch(cup1, held)) return false;
+        var c = cup1.Position;
+        selectedItem = null;
+        putEgg1 = false;
+        LabObjects.SetActive(cupIndicator1, false);
+        Move(held, c.X, c.Y + 2f).OnComplete(() =>
+        {
+            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            Move(held, c.X, c.Y - 0.2f).OnComplete(() =>
+            {
+                SuccessBurst(cup1);
+                var animator = held.Get<Animator>();
+                if (animator != null)
+                {
+                    animator.Enabled = true;
+                    animator.Play(EggFloatState);
+                }
+                egg1 = null;
+                StartRoutine(nextLevel());
+            });
+        });
+        return true;
+    }
+}

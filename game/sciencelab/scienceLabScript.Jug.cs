@@ -1,0 +1,175 @@
+using System.Collections;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Routines;
+
+namespace SchoolDay.Game.ScienceLab;
+
+/// <summary>The jug's three pours: <see cref="cup"/> to full, <see cref="cup1"/> to half, and after the
+/// salt <see cref="cup1"/> to full. The jug's own water shrinks over all of them.</summary>
+public sealed partial class scienceLabScript
+{
+    public const float CupLiquidWidth = 1.74f, JugWaterWidth = 1.49f, JugPourHeight = 1.91f;
+
+    private bool JugBranch(Entity held)
+    {
+        Entity? target = pourCupOne ? cup : pourCupTwo ? cup1 : null;
+        if (target == null || !LabObjects.Touch(target, held)) return false;
+        var c = target.Position;
+        bool first = pourCupOne;
+        selectedItem = null;
+        LabObjects.SetActive(first ? cupIndicator : cupIndicator1, false);
+        Move(held, c.X + 1.5f, c.Y + 2f).OnComplete(() =>
+        {
+            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            TiltBy(held, 100f).OnComplete(() =>
+            {
+                held.GetChild(0).SetActive(false);
+                held.GetChild(1).SetActive(true);
+                LabObjects.PlayParticles(held);
+                StartRoutine(first ? fillBowl2() : fillBowl3());
+            });
+        });
+        return true;
+    }
+
+    /// <summary>Pours into <see cref="cup"/> until it is full.</summary>
+    public IEnumerator fillBowl2()
+    {
+        yield return Wait.Game(GameManager.gameSpeed + 0.15f);
+        amount1 = PourStep(amount1);
+        if (Filled(cupWater, amount1, maxY1)) StartRoutine(nextIngredient2(waterJug!));
+        else StartRoutine(fillBowl2());
+    }
+
+    /// <summary>Pours into <see cref="cup1"/>: plain water to half, or after the salt, salt water to full.
+    /// The level carries over from the first fill to the second.</summary>
+    public IEnumerator fillBowl3()
+    {
+        yield return Wait.Game(GameManager.gameSpeed + 0.15f);
+        amount = PourStep(amount);
+        if (!halfFull)
+        {
+            if (Filled(cupWater1, amount, maxY1 * 0.5f)) StartRoutine(nextIngredient3(waterJug!));
+            else StartRoutine(fillBowl3());
+        }
+        else
+        {
+            if (Filled(cupMixture, amount, maxY1)) StartRoutine(nextIngredient4(waterJug!));
+            else StartRoutine(fillBowl3());
+        }
+    }
+
+    /// <summary>One step of a pour: the jug's water gets lower and narrower, the cup's rises.</summary>
+    private float PourStep(float level)
+    {
+        if (!doOnce)
+        {
+            PlayLoop(pouringSound);
+            doOnce = true;
+        }
+        amountYWaterInJug -= amountDifference2;
+        amountXWaterPour -= amountDifference2;
+        level += amountDifference1;
+        if (waterJug != null)
+        {
+            LiquidLevel.SetSize(waterJug.GetChild(0), JugWaterWidth, amountYWaterInJug);
+            LiquidLevel.SetSize(waterJug.GetChild(1), amountXWaterPour, JugPourHeight);
+        }
+        return level;
+    }
+
+    /// <summary>Shows the cup's water at the level; at the limit the pour is over and the jug stops.</summary>
+    private bool Filled(Entity? water, float level, float limit)
+    {
+        LiquidLevel.SetSize(water, CupLiquidWidth, level);
+        if (level < limit) return false;
+        LiquidLevel.SetSize(water, CupLiquidWidth, limit);
+        StopLoop();
+        LabObjects.StopParticles(waterJug);
+        return true;
+    }
+
+    private void StandUp(Entity jug)
+    {
+        jug.GetChild(0).SetActive(true);
+        jug.GetChild(1).SetActive(false);
+    }
+
+    /// <summary><see cref="cup"/> is full; the jug waits upright where it poured.</summary>
+    public IEnumerator nextIngredient2(Entity tmp)
+    {
+        yield return Wait.Game(1f);
+        RotateTo(tmp, 0f).OnComplete(() =>
+        {
+            StandUp(tmp);
+            SuccessBurst(cup);
+            doOnce = false;
+            pourCupOne = false;
+            pourCupTwo = true;
+            LabObjects.SetAnimator(tmp, true);
+            LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+            stop = false;
+        });
+    }
+
+    /// <summary><see cref="cup1"/> is half full; the jug goes home and away, the salt bowl comes in.</summary>
+    public IEnumerator nextIngredient3(Entity tmp)
+    {
+        yield return Wait.Game(1f);
+        RotateTo(tmp, 0f).OnComplete(() =>
+        {
+            StandUp(tmp);
+            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
+            SuccessBurst(cup1);
+            Move(tmp, jugPosition).OnComplete(() =>
+            {
+                LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+                useJug = false;
+                doOnce = false;
+                halfFull = true;
+                pourCupTwo = false;
+                SlideTo(tmp, 10f).OnComplete(() =>
+                {
+                    if (saltBowl == null) return;
+                    SlideTo(saltBowl, 3.5f).OnComplete(() =>
+                    {
+                        LabObjects.SetAnimator(spoon, true);
+                        if (spoon != null) spoonPosition = spoon.Position;
+                        useSpoon = true;
+                        stop = false;
+                    });
+                });
+            });
+        });
+    }
+
+    /// <summary><see cref="cup1"/> is full of salt water; the jug leaves and the eggs come in.</summary>
+    public IEnumerator nextIngredient4(Entity tmp)
+    {
+        yield return Wait.Game(1f);
+        RotateTo(tmp, 0f).OnComplete(() =>
+        {
+            StandUp(tmp);
+            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
+            SuccessBurst(cup1);
+            Move(tmp, previousPosition).OnComplete(() =>
+            {
+                LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+                useJug = false;
+                SlideTo(tmp, 10f).OnComplete(() =>
+                {
+                    if (egg == null || egg1 == null) return;
+                    SlideTo(egg, 3f);
+                    Move(egg1, 4.5f, egg.Position.Y).OnComplete(() =>
+                    {
+                        LabObjects.SetAnimator(egg, true);
+                        putEgg = true;
+                        stop = false;
+                    });
+                });
+            });
+        });
+    }
+}
