@@ -1,25 +1,18 @@
 using System.Numerics;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
-using SchoolDay.Platform.Drawing;
-using SchoolDay.Platform.Physics;
+using SchoolDay.Game.Classroom;
 
 namespace SchoolDay.Game.ScienceLab;
 
 /// <summary>What the lab does to its scene objects: their sprites' layer, their particles, their
-/// animators, their hints and their collider boxes. Lists are reused so a frame allocates nothing.</summary>
+/// animators, their hints and their collider boxes (the shared drag pieces where they fit).</summary>
 internal static class LabObjects
 {
-    private static readonly List<SpriteRenderer> Sprites = new(32);
-
     /// <summary>Every sprite of the object and its descendants, inactive ones too, goes to the layer.</summary>
     public static void PutOnLayer(Entity? o, string layer)
     {
-        if (o == null) return;
-        Sprites.Clear();
-        o.GetAllInChildren(Sprites, includeInactive: true);
-        for (int i = 0; i < Sprites.Count; i++) Sprites[i].SortingLayer = layer;
-        Sprites.Clear();
+        if (o != null) DragDrop.SetLayer(o, layer);
     }
 
     /// <summary>Plays every effect of the subtree once: an effect already plays the effects of its children.</summary>
@@ -37,22 +30,18 @@ internal static class LabObjects
 
     public static void SetAnimator(Entity? o, bool enabled)
     {
-        var an = o?.Get<Animator>();
-        if (an != null) an.Enabled = enabled;
+        if (o != null) DragDrop.SetAnimator(o, enabled);
     }
 
     public static void SetActive(Entity? o, bool active) => o?.SetActive(active);
 
-    public static void SetActive(List<Entity> list, bool active)
-    {
-        for (int i = 0; i < list.Count; i++) list[i].SetActive(active);
-    }
+    public static void SetActive(List<Entity> list, bool active) => DragDrop.SetActive(list, active);
 
-    public static Aabb Box(Entity o) => o.Require<Collider>().Bounds;
+    /// <summary>The point lies in the box of the object's 2D collider.</summary>
+    public static bool Contains(Entity o, Vector3 p) => DragDrop.ColliderContains(o, p);
 
-    public static bool Contains(Entity o, Vector3 p) => Box(o).Contains(p);
-
-    public static bool Touch(Entity a, Entity b) => Box(a).Overlaps(Box(b));
+    /// <summary>The boxes of the two objects' 2D colliders overlap.</summary>
+    public static bool Touch(Entity a, Entity b) => DragDrop.CollidersOverlap(a, b);
 
     public static Vector3 At(float x, float y) => new(x, y, 0);
 }

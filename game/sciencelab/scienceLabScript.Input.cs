@@ -1,5 +1,5 @@
 using System.Numerics;
-using SchoolDay.Game.Shell;
+using SchoolDay.Game.Classroom;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 
@@ -8,15 +8,9 @@ namespace SchoolDay.Game.ScienceLab;
 /// <summary>Press, drag and release: one tool at a time, only the one whose turn it is.</summary>
 public sealed partial class scienceLabScript
 {
-    private static Vector3 PointerInWorld()
-    {
-        var p = Engine.Camera.ScreenToWorld(Engine.Input.ScreenPosition);
-        return new Vector3(p.X, p.Y, 0);
-    }
-
     public void OnTouchBegin()
     {
-        location = PointerInWorld();
+        location = DragDrop.PointerWorld();
         if (stop) return;
 
         if (Hit(lighter, useLighter)) { Take(lighter!); LabObjects.SetActive(candleIndicators, true); PickUp(lighter!); }
@@ -46,7 +40,7 @@ public sealed partial class scienceLabScript
     private void PickUp(Entity tool)
     {
         LabObjects.SetAnimator(tool, false);
-        SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+        DragDrop.PlayPickSound();
         LabObjects.PutOnLayer(tool, SortingLayers.Drag);
         previousPosition = tool.Position;
     }
@@ -62,7 +56,7 @@ public sealed partial class scienceLabScript
         if (stirSalt && mix)
         {
             LabObjects.SetAnimator(tool, false);
-            SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
+            DragDrop.PlayPickSound();
         }
         else PickUp(tool);
         tool.LocalScale = Vector2.One;
@@ -72,18 +66,18 @@ public sealed partial class scienceLabScript
     {
         var held = selectedItem;
         if (held == null) return;
-        location = PointerInWorld();
+        location = DragDrop.PointerWorld();
 
         // Scrub pacing: armed in one frame, allowed in the next if the tool has moved since.
         if (a == 0) { cpos = held.Position; a = 1; }
-        if (Vector3.DistanceSquared(held.Position, cpos) >= 1e-10f) a = 0;
+        if (DragDrop.Differs(held.Position, cpos)) a = 0;
 
         held.Position = held.Name == SpoonName && mix
             ? new Vector3(Math.Clamp(location.X, sMinX, sMaxX), Math.Clamp(location.Y, sMinY, sMaxY), 0)
             : location;
 
         // Movement gate: a resting finger runs no drop test.
-        if (Vector3.Distance(held.Position, lastPosition) == 0f)
+        if (!DragDrop.HasMoved(lastPosition, held.Position))
         {
             lastPosition = held.Position;
             return;

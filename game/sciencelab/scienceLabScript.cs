@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
@@ -12,7 +13,7 @@ namespace SchoolDay.Game.ScienceLab;
 /// <summary>The science lab: one experiment on the bench, played as a chain of tool drops, tweens and
 /// timed steps. The screen wires the tools of both experiments; the chosen one is shown at start.
 /// The per-stage steps live in the other parts of this class, one file per stage.</summary>
-public sealed partial class scienceLabScript : Behaviour
+public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
 {
     public const string LighterName = "lighter", VinegarName = "vinegarBottle", SodaName = "bakingSoda", GlassName = "glass",
         JugName = "waterJug", SpoonName = "spoon", EggName = "egg", Egg1Name = "egg (1)";
@@ -101,11 +102,7 @@ public sealed partial class scienceLabScript : Behaviour
 
     public override void Update()
     {
-        var input = Engine.Input;
-        if (input.Pressed) OnTouchBegin();
-        else if (input.Released) OnTouchEnded();
-        else if (input.Held) OnTouchMoved();
-
+        TouchDispatch.Run(this);
         if (selectedItem != null && selectedItem.Name == SpoonName && mix) StirringSoundCheck();
     }
 
