@@ -1,0 +1,152 @@
+using System.Numerics;
+using SchoolDay.Game.ScienceLab;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
+
+namespace SchoolDay.Tests.ScienceLab;
+
+/// <summary>A scripted child in the lab: it reads where the tools and targets are from the scene and
+/// plays through the pointer only — presses, drags along a path and releases.</summary>
+internal sealed class LabChild
+{
+    public const string Scene = "4.1 Science Lab Scene";
+    /// <summary>Height at which tools are carried over the bench, clear of every candle and cup.</summary>
+    public const float CarryHeight = 3.2f;
+
+    public readonly Harness h;
+    public scienceLabScript Lab => h.World.FindFirst<scienceLabScript>()!;
+
+    public LabChild(Harness harness) => h = harness;
+
+    /// <summary>Opens the lab on the given experiment and runs its first frame.</summary>
+    public static LabChild Open(Harness h, int experiment)
+    {
+        GameManager.experimentSelected = experiment;
+        h.Load(Scene);
+        h.Frame();
+        return new LabChild(h);
+    }
+
+    public static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    public void TapOk() => h.Tap(Lab.OkButton!);
+
+    /// <summary>Waits until no sequence runs and the lab takes presses again.</summary>
+    public void WaitForTurn(Func<bool>? also = null, float seconds = 30f)
+    {
+        if (!h.RunUntil(() => !Lab.stop && Lab.selectedItem == null && (also == null || also()), seconds))
+            throw new TimeoutException("the lab never gave the child a turn");
+    }
+
+    /// <summary>Presses the tool, carries it up, across and down onto the point, a frame per step, and lets go.
+    /// Returns whether a placement took the tool out of the finger on the way.</summary>
+    public bool Carry(Entity tool, Vector2 to, int steps = 12)
+    {
+        var from = Flat(tool.Position);
+        h.Press(from);
+        bool placed = false;
+        Vector2 a = from, b = new(from.X, CarryHeight), c = new(to.X, CarryHeight);
+        foreach (var (p, q) in new[] { (a, b), (b, c), (c, to) })
+        {
+            for (int i = 1; i <= steps && !placed; i++)
+            {
+                h.MoveTo(Vector2.Lerp(p, q, i / (float)steps));
+                placed = Lab.selectedItem == null;
+            }
+        }
+        h.Release();
+        return placed;
+    }
+
+    /// <summary>Stirs with the held spoon in small circles inside the box until the lab lets go of it.</summary>
+    public int Stir(int maxFrames = 600)
+    {
+        var lab = Lab;
+        var centre = new Vector2((lab.sMinX + lab.sMaxX) / 2, (lab.sMinY + lab.sMaxY) / 2);
+        h.Press(Flat(lab.spoon!.Position));
+        int frames = 0;
+        while (lab.selectedItem != null && frames < maxFrames)
+        {
+            float t = frames * 0.35f;
+            h.MoveTo(centre + new Vector2(MathF.Cos(t), MathF.Sin(t)) * 0.35f);
+            frames++;
+        }
+        h.Release();
+        return frames;
+    }
+
+    // ---- the candle experiment --------------------------------------------------------------------
+
+    /// <summary>Where the lighter's origin goes for its flame end to sit on the candle.</summary>
+    public Vector2 LighterOver(Entity candle)
+    {
+        var tipOffset = Lab.lighterCollider!.Position - Lab.lighter!.Position;
+        return Flat(candle.Position - tipOffset);
+    }
+
+    public void PlayCandles()
+    {
+        var lab = Lab;
+        TapOk();
+        WaitForTurn(() => lab.useLighter);
+        while (lab.useLighter)
+        {
+            int before = CountLit();
+            Carry(lab.lighter!, LighterOver(lab.candles[0]));
+            WaitForTurn();
+            if (CountLit() == before) throw new InvalidOperationException("the lighter missed its candle");
+            if (CountLit() == lab.candlesR.Count) break;
+        }
+        WaitForTurn(() => lab.pourVinegar);
+        Carry(lab.vinegarBottle!, Flat(lab.glassCollider!.Position));
+        WaitForTurn(() => lab.pourBakingSoda);
+        Carry(lab.bakingSoda!, Flat(lab.glassCollider!.Position));
+        WaitForTurn(() => lab.pourMixture);
+        while (lab.pourMixture)
+        {
+            Carry(lab.glass!, Flat(lab.candles[0].Position) + new Vector2(0, 1f));
+            if (!h.RunUntil(() => (!lab.stop && lab.selectedItem == null) || (lab.button?.ActiveSelf ?? false), 30f))
+                throw new TimeoutException("the glass never came back");
+            if (!lab.pourMixture) break;
+        }
+        if (!h.RunUntil(() => lab.button!.ActiveSelf, 10f)) throw new TimeoutException("no continue button");
+    }
+
+    public int CountLit()
+    {
+        int n = 0;
+        foreach (var c in Lab.candlesR) if (c.GetChild(0).ActiveSelf) n++;
+        return n;
+    }
+
+    // ---- the salt water experiment ---------------------------------------------------------------
+
+    public void PlaySaltWater()
+    {
+        var lab = Lab;
+        TapOk();
+        WaitForTurn(() => lab.useJug);
+        Carry(lab.waterJug!, Flat(lab.cup!.Position));
+        WaitForTurn(() => lab.useJug && !lab.pourCupOne);
+        Carry(lab.waterJug!, Flat(lab.cup1!.Position));
+        WaitForTurn(() => lab.useSpoon);
+        while (!lab.stirSalt)
+        {
+            Carry(lab.spoon!, Flat(lab.saltBowl!.Position));
+            WaitForTurn(() => lab.pourSalt);
+            Carry(lab.spoon!, Flat(lab.cup1!.Position));
+            WaitForTurn();
+        }
+        Carry(lab.spoon!, Flat(lab.cup1!.Position));
+        WaitForTurn(() => lab.mix);
+        Stir();
+        WaitForTurn(() => lab.useJug && lab.halfFull);
+        Carry(lab.waterJug!, Flat(lab.cup1!.Position));
+        WaitForTurn(() => lab.putEgg);
+        Carry(lab.egg!, Flat(lab.cup!.Position));
+        WaitForTurn(() => lab.putEgg1);
+        Carry(lab.egg1!, Flat(lab.cup1!.Position));
+        if (!h.RunUntil(() => lab.button!.ActiveSelf, 10f)) throw new TimeoutException("no continue button");
+    }
+}
