@@ -1,5 +1,6 @@
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
 
 namespace SchoolDay.Tests.ScienceLab;
 
@@ -38,7 +39,7 @@ public class PlaythroughTests
 
     private static List<Entity> FindActive(List<Entity> list) => list.FindAll(e => e.ActiveSelf);
 
-    private static void AssertContinuesToSelection(Platform.Headless.Harness h, Entity button)
+    private static void AssertContinuesToSelection(Harness h, Entity button)
     {
         Assert.True(button.ActiveInHierarchy);
         h.Seconds(0.5f);
