@@ -16,15 +16,14 @@ public abstract class Component
     internal virtual void Attached() { }
     internal virtual void Detached() { }
 
-    /// <summary>Copies this component for a copy of its entity; references to entities of the copied tree
-    /// are remapped through <paramref name="map"/>.</summary>
-    internal virtual Component CloneFor(Entity target, Dictionary<Entity, Entity> map)
+    /// <summary>Copies this component for a copy of its entity; <see cref="EntityCloner"/> then points its
+    /// references into the copied tree.</summary>
+    internal virtual Component CloneFor(Entity target)
     {
         var c = (Component)MemberwiseClone();
         c.Entity = target;
         c.Destroyed = false;
         c.ResetClone();
-        EntityCloner.RemapFields(c, map);
         return c;
     }
 

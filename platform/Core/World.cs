@@ -1,4 +1,3 @@
-using FieldInfo = System.Reflection.FieldInfo;
 using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
@@ -63,7 +62,6 @@ public sealed class World
     private long _sequence;
     private int _batchDepth;
     private bool _building;
-    private readonly List<(Component target, FieldInfo field, Component source, Entity owner)> _remaps = new();
 
     internal World(EngineOptions o)
     {
@@ -195,8 +193,11 @@ public sealed class World
     internal void WakeSubtree(Entity e)
     {
         if (_building || _batchDepth > 0) return;
-        foreach (var c in e.Components) if (c is Behaviour b) Wake(b);
-        foreach (var ch in e.Children) if (ch.ActiveSelf) WakeSubtree(ch);
+        // By index: an Awake may add components or children while the tree is walked.
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b) Wake(b);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) WakeSubtree(children[i]);
     }
 
     internal void BeginBatch() => _batchDepth++;
@@ -204,18 +205,8 @@ public sealed class World
     internal void EndBatch()
     {
         if (--_batchDepth > 0) return;
-        foreach (var (target, field, source, owner) in _remaps)
-        {
-            int idx = -1, k = 0;
-            foreach (var c in source.Entity.Components) { if (c == source) { idx = k; break; } k++; }
-            if (idx >= 0 && idx < owner.Components.Count) field.SetValue(target, owner.Components[idx]);
-        }
-        _remaps.Clear();
         if (!_building) FlushWakes();
     }
-
-    internal void DeferComponentRemap(Component target, FieldInfo f, Component source, Entity owner) =>
-        _remaps.Add((target, f, source, owner));
 
     internal void BeginBuild() { _building = true; }
 
@@ -246,20 +237,29 @@ public sealed class World
     private void MarkDestroyed(Entity e)
     {
         e.IsDestroyed = true;
-        foreach (var c in e.Components)
+        // By index: an OnDestroyed may add entities or set a child free.
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
+            if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c is Behaviour b && b.Awoken) Guard(b, static x => x.OnDestroyed());
             c.Detached();
         }
-        foreach (var ch in e.Children) MarkDestroyed(ch);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i]);
     }
 
     /// <summary>Destroys every entity that is not kept across loads (a scene swap).</summary>
     internal void DestroyAllButKept()
     {
-        foreach (var e in _entities)
+        // By index: destroy callbacks may make entities, which belong to the old screen too.
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            var e = _entities[i];
             if (e.Parent == null && !e.KeptAcrossLoads && !e.IsDestroyed) Destroy(e);
+        }
         RemoveDestroyed();
         Routines.RemoveDead();
         Delayed.RemoveDead();

@@ -60,8 +60,7 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.Body != null) return;
         var e = rb.Entity;
         var p = e.Position;
-        var body = _aether.CreateBody(new AVec(p.X, p.Y), e.Rotation * (MathF.PI / 180f),
-            rb.Kind == BodyKind.Kinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var body = _aether.CreateBody(new AVec(p.X, p.Y), e.Rotation * (MathF.PI / 180f), TypeOf(rb.Kind));
         body.IgnoreGravity = true; // gravity is applied per body below, with its scale
         body.IsBullet = rb.IsBullet;
         body.FixedRotation = rb.FixedRotation;
@@ -74,6 +73,8 @@ public sealed class PhysicsWorld : IDisposable
         ApplyMass(rb);
         rb.ApplyPending();
     }
+
+    private static BodyType TypeOf(BodyKind kind) => kind == BodyKind.Kinematic ? BodyType.Kinematic : BodyType.Dynamic;
 
     internal void ApplyMass(RigidBody rb)
     {
@@ -166,6 +167,9 @@ public sealed class PhysicsWorld : IDisposable
             var body = rb.Body!;
             body.Enabled = live;
             if (!live) continue;
+            // A body picked up (kinematic) and let go (dynamic) changes kind while it lives.
+            var type = TypeOf(rb.Kind);
+            if (body.BodyType != type) { body.BodyType = type; ApplyMass(rb); }
             var e = rb.Entity;
             var p = e.Position;
             if (p != rb.SyncedPosition || e.Rotation != rb.SyncedRotation)
