@@ -116,6 +116,40 @@ public class BodyTests
         AssertClose(new Vector2(2, 0), body.Velocity);
     }
 
+    [Fact]
+    public void Switching_a_body_to_kinematic_holds_it_and_back_to_dynamic_lets_it_fall()
+    {
+        RigidBody body = null!, rock = null!;
+        using var h = Headless.Run(() =>
+        {
+            var e = new Entity("tray") { LocalPosition = new Vector3(0, 4, 0) };
+            e.Add(new BoxCollider { Size = new Vector2(2, 0.5f) });
+            body = e.Add(new RigidBody { Mass = 2f, FixedRotation = true });
+        });
+        h.Frames(10);
+        Assert.True(body.Velocity.Y < -1f, "it falls");
+
+        body.Kind = BodyKind.Kinematic; // picked up by a finger
+        body.Velocity = Vector2.Zero;
+        float held = body.Entity.Position.Y;
+        var r = new Entity("rock") { LocalPosition = new Vector3(0, held + 2, 0) };
+        r.Add(new CircleCollider { Radius = 0.3f });
+        rock = r.Add(new RigidBody { Mass = 50f });
+        h.Frames(60);
+        Assert.Equal(held, body.Entity.Position.Y, 4); // a heavy rock landing on it does not push it
+        Assert.Equal(held + 0.25f + 0.3f, rock.Entity.Position.Y, 1);
+        body.Entity.Position = new Vector3(1, 2, 0); // carried by code
+        h.Frame();
+        Assert.Equal(new Vector3(1, 2, 0), body.Entity.Position);
+
+        body.Kind = BodyKind.Dynamic; // let go
+        h.Frame();
+        body.AddImpulse(new Vector2(4, 0));
+        Assert.Equal(2f, body.Velocity.X, 3);
+        h.Frames(10);
+        Assert.True(body.Entity.Position.Y < 2f - 0.1f, "it falls again");
+    }
+
     private static void AssertClose(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");

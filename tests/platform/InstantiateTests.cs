@@ -59,6 +59,46 @@ public class InstantiateTests
         Assert.Equal(new Vector3(-5, 0, 0), template.Entity.Position);
     }
 
+    /// <summary>Keeps its parts in an array and a list.</summary>
+    private sealed class Rack : Probe
+    {
+        public Entity[] Hooks = Array.Empty<Entity>();
+        public List<SpriteRenderer> Coats = new();
+        public List<Entity> Others = new();
+    }
+
+    [Fact]
+    public void Arrays_and_lists_of_parts_are_copied_and_point_into_the_copy()
+    {
+        Rack template = null!;
+        Entity wall = null!;
+        using var h = Headless.Run(() =>
+        {
+            wall = new Entity("wall");
+            var root = new Entity("rack");
+            template = root.Add(new Rack());
+            for (int i = 0; i < 3; i++)
+            {
+                var hook = new Entity("hook " + i, root);
+                template.Coats.Add(hook.Add(new SpriteRenderer { Sprite = Sprite.Rect }));
+            }
+            template.Hooks = new[] { root.GetChild(0), root.GetChild(1), root.GetChild(2) };
+            template.Others.Add(wall);
+        });
+        var copy = Entity.Instantiate(template.Entity, Vector3.Zero).Get<Rack>()!;
+
+        Assert.NotSame(template.Hooks, copy.Hooks);
+        Assert.NotSame(template.Coats, copy.Coats);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Same(copy.Entity.GetChild(i), copy.Hooks[i]);
+            Assert.Same(copy.Entity.GetChild(i).Get<SpriteRenderer>(), copy.Coats[i]);
+        }
+        Assert.Same(wall, copy.Others[0]);
+        copy.Coats.RemoveAt(0);
+        Assert.Equal(3, template.Coats.Count); // the template keeps its own
+    }
+
     [Fact]
     public void A_copy_of_an_inactive_template_stays_inactive_until_switched_on()
     {
