@@ -72,19 +72,12 @@ public static class ClassroomScreen
     {
         var full = new Vector2(17.71f, 10f);
         ScreenKit.Sprite("Sky", Art + "sky.svg", Vector2.Zero, full, SortingLayers.Background, 0);
-        Cloud(new Vector2(-6.9f, 3.2f), 1.4f, 9f);
-        Cloud(new Vector2(-3.6f, 2.6f), 1.1f, 12f);
+        // Behind the wall, seen through the windows; the band keeps the clouds' zones clear of the dirt's.
+        SkyKit.AddClouds(1.4f, 2.9f, delay: 9f, speed: 0.45f, order: 1);
         ScreenKit.Sprite("Room", Art + "room.svg", Vector2.Zero, full, SortingLayers.Background, 2);
         ScreenKit.Sprite("Shelf", Art + "shelf.svg", new Vector2(6.6f, 0.8f), new Vector2(2.8f, 3.8f), order: 0);
         ScreenKit.Sprite("Desk", Art + "desk.svg", new Vector2(-2.0f, -1.6f), new Vector2(2.6f, 1.96f), order: 0);
         ScreenKit.Sprite("Desk (1)", Art + "desk.svg", new Vector2(2.8f, -1.6f), new Vector2(2.6f, 1.96f), order: 0);
-    }
-
-    /// <summary>A cloud behind the wall, drifting slowly past the window.</summary>
-    private static void Cloud(Vector2 at, float width, float seconds)
-    {
-        var c = ScreenKit.Sprite("Cloud", Art + "cloud.svg", at, new Vector2(width, width * 0.5f), SortingLayers.Background, 1);
-        c.Add(new Animator()).AddState("Drift", new Sway { Width = 0.7f, Length = seconds }).Starting("Drift");
     }
 
     // ---- what gets cleaned ---------------------------------------------------------------------
