@@ -15,11 +15,14 @@ public class MainMenuTests
     internal const string Menu = "1. Main Menu Scene";
 
     /// <summary>The main menu of a player who has answered the consent question before.</summary>
-    internal static Harness OpenMenu(Reachability network = Reachability.LocalNetwork, bool consentAnswered = true)
+    internal static Harness OpenMenu(Reachability network = Reachability.LocalNetwork, bool consentAnswered = true,
+        Action<Harness>? beforeStart = null)
     {
         var h = GameHarness.Start(GameHarness.TempDataDir(), network: network);
         if (consentAnswered) h.World.Settings.SetInt("ConsentSet", 0);
-        h.Load(Menu);
+        ShellPaths.Build(h, Menu);
+        beforeStart?.Invoke(h);
+        h.Frame();
         return h;
     }
 
@@ -43,8 +46,9 @@ public class MainMenuTests
     [Fact]
     public void A_button_hidden_at_start_stays_hidden_when_the_buttons_return_and_after_the_privacy_pop_up()
     {
-        using var h = OpenMenu();
-        h.Get("RateUsButton").SetActive(false); // as a screen could set it up, before the first frame
+        // As a screen could set it up: hidden before the menu starts.
+        using var h = OpenMenu(beforeStart: x => x.Get("RateUsButton").SetActive(false));
+        Assert.Contains(4, h.Get("TapFeedback").Require<GoToSceneScript>().HiddenAtStart);
         h.Seconds(1f);
         Assert.False(h.Get("RateUsButton").ActiveSelf);
         Assert.True(h.Get("PrivacyButton").ActiveSelf);

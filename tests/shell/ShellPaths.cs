@@ -5,6 +5,9 @@ namespace SchoolDay.Tests.Shell;
 
 internal static class ShellPaths
 {
+    /// <summary>Builds the screen without running its first frame, so a test can change its set-up first.</summary>
+    public static void Build(Harness h, string name) => h.World.Scenes.LoadNow(name);
+
     /// <summary>Goes through the loading screen to the numbered screen, as a scene button would.</summary>
     public static void Visit(Harness h, int sceneNumber)
     {
