@@ -21,10 +21,16 @@ public class LibraryPlaythroughTests
     }
 
     [Fact]
-    public void A_child_shelves_every_book_and_taps_on()
+    public void A_child_closes_the_rate_us_prompt_shelves_every_book_and_taps_on()
     {
         using var h = GameHarness.Start();
         h.Load(LibraryTests.Scene);
+        Assert.True(GameManager.rateUsActive);
+        var later = h.Get("LaterButton");
+        Assert.True(h.RunUntil(() => later.ActiveInHierarchy, 3f));
+        h.Seconds(1.5f);
+        h.Tap(later);
+        Assert.True(h.RunUntil(() => !GameManager.rateUsActive, 2f));
         ShelveEveryBook(h);
         var button = h.Get("ContinueButton");
         Assert.True(h.RunUntil(() => button.ActiveSelf, 2f));
@@ -37,7 +43,7 @@ public class LibraryPlaythroughTests
     [Fact]
     public void After_random_tapping_and_dragging_the_books_can_still_all_be_shelved()
     {
-        using var h = GameHarness.Start(seed: 77);
+        using var h = LibraryTests.StartRated(seed: 77);
         h.Load(LibraryTests.Scene);
         var rnd = new Random(5);
         for (int i = 0; i < 150; i++)

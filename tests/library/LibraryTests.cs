@@ -13,6 +13,14 @@ public class LibraryTests
 {
     internal const string Scene = "7. Library Scene";
 
+    /// <summary>A run in which the rate-us prompt stays shut (the player has rated already).</summary>
+    internal static Harness StartRated(int seed = 1234)
+    {
+        var h = GameHarness.Start(seed: seed);
+        h.World.Settings.SetInt("IsWeRated", 1);
+        return h;
+    }
+
     internal static LibraryScript Script(Harness h) => h.World.FindFirst<LibraryScript>()!;
     internal static Vector2 At(Entity e) => new(e.Position.X, e.Position.Y);
     internal static Entity Shelf(Harness h, string tag) => h.Get(tag + "Shelf");
@@ -26,6 +34,7 @@ public class LibraryTests
     {
         using var h = GameHarness.Start();
         GameManager.rateUsActive = true;
+        h.World.Settings.SetInt("IsWeRated", 1);
         h.Load(Scene);
         h.Frames(3);
         var lib = Script(h);
@@ -45,7 +54,7 @@ public class LibraryTests
     [Fact]
     public void Without_the_prompt_books_are_touchable_from_the_first_frame()
     {
-        using var h = GameHarness.Start();
+        using var h = StartRated();
         h.Load(Scene);
         var lib = Script(h);
         Assert.False(lib.Drag.stop);
@@ -55,7 +64,7 @@ public class LibraryTests
     [Fact]
     public void Two_books_of_one_tag_fill_the_slots_in_child_order_and_take_their_shelved_look_at_once()
     {
-        using var h = GameHarness.Start();
+        using var h = StartRated();
         h.Load(Scene);
         var lib = Script(h);
         var reds = lib.objectsToPlace.Where(b => b.Tag == "RedBooks").ToList();
@@ -81,7 +90,7 @@ public class LibraryTests
     [Fact]
     public void The_first_accepting_shelf_in_list_order_wins()
     {
-        using var h = GameHarness.Start();
+        using var h = StartRated();
         h.Load(Scene);
         var lib = Script(h);
         var red = Shelf(h, "RedBooks");
@@ -99,7 +108,7 @@ public class LibraryTests
     [InlineData("other tag")]
     public void A_book_is_not_placed_on_a_shelf_that_cannot_take_it(string why)
     {
-        using var h = GameHarness.Start();
+        using var h = StartRated();
         h.Load(Scene);
         var lib = Script(h);
         var book = lib.objectsToPlace.First(b => b.Tag == "RedBooks");
@@ -117,7 +126,7 @@ public class LibraryTests
     [Fact]
     public void A_full_shelf_leaves_the_book_in_the_finger()
     {
-        using var h = GameHarness.Start();
+        using var h = StartRated();
         h.Load(Scene);
         var lib = Script(h);
         var shelf = Shelf(h, "RedBooks");
