@@ -111,13 +111,8 @@ public static class Program
         return null;
     }
 
-    /// <summary>Scene number to name through <c>SchoolDay.Game.Shell.SceneTable.NameOf</c>, when the game has it.</summary>
-    private static string? SceneNameOf(int number)
-    {
-        var table = GameAssembly.GetType("SchoolDay.Game.Shell.SceneTable");
-        var nameOf = table?.GetMethod("NameOf", BindingFlags.Public | BindingFlags.Static, new[] { typeof(int) });
-        return nameOf?.Invoke(null, new object[] { number }) as string;
-    }
+    /// <summary>Scene number to name through the game's scene table.</summary>
+    private static string? SceneNameOf(int number) => SchoolDay.Game.Shell.SceneTable.NameOf(number);
 
     private static int Run(HostOptions options, ScreenCatalog catalog)
     {

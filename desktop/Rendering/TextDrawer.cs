@@ -20,6 +20,7 @@ public sealed class TextDrawer
     };
 
     public string FontFile { get; }
+    internal DrawRecording? Recording { get; set; }
 
     public TextDrawer(string fontFile)
     {
@@ -65,9 +66,20 @@ public sealed class TextDrawer
             var origin = new Vector2(ox, totalH * 0.5f - i * lineH);
             if (hasOutline)
                 for (int k = 0; k < Around.Length; k++)
-                    font.DrawText(batch, line, center, outline, rotation, origin - Around[k] * outlinePx, scaleV);
-            font.DrawText(batch, line, center, color, rotation, origin, scaleV);
+                    DrawLine(batch, font, line, center, outline, rotation, origin - Around[k] * outlinePx, scaleV);
+            DrawLine(batch, font, line, center, color, rotation, origin, scaleV);
         }
+    }
+
+    private void DrawLine(SpriteBatch batch, SpriteFontBase font, string line, Vector2 pos, Color color, float rotation,
+        Vector2 origin, Vector2 scale)
+    {
+        font.DrawText(batch, line, pos, color, rotation, origin, scale);
+        Recording?.Calls.Add(new DrawRecording.Call
+        {
+            Kind = DrawRecording.Kind.Text, Font = font, Text = line, Position = pos, Color = color, Rotation = rotation,
+            Origin = origin, Scale = scale,
+        });
     }
 
     private string[] Lines(TextLabel label, string text)

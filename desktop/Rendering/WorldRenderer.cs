@@ -17,6 +17,8 @@ public sealed class WorldRenderer
     public SvgTextureCache Textures { get; }
     public TextDrawer? Text { get; }
     public int SpritesDrawn { get; private set; }
+    /// <summary>When set, every SpriteBatch call of a frame is also kept here (benchmarks).</summary>
+    public DrawRecording? Recording { get; set; }
 
     public WorldRenderer(GraphicsDevice device, SvgTextureCache textures, TextDrawer? text)
     {
@@ -50,6 +52,9 @@ public sealed class WorldRenderer
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, matrix);
+        var rec = Recording;
+        if (rec != null) { rec.Clear(); rec.Transform = matrix; }
+        if (Text != null) Text.Recording = rec;
         int drawn = 0;
         var items = list.Items;
         for (int i = 0; i < items.Count; i++)
@@ -76,7 +81,7 @@ public sealed class WorldRenderer
             var tex = Textures.Get(it.Sprite, sw * ppuX, sh * ppu);
             if (tex == null) continue;
             DrawSprite(batch, tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, Premultiply(it.Color),
-                sw < 0f, sh < 0f, it.Fill, it.FillMode);
+                sw < 0f, sh < 0f, it.Fill, it.FillMode, rec);
             drawn++;
         }
 
@@ -87,7 +92,10 @@ public sealed class WorldRenderer
             if (o.Tint.A <= 0f) continue;
             var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, W, H);
             if (tex == null) continue;
-            batch.Draw(tex, new Rectangle(0, 0, (int)MathF.Ceiling(vw), H), Premultiply(o.Tint));
+            var dest = new Rectangle(0, 0, (int)MathF.Ceiling(vw), H);
+            var tint = Premultiply(o.Tint);
+            batch.Draw(tex, dest, tint);
+            rec?.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
             drawn++;
         }
         batch.End();
@@ -98,7 +106,7 @@ public sealed class WorldRenderer
     /// pixels; a fill below 1 crops from the left (horizontal) or the bottom (vertical) while the
     /// whole picture's place stays put. Radial fill is drawn as vertical.</summary>
     internal static void DrawSprite(SpriteBatch batch, Texture2D tex, Vector2 pos, float w, float h, float rot, Color color,
-        bool flipX, bool flipY, float fill, FillMode mode)
+        bool flipX, bool flipY, float fill, FillMode mode, DrawRecording? rec = null)
     {
         int tw = tex.Width, th = tex.Height;
         var src = new Rectangle(0, 0, tw, th);
@@ -124,5 +132,10 @@ public sealed class WorldRenderer
         if (flipY) origin.Y = src.Height - origin.Y;
         var scale = new Vector2(w / tw, h / th);
         batch.Draw(tex, pos, src, color, rot, origin, scale, effects, 0f);
+        rec?.Calls.Add(new DrawRecording.Call
+        {
+            Kind = DrawRecording.Kind.Sprite, Texture = tex, Position = pos, Source = src, Color = color, Rotation = rot,
+            Origin = origin, Scale = scale, Effects = effects,
+        });
     }
 }

@@ -1,0 +1,125 @@
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+namespace SchoolDay.Benchmarks;
+
+/// <summary>
+/// Per screen: the time to build it, the game's own cost of one frame and the bytes it allocates per
+/// steady frame, and the host's drawing against plain SpriteBatch drawing of the same sprites.
+/// <code>
+/// dotnet run -c Release --project benchmarks -- [--screen NAME]... [--frames N] [--no-draw] [--bdn]
+/// </code>
+/// The drawing needs a display (DISPLAY, e.g. Xvfb); without one that part is left out.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var screens = new List<string>();
+        int frames = 600, warm = 120, passes = 200, builds = 15;
+        bool draw = true, bdn = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--screen": case "-s": screens.Add(Next()); break;
+                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warm": warm = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--passes": passes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--no-draw": draw = false; break;
+                case "--bdn": bdn = true; break;
+                case "-h": case "--help":
+                    Console.WriteLine("""
+                        School Day benchmarks: per screen, build time, the game's frame cost and bytes per steady frame,
+                        and the host's drawing against plain SpriteBatch drawing of the same sprites.
+                          --screen NAME   a screen to measure (repeatable; default: every screen)
+                          --frames N      steady frames measured after warm-up (default 600)
+                          --warm N        warm-up frames (default 120)
+                          --passes N      drawing passes of each kind (default 200)
+                          --no-draw       leave out the drawing comparison (it needs a display: DISPLAY or Xvfb)
+                          --bdn           also run BenchmarkDotNet's frame benchmark with its memory diagnoser
+                        """);
+                    return 0;
+                default: Console.Error.WriteLine($"unknown argument {args[i]} (see --help)"); return 2;
+            }
+        }
+        var catalog = ScreenRun.Catalog;
+        if (screens.Count == 0) screens.AddRange(catalog.Names.Order(StringComparer.Ordinal));
+        foreach (var s in screens)
+            if (!catalog.Has(s)) { Console.Error.WriteLine($"no screen is named '{s}'; the screens are: {string.Join(", ", catalog.Names)}"); return 2; }
+
+        Console.WriteLine($"School Day benchmarks: {frames} steady frames after {warm} warm-up frames at 1/60 s; build: median of {builds}; draw: median of {passes} passes at 1360x768");
+        Console.WriteLine();
+        var rows = new List<string[]>();
+        var drawResults = new Dictionary<string, DrawBench.Result>();
+        string drawNote = "";
+        var cpu = new Dictionary<string, (double host, double plain, double hostBytes, double plainBytes)>();
+        if (draw)
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                drawNote = "drawing left out: no display (set DISPLAY, e.g. run Xvfb :99 & DISPLAY=:99)";
+            else
+            {
+                using var bench = new DrawBench(screens, passes, warm);
+                bench.Run();
+                if (bench.Failure != null) drawNote = $"drawing failed: {bench.Failure.GetType().Name}: {bench.Failure.Message}";
+                foreach (var r in bench.Results) drawResults[r.Screen] = r;
+                foreach (var (k, v) in bench.HostCpuMicros) cpu[k] = v;
+            }
+        }
+
+        foreach (var s in screens)
+        {
+            double build = ScreenRun.BuildMilliseconds(s, builds);
+            var f = ScreenRun.Frames(s, warm, frames);
+            var row = new List<string>
+            {
+                s, F(build, "0.00"), F(f.MedianMicros, "0.0"), F(f.MeanMicros, "0.0"), F(f.MedianMicros / 16666.7 * 100, "0.000") + " %",
+                F(f.BytesPerFrame, "0.#"), f.Items.ToString(CultureInfo.InvariantCulture),
+            };
+            if (drawResults.TryGetValue(s, out var d))
+            {
+                var c = cpu[s];
+                row.AddRange(new[] { d.Calls.ToString(CultureInfo.InvariantCulture), F(d.HostMicros, "0"), F(d.PlainMicros, "0"), F(d.Ratio, "0.000"),
+                    F(c.host, "0"), F(c.plain, "0"), F(c.hostBytes, "0.#") });
+            }
+            else row.AddRange(new[] { "-", "-", "-", "-", "-", "-", "-" });
+            if (f.ActiveAtEnd != s) row[0] += $" (then {f.ActiveAtEnd})";
+            if (f.Errors > 0) row[0] += $" ({f.Errors} errors)";
+            rows.Add(row.ToArray());
+        }
+
+        PrintTable(new[] { "screen", "build ms", "frame µs (median)", "frame µs (mean)", "of 60 Hz", "alloc B/frame", "items",
+            "draw calls", "host draw µs", "plain draw µs", "draw ratio", "host CPU µs", "plain CPU µs", "draw alloc B" }, rows);
+        Console.WriteLine();
+        Console.WriteLine("frame: one World.Step of the game's own work (no drawing); alloc: bytes allocated per steady frame.");
+        Console.WriteLine("draw: a pass into a 1360x768 target, waited for; ratio: host / plain SpriteBatch of the same calls (median of side-by-side pairs);");
+        Console.WriteLine("CPU: the same passes without waiting for the GL work; draw alloc: bytes the host's draw allocates per pass.");
+        if (drawNote.Length > 0) Console.WriteLine(drawNote);
+
+        if (bdn)
+        {
+            FrameBenchmarks.Screens = screens.ToArray();
+            var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance).WithId("in-process");
+            var config = DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableOptimizationsValidator);
+            BenchmarkRunner.Run<FrameBenchmarks>(config);
+        }
+        return 0;
+    }
+
+    private static string F(double v, string format) => double.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
+
+    private static void PrintTable(string[] head, List<string[]> rows)
+    {
+        var w = head.Select(h => h.Length).ToArray();
+        foreach (var r in rows) for (int i = 0; i < r.Length; i++) w[i] = Math.Max(w[i], r[i].Length);
+        string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => i == 0 ? c.PadRight(w[i]) : c.PadLeft(w[i]))) + " |";
+        Console.WriteLine(Line(head));
+        Console.WriteLine("|" + string.Join("|", w.Select((x, i) => i == 0 ? new string('-', x + 2) : new string('-', x + 1) + ":")) + "|");
+        foreach (var r in rows) Console.WriteLine(Line(r));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using SchoolDay.Game.Screens;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Benchmarks;
+
+/// <summary>A screen running headless in this process, as the host runs it (silent audio, no console log).</summary>
+public static class ScreenRun
+{
+    public const float Step = 1f / 60f;
+    private static ScreenCatalog? _catalog;
+    public static ScreenCatalog Catalog => _catalog ??= ScreenCatalog.FromAssembly(typeof(ShowcaseScreen).Assembly);
+
+    /// <summary>A fresh engine with the screen built and <paramref name="warmFrames"/> frames run.</summary>
+    public static Harness Open(string screen, int warmFrames)
+    {
+        NewRun.Reset();
+        var h = new Harness(Catalog, rethrow: false) { FrameStep = Step };
+        h.Load(screen);
+        h.Frames(warmFrames);
+        return h;
+    }
+
+    /// <summary>Median wall time (ms) to build the screen, over <paramref name="times"/> builds in fresh engines.</summary>
+    public static double BuildMilliseconds(string screen, int times)
+    {
+        var ms = new List<double>();
+        for (int i = 0; i < times; i++)
+        {
+            NewRun.Reset();
+            using var h = new Harness(Catalog, rethrow: false);
+            h.World.Scenes.LoadNow(screen);
+            ms.Add(h.World.Scenes.LastBuildSeconds * 1000);
+        }
+        return Stats.Median(ms);
+    }
+
+    /// <summary>Runs the screen in a throwaway engine for a while of wall time, so that the JIT has
+    /// compiled the frame's code fully (tiered compilation) before anything is measured.</summary>
+    public static void WarmJit(string screen, double seconds = 0.5)
+    {
+        using var h = Open(screen, 0);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 200_000 && sw.Elapsed.TotalSeconds < seconds; i++) h.World.Step(Step);
+        Thread.Sleep(200); // let the background compiler install the optimised code
+    }
+
+    public readonly record struct FrameCost(double MedianMicros, double MeanMicros, double BytesPerFrame, int Items, int Errors, string ActiveAtEnd);
+
+    /// <summary>Frame cost of the game's own work and bytes allocated per frame, after warm-up.</summary>
+    public static FrameCost Frames(string screen, int warm, int frames)
+    {
+        WarmJit(screen);
+        using var h = Open(screen, warm);
+        var w = h.World;
+        var times = new double[frames];
+        int errorsBefore = w.Errors.Count;
+        // Allocation: one pass with nothing but the frames between the two readings.
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) w.Step(Step);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        // Time: a second pass, frame by frame.
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            w.Step(Step);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+        }
+        return new FrameCost(Stats.Median(times), times.Average(), (a1 - a0) / (double)frames, w.DrawList.Items.Count,
+            w.Errors.Count - errorsBefore, w.Scenes.ActiveName);
+    }
+}
+
+public static class Stats
+{
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToArray();
+        if (v.Length == 0) return double.NaN;
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+}
