@@ -23,7 +23,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly ScreenCatalog _catalog;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly InputReader _input = new();
+    private InputReader _input = null!;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
     private MonoGameAudioOutput? _audio;
@@ -60,6 +60,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        _input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResize();
         Deactivated += (_, _) => { if (Engine.IsRunning) _input.FocusLost(Engine.Input); };
@@ -85,6 +86,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             LogFile = _options.LogFile,
             Ads = SchoolDay.Game.Ads.StandInAds.Factory(_options.Ads),
         });
+        if (!_input.UsesEvents) world.Log.Info("input: SDL events could not be watched, the mouse is polled once a frame");
         if (audioFailure != null) world.Log.Info($"No audio device, running silent: {audioFailure}");
         if (_options.Mute) world.Audio.MasterVolume = 0f;
 
@@ -117,11 +119,14 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 _graphics.PreferredBackBufferHeight = b.Height;
                 _graphics.ApplyChanges();
             }
-            if (!_graphics.IsFullScreen && b.Width > 0) { _windowedW = b.Width; _windowedH = b.Height; }
+            // Pointer positions are window pixels, so the camera maps the window's client area; the
+            // back buffer (drawn to its full size) is shown stretched over that same area.
             var pp = GraphicsDevice.PresentationParameters;
-            if (Engine.IsRunning) Engine.Camera.ScreenSize = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
-            TouchPanel.DisplayWidth = pp.BackBufferWidth;
-            TouchPanel.DisplayHeight = pp.BackBufferHeight;
+            b = Window.ClientBounds;
+            int w = b.Width > 0 ? b.Width : pp.BackBufferWidth, h = b.Height > 0 ? b.Height : pp.BackBufferHeight;
+            if (Engine.IsRunning) Engine.Camera.ScreenSize = new System.Numerics.Vector2(w, h);
+            TouchPanel.DisplayWidth = w;
+            TouchPanel.DisplayHeight = h;
         }
         finally { _resizing = false; }
     }
@@ -136,12 +141,16 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         }
         else
         {
+            var b = Window.ClientBounds;
+            if (b.Width > 0) { _windowedW = b.Width; _windowedH = b.Height; }
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.IsFullScreen = true;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
         }
         _graphics.ApplyChanges();
+        // The window manager may size the window differently (or not at all): the per-frame check
+        // in Update keeps the back buffer and the camera on the window's real size.
         OnResize();
     }
 
@@ -149,7 +158,11 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         if (!Engine.IsRunning) return;
         var world = Engine.World;
-        var size = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var cb = Window.ClientBounds;
+        var bb = GraphicsDevice.PresentationParameters;
+        if (cb.Width > 0 && cb.Height > 0 && (cb.Width != bb.BackBufferWidth || cb.Height != bb.BackBufferHeight)) OnResize();
+        var size = cb.Width > 0 ? new Point(cb.Width, cb.Height)
+            : new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         _input.Read(world.Input, IsActive, size);
         if (_input.ToggleFullscreen) ToggleFullscreen();
 

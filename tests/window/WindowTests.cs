@@ -57,7 +57,7 @@ public sealed class WindowTests
     public void Tapping_the_bell_with_the_real_mouse_starts_its_chime()
     {
         HostRunner.SkipUnlessXdotool();
-        using var host = HostRunner.Start(new[] { "--start-scene", ShowcaseScreen.Name, "--quit-after", "6" }, recordAudio: true);
+        using var host = HostRunner.Start(new[] { "--start-scene", ShowcaseScreen.Name, "--quit-after", "7" }, recordAudio: true);
         host.WaitForWindow();
         Thread.Sleep(1000);
 
@@ -70,6 +70,13 @@ public sealed class WindowTests
         host.Tap(ShowcaseScreen.BellPosition);
         Assert.True(host.WaitForLog(ShowcaseScreen.ChimeLogLine, TimeSpan.FromSeconds(5)), $"no chime after the tap\n{host.Output}");
         _out.WriteLine($"chime logged {(DateTime.UtcNow - tappedAt).TotalMilliseconds:0} ms after the tap");
+
+        // A click with no hold at all (down and up between two frames) is a tap too.
+        Thread.Sleep(1200);
+        var (bx, by) = HostRunner.WorldToWindow(ShowcaseScreen.BellPosition);
+        host.TapPixel(bx, by, holdSeconds: 0);
+        Assert.True(WaitFor(() => host.LogLines().Count(l => l == ShowcaseScreen.ChimeLogLine) == 2, TimeSpan.FromSeconds(5)),
+            $"a quick click did not ring the bell\n{host.Output}");
         Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(30)));
 
         // What OpenAL mixed: silence until the tap, then the two bell notes (E5, C5).
@@ -146,6 +153,13 @@ public sealed class WindowTests
                 if (line.StartsWith("sprite ", StringComparison.Ordinal)) problems.Add($"{name}: {line}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed < timeout) { if (condition()) return true; Thread.Sleep(50); }
+        return condition();
     }
 
     private static string SafeName(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_'));
