@@ -173,8 +173,13 @@ public sealed class PhysicsWorld : IDisposable
             var e = rb.Entity;
             var p = e.Position;
             if (p != rb.SyncedPosition || e.Rotation != rb.SyncedRotation)
+            {
                 body.SetTransform(new AVec(p.X, p.Y), e.Rotation * (MathF.PI / 180f));
-            if (rb.Kind == BodyKind.Dynamic && rb.GravityScale != 0f)
+                body.Awake = true; // moved by code: it may no longer rest on anything
+            }
+            // A resting body is left asleep (Aether allocates while it solves an awake resting contact);
+            // impulses, velocities, moves and other bodies wake it.
+            if (rb.Kind == BodyKind.Dynamic && rb.GravityScale != 0f && body.Awake)
                 body.ApplyForce(new AVec(Gravity.X * rb.GravityScale * body.Mass, Gravity.Y * rb.GravityScale * body.Mass));
         }
         foreach (var c in _colliders)
