@@ -76,6 +76,45 @@ internal sealed class LabChild
         return frames;
     }
 
+    // ---- whatever turn it is -------------------------------------------------------------------
+
+    /// <summary>Plays on from whatever state the lab is in (after a monkey, say) until the continue button shows.</summary>
+    public void Finish(int maxTurns = 60)
+    {
+        var lab = Lab;
+        h.Release();
+        for (int turn = 0; turn < maxTurns; turn++)
+        {
+            if (lab.button!.ActiveSelf) return;
+            if (lab.OkButton!.ActiveSelf) { TapOk(); continue; }
+            if (!h.RunUntil(() => lab.button.ActiveSelf || (!lab.stop && lab.selectedItem == null && AnyTurn()), 30f))
+                throw new TimeoutException("the lab never gave the child a turn");
+            if (lab.button.ActiveSelf) return;
+            TakeTurn();
+        }
+        throw new InvalidOperationException("the experiment did not end");
+    }
+
+    private bool AnyTurn()
+    {
+        var l = Lab;
+        return l.useLighter || l.pourVinegar || l.pourBakingSoda || l.pourMixture || l.useJug || l.useSpoon || l.putEgg || l.putEgg1;
+    }
+
+    private void TakeTurn()
+    {
+        var l = Lab;
+        if (l.useLighter) Carry(l.lighter!, LighterOver(l.candles[0]));
+        else if (l.pourVinegar) Carry(l.vinegarBottle!, Flat(l.glassCollider!.Position));
+        else if (l.pourBakingSoda) Carry(l.bakingSoda!, Flat(l.glassCollider!.Position));
+        else if (l.pourMixture) Carry(l.glass!, GlassOver(l.candles[0]));
+        else if (l.useJug) Carry(l.waterJug!, Flat((l.pourCupOne ? l.cup! : l.cup1!).Position));
+        else if (l.useSpoon && l.mix) Stir();
+        else if (l.useSpoon) Carry(l.spoon!, Flat((l.stirSalt || l.pourSalt ? l.cup1! : l.saltBowl!).Position));
+        else if (l.putEgg) Carry(l.egg!, Flat(l.cup!.Position));
+        else if (l.putEgg1) Carry(l.egg1!, Flat(l.cup1!.Position));
+    }
+
     // ---- the candle experiment --------------------------------------------------------------------
 
     /// <summary>Where the lighter's origin goes for its flame end to sit on the candle.</summary>
@@ -87,28 +126,60 @@ internal sealed class LabChild
 
     public void PlayCandles()
     {
-        var lab = Lab;
+        StartCandles();
+        LightAll();
+        PourVinegar();
+        PourSoda();
+        PutOutAll();
+    }
+
+    /// <summary>Closes the instructions and waits for the lighter.</summary>
+    public void StartCandles()
+    {
         TapOk();
-        WaitForTurn(() => lab.useLighter);
-        while (lab.useLighter)
-        {
-            int before = CountLit();
-            Carry(lab.lighter!, LighterOver(lab.candles[0]));
-            WaitForTurn();
-            if (CountLit() == before) throw new InvalidOperationException("the lighter missed its candle");
-            if (CountLit() == lab.candlesR.Count) break;
-        }
-        WaitForTurn(() => lab.pourVinegar);
-        Carry(lab.vinegarBottle!, Flat(lab.glassCollider!.Position));
-        WaitForTurn(() => lab.pourBakingSoda);
-        Carry(lab.bakingSoda!, Flat(lab.glassCollider!.Position));
-        WaitForTurn(() => lab.pourMixture);
+        WaitForTurn(() => Lab.useLighter);
+    }
+
+    /// <summary>Lights the first candle still unlit; true when one more candle burns afterwards.</summary>
+    public bool LightNext()
+    {
+        var lab = Lab;
+        int before = CountLit();
+        Carry(lab.lighter!, LighterOver(lab.candles[0]));
+        WaitForTurn();
+        return CountLit() == before + 1;
+    }
+
+    public void LightAll()
+    {
+        while (Lab.useLighter)
+            if (!LightNext()) throw new InvalidOperationException("the lighter missed its candle");
+        WaitForTurn(() => Lab.pourVinegar);
+    }
+
+    public void PourVinegar()
+    {
+        Carry(Lab.vinegarBottle!, Flat(Lab.glassCollider!.Position));
+        WaitForTurn(() => Lab.pourBakingSoda);
+    }
+
+    public void PourSoda()
+    {
+        Carry(Lab.bakingSoda!, Flat(Lab.glassCollider!.Position));
+        WaitForTurn(() => Lab.pourMixture);
+    }
+
+    /// <summary>Where the glass is carried to stand over a candle.</summary>
+    public static Vector2 GlassOver(Entity candle) => Flat(candle.Position) + new Vector2(0, 1f);
+
+    public void PutOutAll()
+    {
+        var lab = Lab;
         while (lab.pourMixture)
         {
-            Carry(lab.glass!, Flat(lab.candles[0].Position) + new Vector2(0, 1f));
-            if (!h.RunUntil(() => (!lab.stop && lab.selectedItem == null) || (lab.button?.ActiveSelf ?? false), 30f))
+            Carry(lab.glass!, GlassOver(lab.candles[0]));
+            if (!h.RunUntil(() => (!lab.stop && lab.selectedItem == null) || lab.button!.ActiveSelf, 30f))
                 throw new TimeoutException("the glass never came back");
-            if (!lab.pourMixture) break;
         }
         if (!h.RunUntil(() => lab.button!.ActiveSelf, 10f)) throw new TimeoutException("no continue button");
     }

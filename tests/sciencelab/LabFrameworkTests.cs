@@ -1,0 +1,158 @@
+using System.Numerics;
+using SchoolDay.Game.ScienceLab;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Headless;
+
+namespace SchoolDay.Tests.ScienceLab;
+
+/// <summary>What both experiments share: the start, the instructions and the first tool, which presses
+/// count, the movement gate, and the celebration.</summary>
+public class LabFrameworkTests
+{
+    [Theory]
+    [InlineData(0, "CandleExperiment", "SaltWaterExperiment")]
+    [InlineData(1, "SaltWaterExperiment", "CandleExperiment")]
+    public void The_chosen_experiment_and_its_instructions_are_shown(int experiment, string shown, string hidden)
+    {
+        using var run = new GameHarnessRun();
+        var lab = LabChild.Open(run.H, experiment).Lab;
+        Assert.True(run.H.Get(shown).ActiveSelf);
+        Assert.False(run.H.Get(hidden).ActiveSelf);
+        Assert.True(lab.instructions[experiment].ActiveSelf);
+        Assert.False(lab.instructions[1 - experiment].ActiveSelf);
+        Assert.True(lab.OkButton!.ActiveSelf);
+        Assert.False(Engine.Input.MultiTouch);
+        Assert.Equal(GameManager.cameraAspect, Engine.Camera.Aspect);
+    }
+
+    [Fact]
+    public void Before_any_choice_the_salt_water_experiment_runs()
+    {
+        using var h = GameHarness.Start();
+        h.Load(LabChild.Scene);
+        h.Frame();
+        Assert.True(h.Get("SaltWaterExperiment").ActiveSelf);
+        Assert.False(h.Get("CandleExperiment").ActiveSelf);
+    }
+
+    [Fact]
+    public void Ok_closes_the_instructions_and_the_lighter_arrives_a_second_later()
+    {
+        using var run = new GameHarnessRun();
+        var child = LabChild.Open(run.H, 0);
+        var lab = child.Lab;
+        var start = lab.lighter!.Position;
+        child.TapOk();
+        Assert.False(lab.instructions[0].ActiveSelf);
+        Assert.False(lab.OkButton!.ActiveSelf);
+        run.H.Seconds(0.9f);
+        Assert.Equal(start, lab.lighter.Position);
+        Assert.False(lab.useLighter);
+        Assert.True(run.H.RunUntil(() => lab.useLighter, 0.8f));
+        Assert.Equal(new Vector3(5.35f, -2.58f, 0), lab.lighter.Position);
+        Assert.Equal(lab.lighter.Position, lab.lighterPosition);
+        Assert.False(lab.stop);
+    }
+
+    [Fact]
+    public void The_jug_slides_in_at_its_own_height()
+    {
+        using var run = new GameHarnessRun();
+        var child = LabChild.Open(run.H, 1);
+        var lab = child.Lab;
+        float y = lab.waterJug!.Position.Y;
+        child.TapOk();
+        child.WaitForTurn(() => lab.useJug);
+        Assert.Equal(new Vector3(3.5f, y, 0), lab.waterJug.Position);
+        Assert.Equal(lab.waterJug.Position, lab.jugPosition);
+    }
+
+    [Theory]
+    [InlineData("glass")]
+    [InlineData("bench")]
+    public void A_press_on_no_usable_tool_does_nothing_and_neither_do_its_drag_and_release(string where)
+    {
+        using var run = new GameHarnessRun();
+        var child = LabChild.Open(run.H, 0);
+        child.StartCandles();
+        var lab = child.Lab;
+        var glassAt = lab.glass!.Position;
+        var press = where == "glass" ? LabChild.Flat(glassAt) : new Vector2(-7.5f, 3.5f);
+        run.H.Drag(press, press + new Vector2(-2f, 1f));
+        Assert.Null(lab.selectedItem);
+        Assert.False(lab.stop);
+        Assert.Equal(glassAt, lab.glass.Position);
+        Assert.Equal(new Vector3(5.35f, -2.58f, 0), lab.lighter!.Position);
+        Assert.All(lab.candleIndicators, hint => Assert.False(hint.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_press_while_a_sequence_runs_is_lost_even_on_the_tool_whose_turn_comes_next()
+    {
+        using var run = new GameHarnessRun();
+        var child = LabChild.Open(run.H, 0);
+        child.StartCandles();
+        var lab = child.Lab;
+        Assert.True(child.Carry(lab.lighter!, child.LighterOver(lab.candles[0])));
+        Assert.True(lab.stop);
+        run.H.Frames(5);
+        run.H.Press(LabChild.Flat(lab.lighter!.Position));
+        Assert.Null(lab.selectedItem);
+        // Still held when the sequence ends: the lost press is not taken up later.
+        Assert.True(run.H.RunUntil(() => !lab.stop, 5f));
+        run.H.MoveTo(LabChild.Flat(lab.lighter.Position) + new Vector2(-1f, 0));
+        Assert.Null(lab.selectedItem);
+        run.H.Release();
+    }
+
+    [Fact]
+    public void A_tool_held_still_over_its_target_waits_until_the_finger_moves_again()
+    {
+        using var run = new GameHarnessRun();
+        var child = LabChild.Open(run.H, 0);
+        child.StartCandles();
+        var lab = child.Lab;
+        var candle = lab.candles[0];
+        var hold = new Vector2(0f, 1f);
+        run.H.Press(LabChild.Flat(lab.lighter!.Position));
+        run.H.MoveTo(hold);
+        run.H.MoveTo(hold);
+        // The candle is brought under the resting flame end: nothing happens while the finger rests.
+        candle.Position = lab.lighterCollider!.Position;
+        run.H.Frames(30);
+        Assert.Same(lab.lighter, lab.selectedItem);
+        Assert.False(candle.GetChild(0).ActiveSelf);
+
+        run.H.MoveTo(hold + new Vector2(0.01f, 0));
+        Assert.Null(lab.selectedItem);
+        child.WaitForTurn();
+        Assert.True(candle.GetChild(0).ActiveSelf);
+        run.H.Release();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_cheer_picture_and_the_cheer_voice_share_one_index(int seed)
+    {
+        using var h = GameHarness.Start(seed: seed);
+        var lab = LabChild.Open(h, 1).Lab;
+        int before = h.Sounds.Count;
+        lab.TaskComplete();
+        h.Seconds(1.6f);
+        var picture = lab.cheerText!.Get<SpriteRenderer>()!.Sprite;
+        int r = lab.cheerTextSprite.IndexOf(picture!);
+        Assert.InRange(r, 0, lab.cheerSound.Count - 1);
+        var voices = new List<string>();
+        for (int i = before; i < h.Sounds.Count; i++)
+            if (lab.cheerSound.Exists(c => c.Name == h.Sounds[i].Clip)) voices.Add(h.Sounds[i].Clip);
+        Assert.Equal(new[] { lab.cheerSound[r].Name }, voices);
+        Assert.Equal(Vector2.One, lab.cheerText.LocalScale);
+    }
+}
