@@ -23,6 +23,13 @@ public sealed partial class scienceLabScript
         if (lighterCollider == null) return false;
         int i = CandleTouching(lighterCollider);
         if (i < 0) return false;
+        LightCandle(held, i);
+        return true;
+    }
+
+    // Apart from the test above, so that a drag frame that places nothing makes no closure.
+    private void LightCandle(Entity held, int i)
+    {
         var c = candles[i].Position;
         selectedItem = null;
         LabObjects.SetActive(candleIndicators, false);
@@ -34,7 +41,6 @@ public sealed partial class scienceLabScript
                 SoundManager.instance?.PlayEffect(lighterSound);
                 StartRoutine(lightFire(held, i));
             }));
-        return true;
     }
 
     public IEnumerator lightFire(Entity temp, int index)
@@ -76,6 +82,12 @@ public sealed partial class scienceLabScript
     {
         int i = CandleTouching(held);
         if (i < 0) return false;
+        TipOverCandle(held, i);
+        return true;
+    }
+
+    private void TipOverCandle(Entity held, int i)
+    {
         var c = candles[i].Position;
         selectedItem = null;
         LabObjects.SetActive(candleIndicators, false);
@@ -84,7 +96,6 @@ public sealed partial class scienceLabScript
             LabObjects.PutOnLayer(held, SortingLayers.Default);
             TiltBy(held, 100f).OnComplete(() => StartRoutine(unlightFire(held, i)));
         });
-        return true;
     }
 
     public IEnumerator unlightFire(Entity temp, int index)

@@ -13,7 +13,13 @@ public sealed partial class scienceLabScript
     private bool EggBranch(Entity held)
     {
         if (cup == null || !LabObjects.Touch(cup, held)) return false;
-        var c = cup.Position;
+        SinkEgg(cup, held);
+        return true;
+    }
+
+    private void SinkEgg(Entity target, Entity held)
+    {
+        var c = target.Position;
         selectedItem = null;
         putEgg = false;
         LabObjects.SetActive(cupIndicator, false);
@@ -29,13 +35,18 @@ public sealed partial class scienceLabScript
                 stop = false;
             });
         });
-        return true;
     }
 
     private bool Egg1Branch(Entity held)
     {
         if (cup1 == null || !LabObjects.Touch(cup1, held)) return false;
-        var c = cup1.Position;
+        FloatEgg(cup1, held);
+        return true;
+    }
+
+    private void FloatEgg(Entity target, Entity held)
+    {
+        var c = target.Position;
         selectedItem = null;
         putEgg1 = false;
         LabObjects.SetActive(cupIndicator1, false);
@@ -55,6 +66,5 @@ public sealed partial class scienceLabScript
                 StartRoutine(nextLevel());
             });
         });
-        return true;
     }
 }

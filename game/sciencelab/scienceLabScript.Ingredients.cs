@@ -16,7 +16,13 @@ public sealed partial class scienceLabScript
     private bool VinegarBranch(Entity held)
     {
         if (glassCollider == null || glass == null || !LabObjects.Touch(glassCollider, held)) return false;
-        var g = glass.Position;
+        PourVinegarInto(glass, held);
+        return true;
+    }
+
+    private void PourVinegarInto(Entity glassAt, Entity held)
+    {
+        var g = glassAt.Position;
         selectedItem = null;
         LabObjects.SetActive(indicator, false);
         Move(held, g.X + 2f, g.Y + 3f).OnComplete(() =>
@@ -30,7 +36,6 @@ public sealed partial class scienceLabScript
                 StartRoutine(fillBowl());
             });
         });
-        return true;
     }
 
     /// <summary>One pouring step; it starts itself again until the glass is full.</summary>
@@ -84,7 +89,13 @@ public sealed partial class scienceLabScript
     private bool SodaBranch(Entity held)
     {
         if (glassCollider == null || glass == null || !LabObjects.Touch(glassCollider, held)) return false;
-        var g = glass.Position;
+        PourSodaInto(glass, held);
+        return true;
+    }
+
+    private void PourSodaInto(Entity glassAt, Entity held)
+    {
+        var g = glassAt.Position;
         selectedItem = null;
         LabObjects.SetActive(indicator, false);
         Move(held, g.X - 1f, g.Y + 2.5f).OnComplete(() =>
@@ -96,7 +107,6 @@ public sealed partial class scienceLabScript
                 StartRoutine(fillBowl1());
             });
         });
-        return true;
     }
 
     public IEnumerator fillBowl1()

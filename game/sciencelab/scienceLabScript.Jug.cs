@@ -16,8 +16,13 @@ public sealed partial class scienceLabScript
     {
         Entity? target = pourCupOne ? cup : pourCupTwo ? cup1 : null;
         if (target == null || !LabObjects.Touch(target, held)) return false;
+        PourInto(target, held, pourCupOne);
+        return true;
+    }
+
+    private void PourInto(Entity target, Entity held, bool first)
+    {
         var c = target.Position;
-        bool first = pourCupOne;
         selectedItem = null;
         LabObjects.SetActive(first ? cupIndicator : cupIndicator1, false);
         Move(held, c.X + 1.5f, c.Y + 2f).OnComplete(() =>
@@ -31,7 +36,6 @@ public sealed partial class scienceLabScript
                 StartRoutine(first ? fillBowl2() : fillBowl3());
             });
         });
-        return true;
     }
 
     /// <summary>Pours into <see cref="cup"/> until it is full.</summary>

@@ -19,17 +19,18 @@ public sealed partial class scienceLabScript
     {
         if (!stirSalt)
         {
-            if (!pourSalt) Scoop(held);
-            else PourSalt(held);
+            if (!pourSalt) { if (SpoonTouches(saltBowl)) Scoop(held, saltBowl!); }
+            else if (SpoonTouches(cup1)) PourSalt(held, cup1!);
         }
-        else if (!mix) Dip(held);
-        else Stir(held);
+        else if (!mix) { if (SpoonTouches(cup1)) Dip(held, cup1!); }
+        else if (Stir()) StirringDone(held);
     }
 
-    private void Scoop(Entity held)
+    private bool SpoonTouches(Entity? target) => spoonCollider != null && target != null && LabObjects.Touch(spoonCollider, target);
+
+    private void Scoop(Entity held, Entity bowl)
     {
-        if (spoonCollider == null || saltBowl == null || !LabObjects.Touch(spoonCollider, saltBowl)) return;
-        var b = saltBowl.Position;
+        var b = bowl.Position;
         selectedItem = null;
         LabObjects.SetActive(bowlIndicator, false);
         Move(held, b.X + 0.6f, b.Y + 1.5f).OnComplete(() =>
@@ -51,10 +52,9 @@ public sealed partial class scienceLabScript
         });
     }
 
-    private void PourSalt(Entity held)
+    private void PourSalt(Entity held, Entity target)
     {
-        if (spoonCollider == null || cup1 == null || !LabObjects.Touch(spoonCollider, cup1)) return;
-        var c = cup1.Position;
+        var c = target.Position;
         selectedItem = null;
         pourSalt = false;
         LabObjects.SetActive(cupIndicator1, false);
@@ -105,10 +105,9 @@ public sealed partial class scienceLabScript
         });
     }
 
-    private void Dip(Entity held)
+    private void Dip(Entity held, Entity target)
     {
-        if (spoonCollider == null || cup1 == null || !LabObjects.Touch(spoonCollider, cup1)) return;
-        var c = cup1.Position;
+        var c = target.Position;
         selectedItem = null;
         LabObjects.SetActive(cupIndicator1, false);
         Move(held, c.X + 0.5f, c.Y + 3f).OnComplete(() =>
@@ -127,18 +126,22 @@ public sealed partial class scienceLabScript
         });
     }
 
-    /// <summary>One stirring step, at most every second frame of a moving spoon.</summary>
-    private void Stir(Entity held)
+    /// <summary>One stirring step, at most every second frame of a moving spoon; true when the bar is full.</summary>
+    private bool Stir()
     {
-        if (a != 0) return;
+        if (a != 0) return false;
         mixAmount += MixStep;
         mixAmount1 -= MixStep;
         SetWhiteAlpha(cupWater1, mixAmount1);
         SetWhiteAlpha(cupMixture, mixAmount);
         var bar = barImage != null && barImage.ChildCount > 0 ? barImage.GetChild(0).Get<Image>() : null;
         if (bar != null) bar.Fill = mixAmount;
-        if (mixAmount < 1f) return;
+        return mixAmount >= 1f;
+    }
 
+    /// <summary>The salt is stirred in: the spoon goes home, the bowl leaves, the jug comes back.</summary>
+    private void StirringDone(Entity held)
+    {
         selectedItem = null;
         mix = false;
         StopLoop();
