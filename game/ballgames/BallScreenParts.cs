@@ -12,8 +12,8 @@ namespace SchoolDay.Game.BallGames;
 /// template and the pulling-hand hint.</summary>
 public static class BallScreenParts
 {
-    /// <summary>Dots and the hint draw above the play field.</summary>
-    public const int DotOrder = 15, HintOrder = 16;
+    /// <summary>The glow sits just behind the ball; dots and the hand draw above the play field.</summary>
+    public const int GlowOrder = 9, DotOrder = 15, HintOrder = 16;
 
     /// <summary>The caption on its rounded panel at the top of the screen; the controller writes it.</summary>
     public static TextLabel ScoreCaption(Vector2 pos, string ballSvg)
@@ -39,10 +39,16 @@ public static class BallScreenParts
         return dot;
     }
 
-    /// <summary>A hand that keeps showing the pull: from the ball towards <paramref name="pull"/> and back.</summary>
-    public static Entity PullHint(Vector2 at, Vector2 pull)
+    /// <summary>The hint that the ball may be thrown: a glow pulsing around the ball and a hand that
+    /// keeps showing the pull, from the ball towards <paramref name="pull"/> and back.</summary>
+    public static Entity ThrowHint(Vector2 ball, float ballSize, Vector2 handOffset, Vector2 pull)
     {
-        var hand = new Entity("Indicators") { Position = new Vector3(at, 0) };
+        var hint = new Entity("Indicators") { Position = new Vector3(ball, 0) };
+        var glow = new Entity("Glow", hint) { LocalPosition = Vector3.Zero };
+        glow.Add(new SpriteRenderer { Sprite = Sprite.File("ballgames/ball_glow.svg"), Size = new Vector2(ballSize * 1.6f), Order = GlowOrder });
+        glow.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.08f, Length = 1.2f }).Starting("Pulse");
+
+        var hand = new Entity("Hand", hint) { LocalPosition = new Vector3(handOffset, 0) };
         hand.Add(new SpriteRenderer { Sprite = Sprite.File("ballgames/hand.svg"), Size = new Vector2(1.2f, 1.2f), Order = HintOrder });
         var still = new PoseOffset(Vector2.Zero, 0, Vector2.One);
         var pressed = new PoseOffset(Vector2.Zero, 0, new Vector2(0.9f, 0.9f));
@@ -52,6 +58,6 @@ public static class BallScreenParts
             Length = 2f,
             Keys = new[] { (0f, still), (0.3f, pressed), (1.2f, pulled), (1.5f, pulled), (1.8f, still), (2f, still) },
         }).Starting("Pull");
-        return hand;
+        return hint;
     }
 }
