@@ -15,15 +15,18 @@ internal sealed class ConsentPanel
     public static ConsentPanel Build()
     {
         var root = new Entity("ConsentAndPolicy");
-        var panel = MenuKit.PopUp("ConsentPanel", new Vector2(11.4f, 7.2f), MenuKit.PopUpOrder + 40);
+        var panel = MenuKit.PopUp("ConsentPanel", new Vector2(11.4f, 7.8f), MenuKit.PopUpOrder + 40);
         panel.SetActive(true);
         int o = MenuKit.PopUpOrder + 42;
-        MenuKit.Picture("ConsentPicture", "menu/parents.svg", new Vector2(0, 2.3f), new Vector2(1.5f, 1.5f), panel, o);
-        MenuKit.Words("ConsentTitle", "Hello, grown-ups!", new Vector2(0, 1.15f), 0.75f, panel, o + 1);
-        MenuKit.Words("ConsentBody", "May we show ads chosen\nfor this player?", new Vector2(0, -0.05f), 0.5f, panel, o + 1);
-        var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-2.6f, -2.1f), panel, o + 2);
-        var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(2.6f, -2.1f), panel, o + 2);
-        var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, -2.1f), panel, o + 2);
+        MenuKit.Picture("ConsentPicture", "menu/parents.svg", new Vector2(0, 2.5f), new Vector2(1.5f, 1.5f), panel, o);
+        MenuKit.Words("ConsentTitle", "Hello, grown-ups!", new Vector2(0, 1.3f), 0.75f, panel, o + 1);
+        MenuKit.Words("ConsentBody", "May we show ads chosen\nfor this player?", new Vector2(0, 0.1f), 0.5f, panel, o + 1);
+        var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-2.6f, -1.9f), panel, o + 2);
+        var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(2.6f, -1.9f), panel, o + 2);
+        var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, -1.9f), panel, o + 2);
+        MenuKit.Words("AcceptCaption", "Yes", new Vector2(-2.6f, -3.0f), 0.4f, panel, o + 1);
+        MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, -3.0f), 0.4f, panel, o + 1);
+        MenuKit.Words("DeclineCaption", "No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1);
 
         var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11f, 6.8f), MenuKit.PopUpOrder + 60);
         int p = MenuKit.PopUpOrder + 62;

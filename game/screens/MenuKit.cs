@@ -83,6 +83,17 @@ public static class MenuKit
     public static Entity Picture(string name, string svg, Vector2 pos, Vector2 size, Entity parent, int order = PopUpOrder + 2) =>
         ScreenKit.UiImage(name, Sprite.File(svg), pos, size, order, parent, catchTaps: false);
 
+    /// <summary>Moves a top-corner control down out of the way of the banner, on screens that show one.</summary>
+    public static Entity BelowBanner(Entity control)
+    {
+        var p = control.Position;
+        control.Position = p with { Y = BannerFreeTop - 0.75f };
+        return control;
+    }
+
+    /// <summary>The banner covers the top strip of the view, about 0.75 units.</summary>
+    private const float BannerFreeTop = 4.2f;
+
     /// <summary>The plain click of a pop-up answer that is not one of the screen's feedback buttons.</summary>
     public static void PlayClick() => SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
 

@@ -23,7 +23,7 @@ public static class ScienceLabSelectionScreen
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: false);
         var chooser = new Entity("ExperimentSelection").Add(new ExperimentSelectionScript());
-        feedback.Feedback(ScreenKit.BackButton(SceneTable.Selection));
+        MenuKit.BelowBanner(feedback.Feedback(ScreenKit.BackButton(SceneTable.Selection)));
 
         Card(feedback, chooser, "CandlesExperiment", "labselect/candles.svg", "Candles", new Vector2(-3.3f, -0.75f), Candles, 0f);
         Card(feedback, chooser, "SaltWaterExperiment", "labselect/saltwater.svg", "Floating Egg", new Vector2(3.3f, -0.75f), SaltWater, 1.1f);

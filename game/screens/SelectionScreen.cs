@@ -39,7 +39,7 @@ public static class SelectionScreen
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
         var selection = new Entity("Selection").Add(new SelectionScript());
-        feedback.Feedback(ScreenKit.BackButton(SceneTable.MainMenu));
+        MenuKit.BelowBanner(feedback.Feedback(ScreenKit.BackButton(SceneTable.MainMenu)));
 
         for (int i = 0; i < Places.Length; i++)
         {
