@@ -21,6 +21,13 @@ internal static class MinigamesChild
     /// <summary>The brush's origin follows the finger; its bristles hang below it.</summary>
     internal static Vector2 FingerForTip(Entity brush, Vector2 tipAt) => tipAt + (At(brush) - At(brush.GetChild(0)));
 
+    /// <summary>A part of the chosen picture in another colour than the brush, with no part of the brush's colour under its centre.</summary>
+    internal static Entity PartOfAnotherColour(MinigamesScript s, Entity brush)
+    {
+        var parts = s.paintPicture[s.PictureChosen].Children;
+        return parts.First(p => p.Tag != brush.Tag && !parts.Any(q => q.Tag == brush.Tag && q.Require<Collider>().Bounds.Contains(BoxCentre(p))));
+    }
+
     internal static bool BubblesLive(MinigamesScript s) => s.thinkingBubbles.TrueForAll(b => b.Require<Button>().Interactable);
 
     /// <summary>Taps bubble <paramref name="index"/> once the bubbles can be pressed, and waits for its pop-up to be playable.</summary>

@@ -121,8 +121,7 @@ public class MinigamesTests
         var pair = parts.GroupBy(p => p.Tag).First(g => g.Count() >= 2).ToList();
         var (earlier, later) = (pair[0], pair[1]);
         var brush = s.selectedPaintBrush.Single(b => b.Tag == earlier.Tag);
-        // A part of another colour with nothing of the brush's colour under its centre.
-        var other = parts.First(p => p.Tag != brush.Tag && !parts.Any(q => q.Tag == brush.Tag && q.Require<Collider>().Bounds.Contains(BoxCentre(p))));
+        var other = PartOfAnotherColour(s, brush);
 
         h.Press(At(brush));
         var overOther = FingerForTip(brush, BoxCentre(other));
