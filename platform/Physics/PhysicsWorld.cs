@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Contact> _begun = new(32);
     private Dictionary<(long, long), (Collider a, Collider b)> _touching = new(), _touchingNext = new();
     private readonly OnCollisionEventHandler _onCollision;
+    private Vector2 _gravitySeen;
 
     /// <summary>The 2D gravity vector, world units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -37,16 +38,38 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Collider c)
     {
-        if (c.Fixture != null) { c.Fixture.Body?.Remove(c.Fixture); c.Fixture = null; }
-        if (c.OwnBody != null) { _aether.Remove(c.OwnBody); c.OwnBody = null; }
+        RemoveFixture(c);
+        if (c.OwnBody != null) { WakeAround(c.OwnBody); _aether.Remove(c.OwnBody); c.OwnBody = null; }
     }
 
     internal void Unregister(RigidBody rb)
     {
         if (rb.Body == null) return;
         foreach (var c in _colliders) if (c.Fixture?.Body == rb.Body) c.Fixture = null;
+        WakeAround(rb.Body);
         _aether.Remove(rb.Body);
         rb.Body = null;
+    }
+
+    private void RemoveFixture(Collider c)
+    {
+        if (c.Fixture == null) return;
+        if (c.Fixture.Body is { } body)
+        {
+            WakeAround(body);
+            body.Remove(c.Fixture);
+            if (body.Tag is RigidBody rb) ApplyMass(rb);
+        }
+        c.Fixture = null;
+    }
+
+    /// <summary>Wakes the body (unless static) and every body it touches. Bodies sleep once they rest, and
+    /// Aether does not wake them when what they rest on moves, goes away or stops colliding.</summary>
+    private static void WakeAround(Body body)
+    {
+        if (body.BodyType != BodyType.Static) body.Awake = true;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
     }
 
     internal void RemoveDestroyed()
@@ -85,7 +108,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void BuildFixture(Collider c, Body body)
     {
-        if (c.Fixture != null) { c.Fixture.Body?.Remove(c.Fixture); c.Fixture = null; }
+        RemoveFixture(c);
         var s = c.Entity.LossyScale;
         c.BuiltScale = s;
         Shape shape;
@@ -159,39 +182,51 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies and static shapes follow their entities where code moved them.</summary>
     private void SyncIn()
     {
+        bool gravityChanged = Gravity != _gravitySeen;
+        _gravitySeen = Gravity;
         foreach (var rb in _bodies)
         {
             if (rb.Destroyed) continue;
             bool live = rb.IsLive;
             if (rb.Body == null) { if (!live) continue; EnsureBody(rb); }
             var body = rb.Body!;
-            body.Enabled = live;
+            if (body.Enabled != live)
+            {
+                if (!live) WakeAround(body);
+                body.Enabled = live;
+                if (live) body.Awake = true;
+            }
             if (!live) continue;
             // A body picked up (kinematic) and let go (dynamic) changes kind while it lives.
             var type = TypeOf(rb.Kind);
-            if (body.BodyType != type) { body.BodyType = type; ApplyMass(rb); }
+            if (body.BodyType != type) { body.BodyType = type; ApplyMass(rb); body.Awake = true; }
             var e = rb.Entity;
             var p = e.Position;
             if (p != rb.SyncedPosition || e.Rotation != rb.SyncedRotation)
             {
+                WakeAround(body);
                 body.SetTransform(new AVec(p.X, p.Y), e.Rotation * (MathF.PI / 180f));
                 body.Awake = true; // moved by code: it may no longer rest on anything
             }
+            if (gravityChanged || rb.GravityScale != rb.GravityScaleSeen) { rb.GravityScaleSeen = rb.GravityScale; body.Awake = true; }
             // A resting body is left asleep (Aether allocates while it solves an awake resting contact);
-            // impulses, velocities, moves and other bodies wake it.
+            // impulses, velocities, moves, other bodies and a change of gravity wake it.
             if (rb.Kind == BodyKind.Dynamic && rb.GravityScale != 0f && body.Awake)
                 body.ApplyForce(new AVec(Gravity.X * rb.GravityScale * body.Mass, Gravity.Y * rb.GravityScale * body.Mass));
         }
         foreach (var c in _colliders)
         {
             if (c.Destroyed || c.IsTrigger) continue;
+            bool live = c.IsLive;
             var rb = c.Entity.Get<RigidBody>();
             if (rb != null)
             {
-                if (rb.Body != null && (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale)) BuildFixture(c, rb.Body);
+                if (rb.Body == null) continue;
+                // A collider switched off stops colliding; its body goes on with its other shapes.
+                if (!live) RemoveFixture(c);
+                else if (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale) BuildFixture(c, rb.Body);
                 continue;
             }
-            bool live = c.IsLive;
             if (c.OwnBody == null)
             {
                 if (!live) continue;
@@ -199,13 +234,20 @@ public sealed class PhysicsWorld : IDisposable
                 c.OwnBody.Tag = c;
             }
             var own = c.OwnBody;
-            own.Enabled = live;
+            if (own.Enabled != live)
+            {
+                if (!live) WakeAround(own);
+                own.Enabled = live;
+            }
             if (!live) continue;
             if (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale) BuildFixture(c, own);
             var ep = c.Entity.Position;
             float rot = c.Entity.Rotation * (MathF.PI / 180f);
             if (own.Position.X != ep.X || own.Position.Y != ep.Y || own.Rotation != rot)
+            {
+                WakeAround(own);
                 own.SetTransform(new AVec(ep.X, ep.Y), rot);
+            }
         }
     }
 

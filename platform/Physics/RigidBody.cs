@@ -17,6 +17,8 @@ public sealed class RigidBody : Component
     internal AetherBody? Body;
     internal Vector3 SyncedPosition;
     internal float SyncedRotation;
+    /// <summary>The gravity scale the body was last woken for; a change wakes it.</summary>
+    internal float GravityScaleSeen = 1f;
 
     public BodyKind Kind { get; set; } = BodyKind.Dynamic;
     public float GravityScale { get; set; } = 1f;
