@@ -16,6 +16,8 @@ public static class MainMenuScreen
 {
     public const string WebsiteLink = "https://quillnest.com/daybell";
     private static readonly Vector2 IconSize = new(1.35f, 1.35f);
+    /// <summary>The exit question comes over everything, the consent question included.</summary>
+    private const int ExitOrder = MenuKit.PopUpOrder + 80;
     /// <summary>The play button starts below the view and slides up into its place.</summary>
     private static readonly Vector2 PlayStart = new(1.61f, -7.5f);
 
@@ -116,12 +118,12 @@ public static class MainMenuScreen
     private static ExitPopUp ExitConfirmation(Entity[] hide)
     {
         var root = new Entity("ExitPopUp");
-        var dim = MenuKit.Dim("ExitDim", root, MenuKit.PopUpOrder + 20);
-        var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 5.6f), Vector2.Zero, root, MenuKit.PopUpOrder + 21);
-        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.5f), new Vector2(1.6f, 1.6f), card, MenuKit.PopUpOrder + 22);
-        MenuKit.Words("ExitQuestion", "Leave the game?", new Vector2(0, 0.1f), 0.8f, card, MenuKit.PopUpOrder + 23);
-        var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, -1.5f), card, MenuKit.PopUpOrder + 24);
-        var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, -1.5f), card, MenuKit.PopUpOrder + 24);
+        var dim = MenuKit.Dim("ExitDim", root, ExitOrder);
+        var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 5.6f), Vector2.Zero, root, ExitOrder + 1);
+        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.5f), new Vector2(1.6f, 1.6f), card, ExitOrder + 2);
+        MenuKit.Words("ExitQuestion", "Leave the game?", new Vector2(0, 0.1f), 0.8f, card, ExitOrder + 3);
+        var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, -1.5f), card, ExitOrder + 4);
+        var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, -1.5f), card, ExitOrder + 4);
         var exit = root.Add(new ExitPopUp
         {
             ExitPopBg = card, blackTexture = dim, arrayOfButtonsToHide = hide,
