@@ -218,6 +218,25 @@ public class BasketballTests
         Assert.Equal(0f, s.ball.Rotation);
     }
 
+    /// <summary>Whatever the child throws, the ball comes back: nothing on the court can hold it for good.</summary>
+    [Fact]
+    public void Every_throw_across_the_reachable_pulls_comes_back()
+    {
+        using var h = Open(Basket, c => c.maxScore = 1000);
+        var s = Script(h);
+        var home = s.ball!.Position;
+        var stuck = new List<string>();
+        for (float px = -3f; px <= 2.01f; px += 0.5f)
+            for (float py = -2.9f; py <= 0.01f; py += 0.45f)
+            {
+                Pull(h, new Vector2(px, py));
+                if (!h.RunUntil(() => Waiting(h), 8f)) stuck.Add($"pull ({px}, {py}) left the ball at {BallAt(h)}");
+                else if (Vector3.Distance(home, s.ball.Position) > 0.05f) stuck.Add($"pull ({px}, {py}) moved the start to {BallAt(h)}");
+                h.Frames(10);
+            }
+        Assert.Empty(stuck);
+    }
+
     [Fact]
     public void Force_lines_have_one_decimal_and_no_negative_zero() =>
         Assert.Equal("(1.5, 0.0, 0.0)", BasketBallScript.VectorText(new Vector2(1.5f, -0.04f)));
