@@ -44,7 +44,7 @@ public static class ShowcaseScreen
         var title = new Entity("Title") { LocalPosition = new Vector3(2.3f, 1.75f, 0) };
         title.Add(new TextLabel
         {
-            Value = "Good morning!", Size = 1.5f, Color = Rgba.White, Outline = Rgba.Hex("#5b3a29"),
+            Value = "Good morning!", Size = 1.5f, Color = Rgba.White, Outline = Rgba.Hex("#3d2b1f"),
         });
         title.Add(new Animator().AddState("sway", new Wiggle { Degrees = 2.5f, Length = 3f }).Starting("sway"));
 
@@ -65,7 +65,7 @@ public static class ShowcaseScreen
         bell.Add(new ShowcaseBell());
 
         var hint = new Entity("Hint") { LocalPosition = new Vector3(BellPosition.X, BellPosition.Y - 2.05f, 0) };
-        hint.Add(new TextLabel { Value = "Tap the bell!", Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#5b3a29") });
+        hint.Add(new TextLabel { Value = "Tap the bell!", Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") });
     }
 
     /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): each note a struck bell of
