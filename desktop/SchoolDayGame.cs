@@ -166,7 +166,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _input.Read(world.Input, IsActive, size);
         if (_input.ToggleFullscreen) ToggleFullscreen();
 
-        world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        try { world.Step((float)gameTime.ElapsedGameTime.TotalSeconds); }
+        catch (Exception e) { LogOnce("frame", e); }
 
         double now = _clock.Elapsed.TotalSeconds;
         if (world.Device.QuitRequested) { world.Log.Info("quit"); Exit(); }
@@ -180,7 +181,12 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(Color.Black);
         if (Engine.IsRunning && _renderer != null && _batch != null)
         {
-            _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera);
+            try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }
+            catch (Exception e)
+            {
+                LogOnce("drawing", e);
+                try { _batch.End(); } catch (InvalidOperationException) { }
+            }
             if (!FirstFrameDrawn) { FirstFrameDrawn = true; _firstFrameAt = _clock.Elapsed.TotalSeconds; }
             if (_options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _options.ScreenshotAfter)
             {
@@ -190,6 +196,15 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         Pace();
+    }
+
+    private readonly HashSet<string> _reported = new();
+
+    /// <summary>A fault in a frame is logged once (per kind and message) and the game goes on.</summary>
+    private void LogOnce(string what, Exception e)
+    {
+        var key = $"{what}: {e.GetType().Name}: {e.Message}";
+        if (_reported.Count < 100 && _reported.Add(key)) Engine.Log.Error($"{key}\n{e.StackTrace}".ReplaceLineEndings(" | "));
     }
 
     /// <summary>Without vertical sync (a virtual display) the loop would spin: keep it near 60 Hz.</summary>
