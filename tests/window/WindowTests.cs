@@ -139,19 +139,22 @@ public sealed class WindowTests
     {
         HostRunner.SkipUnlessDisplay();
         var names = SchoolDay.Platform.Scenes.ScreenCatalog.FromAssembly(typeof(ShowcaseScreen).Assembly).Names.Order(StringComparer.Ordinal).ToList();
-        var problems = new List<string>();
-        foreach (var name in names)
+        var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var notes = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
+        // A few windows at once on the same display: each host has its own window, data folder and log.
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = 4 }, name =>
         {
             var png = Path.Combine(ScreensFolder, SafeName(name) + ".png");
             using var host = HostRunner.Start("--start-scene", name, "--screenshot", png, "--screenshot-after", "2", "--quit-after", "2.2");
-            int code = host.WaitForExit(TimeSpan.FromSeconds(90));
-            if (code != 0 || !File.Exists(png)) { problems.Add($"{name}: exit {code}, no screenshot\n{host.Output}"); continue; }
+            int code = host.WaitForExit(TimeSpan.FromSeconds(120));
+            if (code != 0 || !File.Exists(png)) { problems.Add($"{name}: exit {code}, no screenshot\n{host.Output}"); return; }
             var stats = Pictures.Measure(png);
-            _out.WriteLine($"{name}: {png}: {stats}");
+            notes[name] = $"{name}: {png}: {stats}";
             if (!stats.LooksDrawn) problems.Add($"{name}: looks blank ({stats})");
             foreach (var line in host.LogLines())
                 if (line.StartsWith("sprite ", StringComparison.Ordinal)) problems.Add($"{name}: {line}");
-        }
+        });
+        foreach (var name in names) if (notes.TryGetValue(name, out var n)) _out.WriteLine(n);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
