@@ -1,6 +1,8 @@
 using System.Numerics;
 using SchoolDay.Game.Assets;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
 
@@ -51,6 +53,22 @@ internal static class AdPieces
         var img = Art(parent, name, file, pos, size, order, catchTaps: true);
         img.Entity.Add(new Button()).AddListener(onTap);
         return img.Entity;
+    }
+
+    /// <summary>A close button that breathes a little, so a child sees it can be touched.</summary>
+    public static Entity CloseButton(Entity parent, Vector2 pos, Vector2 size, int order, Action close)
+    {
+        var e = Tappable(parent, "AdCloseButton", "ads/close.svg", pos, size, order, close);
+        e.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.06f, Length = 1.2f }).Starting("Pulse");
+        return e;
+    }
+
+    /// <summary>The ad's own sound, played over whatever the game plays.</summary>
+    public static AudioSource PlaySound(Entity root, AudioClip clip)
+    {
+        var source = root.Add(new AudioSource());
+        source.PlayOneShot(clip);
+        return source;
     }
 
     /// <summary>A dark veil over the whole game that swallows taps.</summary>

@@ -35,8 +35,9 @@ internal sealed class StandInCardView : IStandInCardView
 
         _countdown = AdPieces.Art(_root, "AdCloseCountdown", "ads/badge.svg", CornerPos, CornerSize, 14).Entity;
         _countdownText = AdPieces.Text(_countdown, "AdCloseCountdownText", "", CornerPos, 0.6f, Palette.Outline, 15);
-        _close = AdPieces.Tappable(_root, "AdCloseButton", "ads/close.svg", CornerPos, CornerSize, 16, close);
+        _close = AdPieces.CloseButton(_root, CornerPos, CornerSize, 16, close);
         _close.SetActive(false);
+        AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }
 
     public void SetCloseIn(float seconds)

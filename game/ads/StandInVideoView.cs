@@ -3,6 +3,7 @@ using SchoolDay.Game.Assets;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
 
@@ -21,6 +22,7 @@ internal sealed class StandInVideoView : IStandInVideoView
     private readonly Image _bar;
     private readonly TextLabel _countdownText, _caption;
     private readonly ParticleEffect _confetti;
+    private readonly AudioSource _sound;
 
     public StandInVideoView(float seconds, Action close)
     {
@@ -46,7 +48,8 @@ internal sealed class StandInVideoView : IStandInVideoView
         _countdown = AdPieces.Art(_root, "VideoCountdown", "ads/badge.svg", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), 38).Entity;
         _countdownText = AdPieces.Text(_countdown, "VideoCountdownText", AdPieces.Digit(seconds), new Vector2(-7.9f, 4.1f), 0.65f, Palette.Outline, 39);
         AdPieces.Text(_root, "VideoAdTag", "Ad", new Vector2(-6.7f, 4.1f), 0.5f, Rgba.White, 39, Palette.Outline);
-        AdPieces.Tappable(_root, "AdCloseButton", "ads/close.svg", new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), 40, close);
+        AdPieces.CloseButton(_root, new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), 40, close);
+        _sound = AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }
 
     public void SetPlayed(float seconds)
@@ -68,6 +71,7 @@ internal sealed class StandInVideoView : IStandInVideoView
         _caption.Value = "Thanks for watching!";
         _star.SetActive(true);
         _confetti.Play();
+        _sound.PlayOneShot(SoundBank.CheerHooray);
     }
 
     public void Remove() => Entity.Destroy(_root);

@@ -1,4 +1,5 @@
 using SchoolDay.Game.Ads;
+using SchoolDay.Game.Assets;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
 
@@ -26,6 +27,8 @@ public class RewardedTests
         Assert.Equal(1, _success);
         Assert.True(run.H.Get("VideoStar").ActiveSelf);
         Assert.NotNull(run.Shown(Video)); // earned, still on screen until the child closes it
+        Assert.Equal(new[] { SoundBank.AdJingle.Name, SoundBank.CheerHooray.Name },
+            run.H.Sounds.Where(s => s.Source == Video).Select(s => s.Clip));
 
         run.TapClose();
         run.H.Seconds(2f);
