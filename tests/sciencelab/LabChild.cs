@@ -195,29 +195,84 @@ internal sealed class LabChild
 
     public void PlaySaltWater()
     {
-        var lab = Lab;
-        TapOk();
-        WaitForTurn(() => lab.useJug);
-        Carry(lab.waterJug!, Flat(lab.cup!.Position));
-        WaitForTurn(() => lab.useJug && !lab.pourCupOne);
-        Carry(lab.waterJug!, Flat(lab.cup1!.Position));
-        WaitForTurn(() => lab.useSpoon);
-        while (!lab.stirSalt)
-        {
-            Carry(lab.spoon!, Flat(lab.saltBowl!.Position));
-            WaitForTurn(() => lab.pourSalt);
-            Carry(lab.spoon!, Flat(lab.cup1!.Position));
-            WaitForTurn();
-        }
-        Carry(lab.spoon!, Flat(lab.cup1!.Position));
-        WaitForTurn(() => lab.mix);
+        StartSaltWater();
+        PlayToTopUp();
+        TopUpCup1();
+        SinkEgg();
+        FloatEgg();
+    }
+
+    /// <summary>From the jug's first turn to its return for the last pour.</summary>
+    public void PlayToTopUp()
+    {
+        FillCup();
+        HalfFillCup1();
+        SpoonAllSalt();
+        DipSpoon();
         Stir();
-        WaitForTurn(() => lab.useJug && lab.halfFull);
-        Carry(lab.waterJug!, Flat(lab.cup1!.Position));
-        WaitForTurn(() => lab.putEgg);
-        Carry(lab.egg!, Flat(lab.cup!.Position));
-        WaitForTurn(() => lab.putEgg1);
-        Carry(lab.egg1!, Flat(lab.cup1!.Position));
-        if (!h.RunUntil(() => lab.button!.ActiveSelf, 10f)) throw new TimeoutException("no continue button");
+        WaitForTurn(() => Lab.useJug && Lab.halfFull);
+    }
+
+    public void StartSaltWater()
+    {
+        TapOk();
+        WaitForTurn(() => Lab.useJug);
+    }
+
+    public void FillCup()
+    {
+        Carry(Lab.waterJug!, Flat(Lab.cup!.Position));
+        WaitForTurn(() => Lab.useJug && !Lab.pourCupOne);
+    }
+
+    public void HalfFillCup1()
+    {
+        Carry(Lab.waterJug!, Flat(Lab.cup1!.Position));
+        WaitForTurn(() => Lab.useSpoon);
+    }
+
+    public void ScoopSalt()
+    {
+        Carry(Lab.spoon!, Flat(Lab.saltBowl!.Position));
+        WaitForTurn(() => Lab.pourSalt);
+    }
+
+    public void TipSalt()
+    {
+        Carry(Lab.spoon!, Flat(Lab.cup1!.Position));
+        WaitForTurn();
+    }
+
+    public void SpoonAllSalt()
+    {
+        while (!Lab.stirSalt)
+        {
+            ScoopSalt();
+            TipSalt();
+        }
+    }
+
+    public void DipSpoon()
+    {
+        Carry(Lab.spoon!, Flat(Lab.cup1!.Position));
+        WaitForTurn(() => Lab.mix);
+    }
+
+    public void TopUpCup1()
+    {
+        Carry(Lab.waterJug!, Flat(Lab.cup1!.Position));
+        WaitForTurn(() => Lab.putEgg);
+    }
+
+    public void SinkEgg()
+    {
+        Carry(Lab.egg!, Flat(Lab.cup!.Position));
+        WaitForTurn(() => Lab.putEgg1);
+    }
+
+    public void FloatEgg()
+    {
+        Carry(Lab.egg1!, Flat(Lab.cup1!.Position));
+        if (!h.RunUntil(() => Lab.button!.ActiveSelf, 10f)) throw new TimeoutException("no continue button");
     }
 }
