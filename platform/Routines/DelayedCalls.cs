@@ -15,13 +15,17 @@ public sealed class DelayedCalls
     }
 
     private readonly List<Pending> _pending = new();
+    // Spent entries are reused: a call that renews itself (a cloud every few seconds) allocates nothing.
+    private readonly Stack<Pending> _spare = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
 
     internal void Add(Behaviour owner, string name, float delay)
     {
         var m = Resolve(owner.GetType(), name)
             ?? throw new MissingMethodException(owner.GetType().Name, name);
-        _pending.Add(new Pending { Owner = owner, Name = name, Method = m, At = Engine.Time.Now + Math.Max(0f, delay) });
+        var p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.Owner = owner; p.Name = name; p.Method = m; p.At = Engine.Time.Now + Math.Max(0f, delay); p.Cancelled = false;
+        _pending.Add(p);
     }
 
     private static MethodInfo? Resolve(Type t, string name)
@@ -60,8 +64,25 @@ public sealed class DelayedCalls
                 { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
             });
         }
-        _pending.RemoveAll(static p => p.Cancelled);
+        Sweep();
     }
 
-    internal void RemoveDead() => _pending.RemoveAll(static p => p.Cancelled || p.Owner.Destroyed);
+    internal void RemoveDead()
+    {
+        foreach (var p in _pending) if (p.Owner.Destroyed) p.Cancelled = true;
+        Sweep();
+    }
+
+    /// <summary>Drops cancelled and finished entries, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.Cancelled) { p.Owner = null!; p.Method = null!; _spare.Push(p); }
+            else _pending[kept++] = p;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+    }
 }
