@@ -45,6 +45,27 @@ public class SteadyFrameTests
         }
     }
 
+    /// <summary>Calls itself again by name every quarter second.</summary>
+    private sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        public override void Start() => Invoke(nameof(Tick), 0.25f);
+        private void Tick() { Ticks++; Invoke(nameof(Tick), 0.25f); }
+    }
+
+    [Fact]
+    public void A_delayed_call_that_renews_itself_allocates_nothing_once_warm()
+    {
+        Ticker ticker = null!;
+        using var h = Headless.Run(() => ticker = new Entity("ticker").Add(new Ticker()));
+        h.Frames(120);
+        int ticks = ticker.Ticks;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(ticks + 20, ticker.Ticks);
+    }
+
     private static void BuildBusyScreen()
     {
         for (int i = 0; i < 20; i++)
