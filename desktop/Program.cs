@@ -33,7 +33,7 @@ public static class Program
         var quitAfter = new Option<double?>("--quit-after") { Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS" };
         var ads = new Option<string>("--ads")
         {
-            Description = "How the stand-in ad network answers: fill, nofill, failshow or off [default: fill].",
+            Description = "How the stand-in ad network answers: fill, nofill, failshow or off.",
             HelpName = "MODE", DefaultValueFactory = _ => "fill",
         };
         ads.AcceptOnlyFromAmong(SchoolDay.Game.Ads.StandInAds.Modes);
