@@ -48,6 +48,26 @@ public sealed class AdsWindowTests
         Assert.DoesNotContain("Rewarded Video Failed", host.LogLines());
     }
 
+    [SkippableFact]
+    public void The_ads_flag_picks_how_the_network_answers()
+    {
+        using (var bad = HostRunner.Start(new[] { "--ads", "sometimes" }, useDisplay: false))
+        {
+            Assert.NotEqual(0, bad.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Contains("'sometimes' not recognized", bad.Stderr);
+            Assert.Contains("nofill", bad.Stderr);
+        }
+        HostRunner.SkipUnlessXdotool();
+        using var host = HostRunner.Start("--start-scene", AdsCallingScreen.Name, "--ads", "nofill", "--quit-after", "20");
+        host.WaitForWindow();
+        Assert.True(host.WaitForLog("Package Name IS :com.quillnest.daybell", Soon), host.Output);
+        Thread.Sleep(1500);
+        host.Tap(new Vector2(-4.4f, 1.2f)); // Initialise
+        Assert.True(host.WaitForLog("HandleFailedToReceiveAd event received with message: No fill", Soon), host.Output);
+        host.Tap(new Vector2(4.4f, 1.2f)); // Rewarded
+        Assert.True(host.WaitForLog("Rewarded ad is not ready yet", Soon), host.Output);
+    }
+
     private void AssertScreen(HostRunner host, string import, string window, string name, Vector2 probe, Func<SKColor, bool> looksRight)
     {
         var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
