@@ -35,10 +35,9 @@ public class EveryScreenMonkeyTests
         h.Release();
         h.Seconds(3f);
         Assert.Empty(h.World.Errors);
-        // Wherever the monkey ended up, that screen is still running frames.
-        long frames = h.World.FrameCount;
-        h.Frames(5);
-        Assert.Equal(frames + 5, h.World.FrameCount);
-        Assert.False(string.IsNullOrEmpty(h.Scene));
+        // Wherever the monkey ended up, the child can see and play it: no screen stays covered.
+        h.Seconds(8f);
+        if (SchoolDay.Game.Shell.ScreenFader.instance is { Entity.IsDestroyed: false } fader)
+            Assert.True(fader.Opacity < 1f, $"'{h.Scene}' stayed covered after the monkey");
     }
 }
