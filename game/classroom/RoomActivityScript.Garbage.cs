@@ -15,11 +15,16 @@ public sealed partial class RoomActivityScript
         var can = trash.Get<Collider>();
         if (own == null || can == null || !can.Bounds.Overlaps(own.Bounds)) return false;
 
-        drag.TakeForPlacement();
+        StartIntoCan(drag.TakeForPlacement());
+        return true;
+    }
+
+    // A method of its own: the closure is made only when garbage really goes in, not in every drag frame.
+    private void StartIntoCan(Entity garbage)
+    {
         trashIndicator?.SetActive(false);
         var t = trash.Position;
         DragDrop.SnapMove(garbage, new Vector3(t.X, t.Y + 1f, 0f)).OnComplete(() => GarbageOverCan(garbage));
-        return true;
     }
 
     private void GarbageOverCan(Entity garbage)

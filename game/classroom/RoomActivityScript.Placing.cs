@@ -15,10 +15,15 @@ public sealed partial class RoomActivityScript
         var own = held.Get<Collider>();
         if (areaBox == null || own == null || !areaBox.Enabled || !areaBox.Bounds.Overlaps(own.Bounds)) return false;
 
-        var item = drag.TakeForPlacement();
+        StartIntoPlace(drag.TakeForPlacement(), area, i);
+        return true;
+    }
+
+    // A method of its own: the closure is made only for a real placement, not in every drag frame.
+    private void StartIntoPlace(Entity item, Entity area, int i)
+    {
         placingIndicators[i].SetActive(false);
         DragDrop.SnapMove(item, area.Position).OnComplete(() => ObjectInPlace(item, area, i));
-        return true;
     }
 
     private void ObjectInPlace(Entity item, Entity area, int i)
