@@ -8,7 +8,7 @@ namespace SchoolDay.Tests.Platform;
 
 public class SettingsStoreTests
 {
-    private static Harness Engine(TempDir dir) => new(new ScreenCatalog(), dir.Path);
+    private static Harness Run(TempDir dir) => new(new ScreenCatalog(), dir.Path);
 
     private static int Warnings(Harness h)
     {
@@ -21,13 +21,13 @@ public class SettingsStoreTests
     public void Settings_are_kept_across_runs()
     {
         using var dir = new TempDir();
-        using (var first = Engine(dir))
+        using (var first = Run(dir))
         {
             first.World.Settings.SetInt("stars", 5);
             first.World.Settings.SetInt("volume", -3);
             first.World.Settings.SetInt("stars", 6);
         }
-        using var second = Engine(dir);
+        using var second = Run(dir);
         var s = second.World.Settings;
         Assert.Equal(6, s.GetInt("stars"));
         Assert.Equal(-3, s.GetInt("volume"));
@@ -55,7 +55,7 @@ public class SettingsStoreTests
         var bytes = Encoding.UTF8.GetBytes(damaged);
         File.WriteAllBytes(path, bytes);
 
-        using (var h = Engine(dir))
+        using (var h = Run(dir))
         {
             var s = h.World.Settings;
             Assert.False(s.HasKey("stars"));
@@ -68,9 +68,25 @@ public class SettingsStoreTests
             Assert.Contains(Path.GetFileName(aside[0]), h.Log.Entries[0].Text);
             s.SetInt("stars", 2);
         }
-        using var again = Engine(dir);
+        using var again = Run(dir);
         Assert.Equal(2, again.World.Settings.GetInt("stars"));
         Assert.Empty(again.Log.Entries);
+    }
+
+    [Fact]
+    public void A_damaged_file_writes_exactly_one_line_to_the_log_file()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"stars\": ");
+        var logFile = dir.File("game.log");
+        Engine.Start(new EngineOptions { Screens = new ScreenCatalog(), DataDir = dir.Path, LogFile = logFile, LogToConsole = false });
+        try
+        {
+            var lines = File.ReadAllLines(logFile);
+            Assert.Single(lines);
+            Assert.StartsWith("settings file was damaged", lines[0]);
+        }
+        finally { Engine.Stop(); }
     }
 
     [Fact]
@@ -79,9 +95,9 @@ public class SettingsStoreTests
         using var dir = new TempDir();
         var path = dir.File(SettingsStore.FileName);
         File.WriteAllText(path, "first damage");
-        using (Engine(dir)) { }
+        using (Run(dir)) { }
         File.WriteAllText(path, "second damage");
-        using (Engine(dir)) { }
+        using (Run(dir)) { }
         var kept = new List<string>();
         foreach (var f in Directory.GetFiles(dir.Path, SettingsStore.FileName + ".damaged*")) kept.Add(File.ReadAllText(f));
         kept.Sort(StringComparer.Ordinal);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Tweens;
 
 namespace SchoolDay.Tests.Platform;
@@ -81,6 +82,44 @@ public class TweenTests
         Assert.Equal(5, secondDone);
         Assert.Equal(new Vector3(2, 4, 0), box.Position);
         Assert.Equal(0, Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_killed_tween_stops_where_it_is_and_never_completes()
+    {
+        Entity box = null!, doomed = null!;
+        using var h = Headless.Run(() => { box = new Entity("box"); doomed = new Entity("doomed"); });
+        h.FrameStep = 0.1f;
+        var done = new List<string>();
+        var move = Engine.Tweens.Move(box, new Vector3(8, 0, 0), 1f).OnComplete(() => done.Add("box"));
+        Engine.Tweens.Move(doomed, new Vector3(8, 0, 0), 1f).OnComplete(() => done.Add("doomed"));
+        h.Frames(5);
+        move.Kill();
+        Entity.Destroy(doomed);
+        float x = box.Position.X;
+        h.Frames(10);
+        Assert.Equal(x, box.Position.X);
+        Assert.Empty(done);
+        Assert.False(move.IsActive);
+        Assert.False(move.IsComplete);
+        Assert.Equal(0, Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void Colour_alpha_and_scale_tweens_reach_their_ends()
+    {
+        SpriteRenderer paint = null!;
+        using var h = Headless.Run(() => paint = new Entity("paint").Add(new SpriteRenderer { Color = new Rgba(1, 1, 1, 1) }));
+        Engine.Tweens.Color(paint, new Rgba(0, 0.5f, 1, 1), 0.5f);
+        Engine.Tweens.Scale(paint.Entity, 3f, 0.5f);
+        h.Frames(15);
+        Assert.Equal(1f - Ease.OutQuad(0.5f), paint.Color.R, 3);
+        Assert.Equal(1f + 2f * Ease.OutQuad(0.5f), paint.Entity.LocalScale.Y, 3);
+        h.Frames(15);
+        Engine.Tweens.Alpha(paint, 0.25f, 0.5f);
+        h.Frames(30);
+        Assert.Equal(new Rgba(0, 0.5f, 1, 0.25f), paint.Color);
+        Assert.Equal(new Vector2(3, 3), paint.Entity.LocalScale);
     }
 
     [Theory]
