@@ -27,7 +27,7 @@ public static class Program
         var screenshot = new Option<string>("--screenshot") { Description = "Test hook: save the window's picture as PNG to FILE.", HelpName = "FILE" };
         var screenshotAfter = new Option<double>("--screenshot-after")
         {
-            Description = "Test hook: seconds after the first frame to take the --screenshot [default: 1].",
+            Description = "Test hook: seconds after the first frame to take the --screenshot.",
             HelpName = "SECONDS", DefaultValueFactory = _ => 1.0,
         };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS" };

@@ -187,7 +187,17 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 LogOnce("drawing", e);
                 try { _batch.End(); } catch (InvalidOperationException) { }
             }
-            if (!FirstFrameDrawn) { FirstFrameDrawn = true; _firstFrameAt = _clock.Elapsed.TotalSeconds; }
+            if (!FirstFrameDrawn)
+            {
+                FirstFrameDrawn = true;
+                _firstFrameAt = _clock.Elapsed.TotalSeconds;
+                if (Environment.GetEnvironmentVariable("SCHOOLDAY_REPORT_FIRST_FRAME") == "1")
+                {
+                    // For the benchmarks: from the process's start (runtime start-up included) to the first drawn frame.
+                    var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    Console.Out.WriteLine($"first frame: {since.TotalMilliseconds:0} ms after the process started");
+                }
+            }
             if (_options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _options.ScreenshotAfter)
             {
                 _screenshotTaken = true;
