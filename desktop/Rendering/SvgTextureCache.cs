@@ -64,19 +64,42 @@ public sealed class SvgTextureCache : IDisposable
     public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
         if (sprite.Source == Sprite.SourceKind.Rect) return White;
-        int w = Quantize(MathF.Abs(pixelWidth)), h = Quantize(MathF.Abs(pixelHeight));
-        if (w == 0 || h == 0) return null;
-        var key = new Key(sprite, w, h);
-        if (!_textures.TryGetValue(key, out var entry))
+        float pw = MathF.Abs(pixelWidth), ph = MathF.Abs(pixelHeight);
+        if (!(pw >= 0.5f) || !(ph >= 0.5f)) return null;
+        // A picture drawn at one size is rasterised at exactly that size (crisp); once it has been
+        // asked for at several sizes (it scales: a pulse, a tween) it uses the rounded-up sizes.
+        int ew = Math.Min((int)MathF.Round(pw), MaxSide), eh = Math.Min((int)MathF.Round(ph), MaxSide);
+        var exact = new Key(sprite, ew, eh);
+        if (_textures.TryGetValue(exact, out var hit)) return Use(hit);
+        _sizes.TryGetValue(sprite, out int seen);
+        if (seen < ExactSizesPerSprite)
         {
-            entry = new Entry { Texture = Rasterise(sprite, w, h) };
-            entry.Bytes = entry.Texture == null ? 0 : (long)w * h * 4;
-            _bytes += entry.Bytes;
-            _textures[key] = entry;
-            if (_bytes > MaxBytes) Trim();
+            _sizes[sprite] = seen + 1;
+            return Use(Add(exact));
         }
-        entry.LastUse = ++_useClock;
-        return entry.Texture;
+        var key = new Key(sprite, Quantize(pw), Quantize(ph));
+        return Use(_textures.TryGetValue(key, out var entry) ? entry : Add(key));
+    }
+
+    /// <summary>How many exact sizes of one picture are made before it is treated as scaling.</summary>
+    public const int ExactSizesPerSprite = 3;
+    private readonly Dictionary<Sprite, int> _sizes = new();
+
+    private Texture2D? Use(Entry e)
+    {
+        e.LastUse = ++_useClock;
+        return e.Texture;
+    }
+
+    private Entry Add(Key key)
+    {
+        var entry = new Entry { Texture = Rasterise(key.Sprite, key.W, key.H) };
+        entry.Bytes = entry.Texture == null ? 0 : (long)key.W * key.H * 4;
+        _bytes += entry.Bytes;
+        _textures[key] = entry;
+        entry.LastUse = ++_useClock; // never the one trimmed away
+        if (_bytes > MaxBytes) Trim();
+        return entry;
     }
 
     private SKPicture? Picture(Sprite sprite)
@@ -174,6 +197,7 @@ public sealed class SvgTextureCache : IDisposable
         _textures.Clear();
         foreach (var p in _pictures.Values) p?.Dispose();
         _pictures.Clear();
+        _sizes.Clear();
         White.Dispose();
     }
 }
