@@ -56,13 +56,13 @@ public static partial class ScienceLabScreen
     {
         var lighter = Part(scienceLabScript.LighterName, root, Offstage, -2.58f);
         // Drawn right of its origin so that, parked off stage at x = 10, no part of it shows.
-        Picture(lighter, "lab/lighter.svg", 2.7f, 1.45f, 6, 0.17f, 0.1f);
+        Picture(lighter, "lab/lighter.svg", 2.7f, 1.45f, 6, 0.25f, 0.1f);
         Box(lighter, 2.3f, 1.2f, 0.4f, 0f);
         TurnPulse(lighter);
         // The flame end: only this small box has to touch a candle.
-        var tip = Part("lighterTip", lighter, -1.03f, 0.65f);
+        var tip = Part("lighterTip", lighter, -0.97f, 0.65f);
         Box(tip, 0.35f, 0.35f);
-        var fire = Part("lighterFire", lighter, -1.13f, 0.92f);
+        var fire = Part("lighterFire", lighter, -1.05f, 0.92f);
         Picture(fire, "lab/flame.svg", 0.4f, 0.6f, 7);
         fire.Add(new Animator()).AddState("Flicker", Flicker).Starting("Flicker");
         fire.SetActive(false);

@@ -76,10 +76,11 @@ public static partial class ScienceLabScreen
     private static void SaltBowl(scienceLabScript lab, Entity root)
     {
         var bowl = Part("saltBowl", root, Offstage, -2.55f);
-        Picture(bowl, "lab/salt_bowl.svg", 2.5f, 1.15f, 5);
-        Box(bowl, 2.4f, 1.3f, 0, 0.1f);
-        var heap = Part("saltInBowl", bowl, 0, 0.3f);
-        Picture(heap, "lab/salt_heap.svg", 1.8f, 0.8f, 3);
+        // Narrow enough that, parked off stage at x = 10, no rim shows at the edge of the view.
+        Picture(bowl, "lab/salt_bowl.svg", 2.2f, 1.0f, 5);
+        Box(bowl, 2.2f, 1.2f, 0, 0.1f);
+        var heap = Part("saltInBowl", bowl, 0, 0.26f);
+        Picture(heap, "lab/salt_heap.svg", 1.6f, 0.72f, 3);
         lab.saltInBowl = heap;
         lab.bowlIndicator = Hint("bowlHint", root, 3.1f, -0.9f);
 
