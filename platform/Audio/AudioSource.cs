@@ -46,6 +46,14 @@ public sealed class AudioSource : Component
         if (PlayOnAwake && Clip != null && Entity.ActiveInHierarchy) Play();
     }
 
+    /// <summary>A source that goes inactive falls silent (one-shots play out); one that plays on
+    /// waking starts again when it comes back.</summary>
+    internal override void ActiveChanged(bool active)
+    {
+        if (!active) Stop();
+        else if (PlayOnAwake && Clip != null) Play();
+    }
+
     internal override void Detached()
     {
         Engine.Audio.Stop(_main);

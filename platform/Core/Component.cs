@@ -15,6 +15,8 @@ public abstract class Component
     /// <summary>Runs when the component is attached and its entity belongs to the world.</summary>
     internal virtual void Attached() { }
     internal virtual void Detached() { }
+    /// <summary>Its entity became active or inactive in the hierarchy.</summary>
+    internal virtual void ActiveChanged(bool active) { }
 
     /// <summary>Copies this component for a copy of its entity; <see cref="EntityCloner"/> then points its
     /// references into the copied tree.</summary>

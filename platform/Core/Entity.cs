@@ -71,8 +71,10 @@ public sealed class Entity
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
         if (active && ActiveInHierarchy) Engine.World.WakeSubtree(this);
+        if (wasActive != ActiveInHierarchy) Engine.World.ActiveChanged(this, !wasActive);
     }
 
     // ---- pose -------------------------------------------------------------------------------

@@ -200,6 +200,15 @@ public sealed class World
         for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) WakeSubtree(children[i]);
     }
 
+    /// <summary>Tells the components of a subtree that it went on or off (inactive parts below stay as they are).</summary>
+    internal void ActiveChanged(Entity e, bool active)
+    {
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].Destroyed) comps[i].ActiveChanged(active);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) if (children[i].ActiveSelf) ActiveChanged(children[i], active);
+    }
+
     internal void BeginBatch() => _batchDepth++;
 
     internal void EndBatch()
