@@ -32,6 +32,24 @@ public class DrawOrderTests
         Assert.Equal(new[] { "b", "c", "a", "e", "t", "g", "f", "d" }, names);
     }
 
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_fill_is_kept_within_0_and_1_and_reaches_the_draw_list(float set, float drawn)
+    {
+        Image bar = null!;
+        using var h = Headless.Run(() => bar = new Entity("bar").Add(new Image { Sprite = Sprite.Rect, FillMode = FillMode.Horizontal }));
+        bar.Fill = set;
+        h.Frame();
+        Assert.Equal(drawn, bar.Fill);
+        Assert.Equal(drawn, Engine.World.DrawList.Items[0].Fill);
+        Assert.Equal(FillMode.Horizontal, Engine.World.DrawList.Items[0].FillMode);
+    }
+
     private sealed class Curtain(int depth, Rgba tint) : Probe, IOverlayDrawer
     {
         public void DrawOverlay() => Engine.World.DrawList.AddOverlay(null, tint, depth);
