@@ -33,6 +33,43 @@ public class MinigamesTests
     }
 
     [Fact]
+    public void The_bubbles_grow_to_full_size_and_only_then_can_be_pressed()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var s = Script(h);
+        var bubble = s.thinkingBubbles[0];
+        Assert.True(bubble.LocalScale.X < 0.5f);
+        Assert.True(s.Drag.stop);
+        h.Seconds(0.9f);
+        Assert.False(BubblesLive(s));
+        h.Tap(bubble);
+        Assert.False(s.mouthExpression[0].GetChild(1).ActiveSelf);
+        Assert.True(h.RunUntil(() => BubblesLive(s), 0.3f));
+        Assert.Equal(1f, bubble.LocalScale.X, 1);
+        Assert.All(s.thinkingBubbles, b => Assert.True(b.Require<Animator>().Enabled));
+        Assert.True(s.Drag.stop); // nothing to drag until a pop-up is open
+    }
+
+    [Theory]
+    [InlineData(1)]   // the house
+    [InlineData(2)]
+    [InlineData(1234)] // the flower
+    [InlineData(42)]
+    public void The_chosen_picture_shows_in_both_versions_with_a_fill_per_part(int seed)
+    {
+        using var h = GameHarness.Start(seed: seed);
+        h.Load(Scene);
+        var s = Script(h);
+        int a = s.PictureChosen;
+        Assert.Same(s.referenceImageSprite[a], s.referenceImage.Require<SpriteRenderer>().Sprite);
+        Assert.Same(s.imageToBePaintedSprite[a], s.imageToBePainted.Require<SpriteRenderer>().Sprite);
+        Assert.Equal(a == 0, s.imageToBePainted.GetChild(0).ActiveSelf);
+        Assert.Equal(s.paintPicture[a].ChildCount, s.fillAmount.Count);
+        Assert.All(s.fillAmount, f => Assert.Equal(0f, f));
+    }
+
+    [Fact]
     public void A_piece_dropped_on_another_slot_is_not_placed_and_goes_back()
     {
         using var h = GameHarness.Start();
@@ -199,8 +236,10 @@ public class MinigamesTests
         Assert.True(s.mouthExpression[Spot].GetChild(1).ActiveSelf);
         Assert.False(s.mouthExpression[Spot].GetChild(0).ActiveSelf);
         // Nothing is found while the pop-up is still opening.
-        h.Seconds(0.5f);
+        h.Seconds(0.4f);
+        h.Tap(At(s.differenceArea[0]));
         Assert.False(s.minigamePopUps[Spot].ActiveSelf);
+        Assert.Equal(5, s.differenceArea.Count);
         Assert.True(h.RunUntil(() => !s.Drag.stop, 1f));
         Assert.True(GameManager.isBannerHide);
         Assert.Equal(SchoolDay.Game.Ads.BannerStatus.Hide, ads.statusOfBanner);
