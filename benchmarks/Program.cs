@@ -55,6 +55,8 @@ public static class Program
         Console.WriteLine($"School Day benchmarks: {frames} steady frames after {warm} warm-up frames at 1/60 s; build: median of {builds}; draw: median of {passes} passes at 1360x768");
         Console.WriteLine();
         var rows = new List<string[]>();
+        // First builds before anything else has run the screens.
+        var builds15 = screens.ToDictionary(s => s, s => ScreenRun.BuildMilliseconds(s, builds));
         var drawResults = new Dictionary<string, DrawBench.Result>();
         string drawNote = "";
         var cpu = new Dictionary<string, (double host, double plain, double hostBytes, double plainBytes)>();
@@ -74,12 +76,12 @@ public static class Program
 
         foreach (var s in screens)
         {
-            double build = ScreenRun.BuildMilliseconds(s, builds);
+            var (firstBuild, build) = builds15[s];
             double cold = draw && drawResults.Count > 0 ? ColdStart.Milliseconds(s, 3) : double.NaN;
             var f = ScreenRun.Frames(s, warm, frames);
             var row = new List<string>
             {
-                s, F(cold, "0"), F(build, "0.00"), F(f.MedianMicros, "0.0"), F(f.MeanMicros, "0.0"), F(f.MedianMicros / 16666.7 * 100, "0.000") + " %",
+                s, F(cold, "0"), F(firstBuild, "0.0"), F(build, "0.00"), F(f.MedianMicros, "0.0"), F(f.MeanMicros, "0.0"), F(f.MedianMicros / 16666.7 * 100, "0.000") + " %",
                 F(f.BytesPerFrame, "0.#"), f.Items.ToString(CultureInfo.InvariantCulture),
             };
             if (drawResults.TryGetValue(s, out var d))
@@ -94,10 +96,10 @@ public static class Program
             rows.Add(row.ToArray());
         }
 
-        PrintTable(new[] { "screen", "cold start ms", "build ms", "frame µs (median)", "frame µs (mean)", "of 60 Hz", "alloc B/frame", "items",
+        PrintTable(new[] { "screen", "cold start ms", "first build ms", "build ms", "frame µs (median)", "frame µs (mean)", "of 60 Hz", "alloc B/frame", "items",
             "draw calls", "host draw µs", "plain draw µs", "draw ratio", "host CPU µs", "plain CPU µs", "draw alloc B" }, rows);
         Console.WriteLine();
-        Console.WriteLine("cold start: a new host process to its first drawn frame (median of 3); build: the screen's builder in a warm process.");
+        Console.WriteLine("cold start: a new host process to its first drawn frame (median of 3); first build: the screen's builder the first time in this process; build: median of later builds.");
         Console.WriteLine("frame: one World.Step of the game's own work (no drawing); alloc: bytes allocated per steady frame.");
         Console.WriteLine("draw: a pass into a 1360x768 target, waited for; ratio: host / plain SpriteBatch of the same calls (median of side-by-side pairs);");
         Console.WriteLine("CPU: the same passes without waiting for the GL work; draw alloc: bytes the host's draw allocates per pass.");

@@ -24,8 +24,9 @@ public static class ScreenRun
         return h;
     }
 
-    /// <summary>Median wall time (ms) to build the screen, over <paramref name="times"/> builds in fresh engines.</summary>
-    public static double BuildMilliseconds(string screen, int times)
+    /// <summary>Wall time (ms) to build the screen: the first build in this process (with whatever it
+    /// makes once: clips, JIT) and the median over <paramref name="times"/> builds in fresh engines.</summary>
+    public static (double first, double median) BuildMilliseconds(string screen, int times)
     {
         var ms = new List<double>();
         for (int i = 0; i < times; i++)
@@ -35,7 +36,7 @@ public static class ScreenRun
             h.World.Scenes.LoadNow(screen);
             ms.Add(h.World.Scenes.LastBuildSeconds * 1000);
         }
-        return Stats.Median(ms);
+        return (ms[0], Stats.Median(ms));
     }
 
     /// <summary>Runs the screen in a throwaway engine for a while of wall time, so that the JIT has

@@ -105,7 +105,17 @@ public sealed class SvgTextureCache : IDisposable
     private SKPicture? Picture(Sprite sprite)
     {
         if (_pictures.TryGetValue(sprite, out var pic)) return pic;
-        pic = null;
+        pic = Parse(sprite, ArtFolder, out var error);
+        if (error != null) _logError(error);
+        _pictures[sprite] = pic;
+        return pic;
+    }
+
+    /// <summary>Reads a sprite's SVG; null with the reason when it is missing or broken. Thread-safe.</summary>
+    private static SKPicture? Parse(Sprite sprite, string artFolder, out string? error)
+    {
+        error = null;
+        SKPicture? pic = null;
         string what = sprite.Source == Sprite.SourceKind.File ? $"'{sprite.Key}'" : $"'{sprite.Key}' (SVG text)";
         try
         {
@@ -113,8 +123,8 @@ public sealed class SvgTextureCache : IDisposable
             switch (sprite.Source)
             {
                 case Sprite.SourceKind.File:
-                    var path = Path.Combine(ArtFolder, sprite.Key);
-                    if (!File.Exists(path)) { _logError($"sprite {what} is missing: no file {path}"); break; }
+                    var path = Path.Combine(artFolder, sprite.Key);
+                    if (!File.Exists(path)) { error = $"sprite {what} is missing: no file {path}"; return null; }
                     pic = svg.Load(path);
                     break;
                 case Sprite.SourceKind.Text:
@@ -124,20 +134,44 @@ public sealed class SvgTextureCache : IDisposable
                     pic = svg.FromSvg(DiscSvg);
                     break;
             }
-            if (pic == null && sprite.Source != Sprite.SourceKind.File) _logError($"sprite {what} could not be read as SVG");
-            else if (pic != null && (pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0))
+            if (pic == null) error = $"sprite {what} could not be read as SVG";
+            else if (pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0)
             {
-                _logError($"sprite {what} has no size (an SVG needs a viewBox or width and height)");
+                error = $"sprite {what} has no size (an SVG needs a viewBox or width and height)";
                 pic = null;
             }
         }
         catch (Exception e)
         {
-            _logError($"sprite {what} could not be read as SVG: {e.GetType().Name}: {e.Message}");
+            error = $"sprite {what} could not be read as SVG: {e.GetType().Name}: {e.Message}";
             pic = null;
         }
-        _pictures[sprite] = pic;
         return pic;
+    }
+
+    /// <summary>Draws a picture into a premultiplied RGBA bitmap of the given size. Thread-safe.</summary>
+    private static SKBitmap RasteriseBitmap(SKPicture pic, int w, int h)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        var cull = pic.CullRect;
+        canvas.Scale(w / cull.Width, h / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(pic);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    private Texture2D Upload(SKBitmap bitmap)
+    {
+        int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
+        if (_upload.Length < n) _upload = new byte[n];
+        bitmap.GetPixelSpan().CopyTo(_upload);
+        var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        tex.SetData(_upload, 0, n);
+        Rasterised++;
+        return tex;
     }
 
     private Texture2D? Rasterise(Sprite sprite, int w, int h)
@@ -146,24 +180,8 @@ public sealed class SvgTextureCache : IDisposable
         if (pic == null) return null;
         try
         {
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                var cull = pic.CullRect;
-                canvas.Scale(w / cull.Width, h / cull.Height);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(pic);
-                canvas.Flush();
-            }
-            int n = w * h * 4;
-            if (_upload.Length < n) _upload = new byte[n];
-            bitmap.GetPixelSpan().CopyTo(_upload);
-            var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-            tex.SetData(_upload, 0, n);
-            Rasterised++;
-            return tex;
+            using var bitmap = RasteriseBitmap(pic, w, h);
+            return Upload(bitmap);
         }
         catch (Exception e)
         {
