@@ -97,6 +97,15 @@ public sealed class PhysicsWorld : IDisposable
         rb.ApplyPending();
     }
 
+    /// <summary>Settings a behaviour may change while the body lives.</summary>
+    private static void FollowSettings(RigidBody rb, Body body)
+    {
+        if (body.FixedRotation != rb.FixedRotation) body.FixedRotation = rb.FixedRotation;
+        if (body.LinearDamping != rb.LinearDamping) body.LinearDamping = rb.LinearDamping;
+        if (body.AngularDamping != rb.AngularDamping) body.AngularDamping = rb.AngularDamping;
+        if (body.IsBullet != rb.IsBullet) body.IsBullet = rb.IsBullet;
+    }
+
     private static BodyType TypeOf(BodyKind kind) => kind == BodyKind.Kinematic ? BodyType.Kinematic : BodyType.Dynamic;
 
     internal void ApplyMass(RigidBody rb)
@@ -200,6 +209,7 @@ public sealed class PhysicsWorld : IDisposable
             // A body picked up (kinematic) and let go (dynamic) changes kind while it lives.
             var type = TypeOf(rb.Kind);
             if (body.BodyType != type) { body.BodyType = type; ApplyMass(rb); body.Awake = true; }
+            FollowSettings(rb, body);
             var e = rb.Entity;
             var p = e.Position;
             if (p != rb.SyncedPosition || e.Rotation != rb.SyncedRotation)
