@@ -150,6 +150,28 @@ public class BodyTests
         Assert.True(body.Entity.Position.Y < 2f - 0.1f, "it falls again");
     }
 
+    [Fact]
+    public void Damping_and_fixed_rotation_set_on_a_moving_body_take_hold()
+    {
+        RigidBody body = null!;
+        using var h = Headless.Run(() =>
+        {
+            var e = new Entity("puck");
+            e.Add(new BoxCollider());
+            body = e.Add(new RigidBody { GravityScale = 0f, AngularDamping = 0f, Velocity = new Vector2(4, 0), AngularVelocity = 90f });
+        });
+        h.Frames(10);
+        Assert.Equal(4f, body.Velocity.X, 3);
+        Assert.Equal(90f, body.AngularVelocity, 2);
+        body.LinearDamping = 5f;
+        body.FixedRotation = true;
+        h.Frames(30);
+        Assert.True(body.Velocity.X < 1f, $"still at {body.Velocity.X}");
+        float turned = body.Entity.Rotation;
+        h.Frames(10);
+        Assert.Equal(turned, body.Entity.Rotation, 3);
+    }
+
     private static void AssertClose(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
