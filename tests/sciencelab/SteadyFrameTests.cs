@@ -22,7 +22,7 @@ public class SteadyFrameTests
         for (int i = warm; i < warm + frames; i++) h.MoveTo(centre + Around(i, radius));
         sw.Stop();
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        _out.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs and {bytes:F1} B per frame (debug build, whole frame)");
+        _out.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs and {bytes:F1} B per frame (the whole frame, through the harness)");
         return bytes;
     }
 
