@@ -14,6 +14,8 @@ public abstract class Collider : Component
     internal nkast.Aether.Physics2D.Dynamics.Fixture? Fixture;
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
     internal Vector2 BuiltScale;
+    internal bool LiveThisStep, ListensThisStep;
+    internal Aabb BoundsThisStep;
 
     /// <summary>The world box around the shape; points on its faces count as inside.</summary>
     public abstract Aabb Bounds { get; }

@@ -300,16 +300,26 @@ public sealed class PhysicsWorld : IDisposable
     {
         _touchingNext.Clear();
         int n = _colliders.Count;
+        // Liveness and listeners once per step: a pair with no behaviour on either side cannot be
+        // observed, so it is not tested (a counter full of servings costs nothing at rest).
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            c.LiveThisStep = c.IsLive;
+            c.ListensThisStep = c.LiveThisStep && HasBehaviour(c.Entity);
+            if (c.LiveThisStep) c.BoundsThisStep = c.Bounds;
+        }
         for (int i = 0; i < n; i++)
         {
             var a = _colliders[i];
-            if (!a.IsTrigger || !a.IsLive) continue;
+            if (!a.IsTrigger || !a.LiveThisStep) continue;
             for (int j = 0; j < n; j++)
             {
                 var b = _colliders[j];
-                if (i == j || !b.IsLive || b.Entity == a.Entity) continue;
+                if (i == j || !b.LiveThisStep || b.Entity == a.Entity) continue;
+                if (!a.ListensThisStep && !b.ListensThisStep) continue;
                 if (b.IsTrigger && j < i) continue; // each pair of triggers once
-                if (!Shapes.Overlap(a, b)) continue;
+                if (!a.BoundsThisStep.Overlaps(b.BoundsThisStep) || !Shapes.Overlap(a, b)) continue;
                 var key = a.Sequence < b.Sequence ? (a.Sequence, b.Sequence) : (b.Sequence, a.Sequence);
                 _touchingNext[key] = (a, b);
             }
@@ -327,6 +337,13 @@ public sealed class PhysicsWorld : IDisposable
             SendTrigger(a, b, 2); SendTrigger(b, a, 2);
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private static bool HasBehaviour(Entity e)
+    {
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour) return true;
+        return false;
     }
 
     private void SendTrigger(Collider self, Collider other, int phase)
