@@ -111,13 +111,7 @@ public abstract class AimController : Behaviour
         }
     }
 
-    public void TaskComplete()
-    {
-        var sound = SoundManager.instance;
-        sound?.PlayEffect(endSound);
-        endPS?.Play();
-        sound?.PlayRandomCheer();
-    }
+    public void TaskComplete() => Celebration.Finish(endSound, endPS);
 
     public IEnumerator nextScene()
     {

@@ -114,12 +114,7 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers
         DragDrop.SetLayer(book, SortingLayers.Default);
         objectsToPlace.Remove(book);
         if (bookIndex < bookSprite.Count) bookSprite.RemoveAt(bookIndex);
-        if (completePS != null)
-        {
-            completePS.Entity.Position = slot.Position;
-            completePS.Play();
-        }
-        SoundManager.instance?.PlayEffect(completeSound);
+        Celebration.ItemDone(completePS, slot.Position, completeSound);
         if (objectsToPlace.Count == 0)
         {
             TaskComplete();
@@ -135,12 +130,7 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers
             if (hint.Tag == tag) hint.SetActive(on);
     }
 
-    public void TaskComplete()
-    {
-        SoundManager.instance?.PlayEffect(endSound);
-        endPS?.Play();
-        SoundManager.instance?.PlayRandomCheer();
-    }
+    public void TaskComplete() => Celebration.Finish(endSound, endPS);
 
     private IEnumerator nextScene()
     {

@@ -167,29 +167,11 @@ public sealed partial class RoomActivityScript : Behaviour, ITouchHandlers
     }
 
     /// <summary>A finished item: the sparkles where it happened and the complete sound.</summary>
-    private void ItemFinishedAt(Vector3 where)
-    {
-        if (completePS != null)
-        {
-            completePS.Entity.Position = where;
-            completePS.Play();
-        }
-        SoundManager.instance?.PlayEffect(completeSound);
-    }
+    private void ItemFinishedAt(Vector3 where) => Celebration.ItemDone(completePS, where, completeSound);
 
-    public void TaskComplete()
-    {
-        SoundManager.instance?.PlayEffect(endSound);
-        endPS?.Play();
-        SoundManager.instance?.PlayRandomCheer();
-    }
+    public void TaskComplete() => Celebration.Finish(endSound, endPS);
 
-    public void LevelComplete()
-    {
-        SoundManager.instance?.PlayEffect(endSound);
-        levelEndPS?.Play();
-        SoundManager.instance?.PlayRandomCheer();
-    }
+    public void LevelComplete() => Celebration.Finish(endSound, levelEndPS);
 
     private IEnumerator levelDelay()
     {

@@ -179,12 +179,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
     private void Served(Entity serving, Entity spot, bool isFood)
     {
         serving.SetParent(spot);
-        if (correctPS != null)
-        {
-            correctPS.Entity.Position = serving.Position;
-            correctPS.Play();
-        }
-        SoundManager.instance?.PlayEffect(correctSound);
+        Celebration.ItemDone(correctPS, serving.Position, correctSound);
         if (foodServed.Count > 0) foodServed.RemoveAt(0);
         if (foodServed.Count == 0)
         {
@@ -206,12 +201,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
 
     private void OrderComplete(Entity lastServed)
     {
-        if (completePS != null)
-        {
-            completePS.Entity.Position = lastServed.Position;
-            completePS.Play();
-        }
-        SoundManager.instance?.PlayEffect(completeSound);
+        Celebration.ItemDone(completePS, lastServed.Position, completeSound);
         StartRoutine(changeCharacter());
     }
 
@@ -254,12 +244,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
         drag.stop = false;
     }
 
-    public void TaskComplete()
-    {
-        SoundManager.instance?.PlayEffect(endSound);
-        endPS?.Play();
-        SoundManager.instance?.PlayRandomCheer();
-    }
+    public void TaskComplete() => Celebration.Finish(endSound, endPS);
 
     private IEnumerator nextScene()
     {
