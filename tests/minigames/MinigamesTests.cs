@@ -232,6 +232,7 @@ public class MinigamesTests
         Assert.Same(ads, SchoolDay.Game.Ads.MobAdsNetwork.instance);
         Assert.True(h.RunUntil(() => BubblesLive(s), 3f));
         h.Tap(s.thinkingBubbles[Spot]);
+        Assert.Equal(Spot, s.OpenMinigame);
         Assert.False(BubblesLive(s));
         Assert.True(s.mouthExpression[Spot].GetChild(1).ActiveSelf);
         Assert.False(s.mouthExpression[Spot].GetChild(0).ActiveSelf);
