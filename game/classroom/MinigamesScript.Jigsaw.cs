@@ -1,3 +1,4 @@
+using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Physics;
@@ -41,7 +42,7 @@ public sealed partial class MinigamesScript
         int k = drag.index;
         if (k >= jigsawArea.Count || !DragDrop.CollidersOverlap(piece, jigsawArea[k])) return false;
         drag.TakeForPlacement();
-        ItemComplete(piece.Position);
+        Celebration.ItemDone(completePS, piece.Position, completeSound);
         piece.SetActive(false);
         Look(jigsawArea[k]).Color = Rgba.White;
         jigsawPieces.RemoveAt(k);

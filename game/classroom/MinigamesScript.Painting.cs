@@ -1,3 +1,4 @@
+using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 
 namespace SchoolDay.Game.Classroom;
@@ -67,7 +68,7 @@ public sealed partial class MinigamesScript
             Look(part).Color = new Rgba(1f, 1f, 1f, fill);
             if (fill < 1f) return true;
             fillAmount.RemoveAt(i);
-            ItemComplete(part.Position);
+            Celebration.ItemDone(completePS, part.Position, completeSound);
             // Out of the picture, so the remaining parts keep matching their fills by position.
             part.SetParent(minigamePopUps[btnNum]);
             if (parts.ChildCount > 0) return true;

@@ -61,12 +61,7 @@ public sealed partial class MinigamesScript
     public void exitPopUpButton()
     {
         SetExitLive(false);
-        if (completePS != null)
-        {
-            completePS.Entity.Position = exitButton.Position;
-            completePS.Play();
-        }
-        SoundManager.instance?.PlayEffect(completeSound);
+        Celebration.ItemDone(completePS, exitButton.Position, completeSound);
         drag.stop = true;
         StartRoutine(exitPopUp());
     }

@@ -1,3 +1,4 @@
+using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 
 namespace SchoolDay.Game.Classroom;
@@ -14,7 +15,7 @@ public sealed partial class MinigamesScript
             var area = differenceArea[i];
             if (!Hit(area, drag.location)) continue;
             Look(area).Color = Rgba.White;
-            ItemComplete(area.Position);
+            Celebration.ItemDone(completePS, area.Position, completeSound);
             differenceArea.RemoveAt(i);
             if (differenceArea.Count == 0) MinigameFinished();
         }

@@ -109,17 +109,6 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
     /// <summary>Objects of closed pop-ups are inactive and must not be hit.</summary>
     private static bool Hit(Entity e, Vector3 point) => e.ActiveInHierarchy && DragDrop.ColliderContains(e, point);
 
-    /// <summary>The finished-item burst and sound at a world position.</summary>
-    private void ItemComplete(Vector3 at)
-    {
-        if (completePS != null)
-        {
-            completePS.Entity.Position = at;
-            completePS.Play();
-        }
-        SoundManager.instance?.PlayEffect(completeSound);
-    }
-
     /// <summary>The open minigame has nothing left to do: celebrate, count it once, close the pop-up.</summary>
     private void MinigameFinished()
     {
@@ -133,13 +122,7 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
         StartRoutine(exitPopUp());
     }
 
-    public void LevelComplete()
-    {
-        var sm = SoundManager.instance;
-        sm?.PlayEffect(endSound);
-        levelEndPS?.Play();
-        sm?.PlayRandomCheer();
-    }
+    public void LevelComplete() => Celebration.Finish(endSound, levelEndPS);
 
     private IEnumerator levelDelay()
     {
