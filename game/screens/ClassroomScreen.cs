@@ -60,7 +60,7 @@ public static class ClassroomScreen
         activity.completePS = ScreenKit.Sparkles("completePS", Vector2.Zero);
         activity.endPS = ScreenKit.Confetti("endPS", new Vector2(0, 3.2f));
         activity.levelEndPS = ScreenKit.Confetti("levelEndPS", new Vector2(0, 1.5f), burst: 90);
-        activity.button = ScreenKit.ContinueButton(SceneTable.ClassroomActivity);
+        activity.button = ScreenKit.ContinueButton(SceneTable.ClassroomActivity, new Vector2(3.6f, -3.75f)); // clear of the bin
         ScreenKit.BackButton(SceneTable.Selection);
 
         new Entity("RoomActivity").Add(activity);
