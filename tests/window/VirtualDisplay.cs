@@ -26,6 +26,7 @@ public static class VirtualDisplay
         string lastError = "";
         for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 40; n++, tries++)
         {
+            ClearIfStale(n);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb)
             {
@@ -52,6 +53,23 @@ public static class VirtualDisplay
             lock (err) lastError = err.ToString().Trim();
         }
         return (null, $"no display: DISPLAY is unset and Xvfb could not be started ({lastError})");
+    }
+
+    /// <summary>A display whose server died without cleaning up (a killed test run) leaves its lock and
+    /// socket behind; they would make every later run skip that number, so they are removed.</summary>
+    private static void ClearIfStale(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return;
+            if (Directory.Exists($"/proc/{pid}")) return; // a live server: leave it alone
+            File.Delete(lockFile);
+            var socket = $"/tmp/.X11-unix/X{n}";
+            if (File.Exists(socket)) File.Delete(socket);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void Close()
