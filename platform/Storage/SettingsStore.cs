@@ -4,12 +4,15 @@ namespace SchoolDay.Platform.Storage;
 
 /// <summary>The persistent store from string keys to integers. A missing key reads 0. Every change is
 /// written to a temporary file that then replaces the settings file, so a crash mid-write loses nothing.
-/// A damaged file is set aside and the store starts from defaults.</summary>
+/// A second copy of the last good file is kept beside it: a damaged file is set aside and the store
+/// starts from that copy (so a stored unlock survives), or from defaults when there is none.</summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    public const string BackupFileName = "settings.backup.json";
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly string? _backup;
     private readonly DiagnosticLog _log;
 
     public string? FilePath => _path;
@@ -20,6 +23,7 @@ public sealed class SettingsStore
         if (dataDir == null) return;
         Directory.CreateDirectory(dataDir);
         _path = Path.Combine(dataDir, FileName);
+        _backup = Path.Combine(dataDir, BackupFileName);
         Load();
     }
 
@@ -40,19 +44,38 @@ public sealed class SettingsStore
     private void Load()
     {
         if (_path == null || !File.Exists(_path)) return;
+        if (TryRead(_path, out var values, out var fault))
+        {
+            foreach (var (k, v) in values) _values[k] = v;
+            return;
+        }
+        var aside = FreeAsideName();
+        try { File.Move(_path, aside, overwrite: false); } catch (IOException) { }
+        if (_backup != null && File.Exists(_backup) && TryRead(_backup, out var kept, out _))
+        {
+            foreach (var (k, v) in kept) _values[k] = v;
+            _log.Warning($"settings file was damaged ({fault}); going on from the backup copy, the damaged file is kept as {aside}");
+            Save();
+            return;
+        }
+        _values.Clear();
+        _log.Warning($"settings file was damaged ({fault}); starting from defaults, the old file is kept as {aside}");
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, int> values, out string fault)
+    {
+        values = new Dictionary<string, int>();
+        fault = "";
         try
         {
-            var text = File.ReadAllText(_path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
-                ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in parsed) _values[k] = v;
+            var text = File.ReadAllText(path);
+            values = JsonSerializer.Deserialize<Dictionary<string, int>>(text) ?? throw new JsonException("the file holds null");
+            return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = FreeAsideName();
-            try { File.Move(_path, aside, overwrite: false); } catch (IOException) { }
-            _values.Clear();
-            _log.Warning($"settings file was damaged ({e.GetType().Name}); starting from defaults, the old file is kept as {aside}");
+            fault = e.GetType().Name;
+            return false;
         }
     }
 
@@ -68,19 +91,26 @@ public sealed class SettingsStore
     private void Save()
     {
         if (_path == null) return;
-        var tmp = _path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, _values);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
+            WriteReplacing(_path);
+            if (_backup != null) WriteReplacing(_backup);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"settings could not be saved: {e.Message}");
         }
+    }
+
+    /// <summary>Writes a temporary file and renames it over the target, so the target is always whole.</summary>
+    private void WriteReplacing(string target)
+    {
+        var tmp = target + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            JsonSerializer.Serialize(fs, _values);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, target, overwrite: true);
     }
 }

@@ -103,4 +103,27 @@ public class SettingsStoreTests
         kept.Sort(StringComparer.Ordinal);
         Assert.Equal(new[] { "first damage", "second damage" }, kept);
     }
+
+    [Fact]
+    public void A_damaged_file_after_good_saves_goes_on_from_the_backup_so_unlocks_survive()
+    {
+        using var dir = new TempDir();
+        using (var first = Run(dir))
+        {
+            first.World.Settings.SetInt("Soccer", 1);
+            first.World.Settings.SetInt("ConsentSet", 1);
+        }
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"Soccer\": 1, \"Cons");
+        using (var second = Run(dir))
+        {
+            Assert.Equal(1, second.World.Settings.GetInt("Soccer"));
+            Assert.Equal(1, second.World.Settings.GetInt("ConsentSet"));
+            Assert.Equal(1, Warnings(second));
+            Assert.Contains("backup", second.Log.Entries[0].Text);
+            Assert.Single(Directory.GetFiles(dir.Path, SettingsStore.FileName + ".damaged*"));
+        }
+        using var third = Run(dir);
+        Assert.Equal(1, third.World.Settings.GetInt("Soccer"));
+        Assert.Empty(third.Log.Entries);
+    }
 }
