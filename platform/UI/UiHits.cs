@@ -41,7 +41,8 @@ internal static class UiHits
             Aabb box = b.HitSize != Vector2.Zero
                 ? Aabb.FromCenter(new Vector2(b.Entity.Position.X, b.Entity.Position.Y), b.HitSize * Vector2.Abs(b.Entity.LossyScale))
                 : r != null ? r.Bounds : default;
-            if (b.HitSize == Vector2.Zero && r == null) continue;
+            // Without a hit box of its own a button is where its picture is; a picture switched off is not there to tap.
+            if (b.HitSize == Vector2.Zero && (r == null || !r.Enabled)) continue;
             if (!box.Contains(p)) continue;
             if (r != null) Consider(r.LayerIndex, r.Order, r.Sequence, b);
             else Consider(SortingLayers.IndexOf(SortingLayers.UI), 0, b.Sequence, b);

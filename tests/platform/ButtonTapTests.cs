@@ -78,7 +78,7 @@ public class ButtonTapTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_or_inactive_does_not_tap()
+    public void A_button_that_is_not_interactable_inactive_or_without_its_picture_does_not_tap()
     {
         Button b = null!;
         using var h = Headless.Run(() => b = MakeButton("b", 0));
@@ -88,6 +88,9 @@ public class ButtonTapTests
         b.Entity.SetActive(false);
         h.Tap(Vector2.Zero);
         b.Entity.SetActive(true);
+        b.Entity.Get<Image>()!.Enabled = false; // its picture switched off: nothing there to tap
+        h.Tap(Vector2.Zero);
+        b.Entity.Get<Image>()!.Enabled = true;
         h.Tap(Vector2.Zero);
         Assert.Equal(new[] { "b" }, _taps);
     }
