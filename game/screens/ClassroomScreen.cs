@@ -36,7 +36,7 @@ public static class ClassroomScreen
         Dirt(activity.puddles, activity.puddleIndicators, "puddle", "water", PuddleSize, 2.6f, foam: false,
             new Vector2(-3.0f, -4.4f), new Vector2(3.7f, -3.0f), new Vector2(5.9f, -4.5f));
         Dirt(activity.webs, activity.webIndicators, "cobweb", "dust", WebSize, 2.0f, foam: false,
-            new Vector2(-5.2f, 4.3f), new Vector2(4.6f, 4.3f), new Vector2(8.15f, 4.3f));
+            new Vector2(-5.2f, 3.4f), new Vector2(4.6f, 3.4f), new Vector2(8.15f, 3.4f)); // below the banner strip
         Dirt(activity.dirts, activity.dirtIndicators, "dirt", "dirt", SpotSize, 1.5f, foam: true,
             new Vector2(-4.1f, 0.25f), new Vector2(-2.0f, -1.5f), new Vector2(2.8f, -1.5f));
 

@@ -98,9 +98,9 @@ public static class ScreenKit
         return e;
     }
 
-    /// <summary>The small round back arrow in the top-left corner.</summary>
+    /// <summary>The small round back arrow in the top-left corner, clear of the banner strip (y above 4.25).</summary>
     public static Entity BackButton(int sceneNumber) =>
-        SceneButton("BackButton", "common/back.svg", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), sceneNumber, order: 40);
+        SceneButton("BackButton", "common/back.svg", new Vector2(-7.9f, 3.5f), new Vector2(1.3f, 1.3f), sceneNumber, order: 40);
 
     /// <summary>A burst of confetti stars, ready to be moved and played.</summary>
     public static ParticleEffect Confetti(string name, Vector2 pos, int burst = 40, Entity? parent = null)
