@@ -22,7 +22,7 @@ public class ClassroomMonkeyTests
         while (true)
         {
             var p = new Vector2((float)(r.NextDouble() * 17.4 - 8.7), (float)(r.NextDouble() * 9.8 - 4.9));
-            if (p.X > -6.6f || p.Y < 3.1f) return p;
+            if (p.X > -6.6f || p.Y < 2.7f) return p;
         }
     }
 
