@@ -1,4 +1,3 @@
-using System.Numerics;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform.Headless;
 
@@ -40,19 +39,7 @@ public class CanteenPlaythroughTests
     {
         using var h = GameHarness.Start(seed: 99);
         h.Load(CanteenTests.Scene);
-        var rnd = new Random(11);
-        Vector2 Any() => new(rnd.NextSingle() * 17f - 8.5f, rnd.NextSingle() * 9.6f - 4.8f);
-        for (int i = 0; i < 150; i++)
-        {
-            switch (rnd.Next(4))
-            {
-                case 0: h.Tap(Any()); break;
-                case 1: h.Drag(Any(), Any(), steps: rnd.Next(1, 8)); break;
-                case 2: h.Back(); break;
-                default: h.Frames(rnd.Next(1, 20)); break;
-            }
-        }
-        h.Release();
+        RandomInput.Play(h, seed: 11, actions: 150);
         ServeEveryone(h);
         Assert.True(h.RunUntil(() => h.Get("ContinueButton").ActiveSelf, 3f));
     }

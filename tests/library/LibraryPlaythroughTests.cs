@@ -45,19 +45,7 @@ public class LibraryPlaythroughTests
     {
         using var h = LibraryTests.StartRated(seed: 77);
         h.Load(LibraryTests.Scene);
-        var rnd = new Random(5);
-        for (int i = 0; i < 150; i++)
-        {
-            var p = new System.Numerics.Vector2(rnd.NextSingle() * 17f - 8.5f, rnd.NextSingle() * 9.6f - 4.8f);
-            switch (rnd.Next(4))
-            {
-                case 0: h.Tap(p); break;
-                case 1: h.Drag(p, new(rnd.NextSingle() * 17f - 8.5f, rnd.NextSingle() * 9.6f - 4.8f), steps: rnd.Next(1, 8)); break;
-                case 2: h.Back(); break;
-                default: h.Frames(rnd.Next(1, 20)); break;
-            }
-        }
-        h.Release();
+        RandomInput.Play(h, seed: 5, actions: 150);
         h.Seconds(1f);
         ShelveEveryBook(h);
         Assert.True(h.RunUntil(() => h.Get("ContinueButton").ActiveSelf, 2f));

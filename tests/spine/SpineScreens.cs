@@ -13,7 +13,6 @@ namespace SchoolDay.Tests.Spine;
 internal static class SpineScreens
 {
     public const string ButtonScreen = "Spine Button Screen";
-    public static AdsProbe Ads = new();
 
     public static ScreenCatalog Catalog()
     {
@@ -46,10 +45,4 @@ internal static class SpineScreens
         LoadingScene.LoadScene(target);
         Assert.True(h.RunUntilScene(SceneTable.LoadingSceneName, 1f));
     }
-}
-
-/// <summary>Counts interstitial requests that reach the ad wrapper.</summary>
-internal sealed class AdsProbe
-{
-    public int Requests => Engine.Log.Count("skippedCounter");
 }
