@@ -209,13 +209,15 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
     {
         yield return Wait.Game(1f);
         var customer = characters[0];
-        bool gone = false;
         Engine.Tweens.Scale(customer.GetChild(0), 0f, Slow).OnComplete(() =>
         {
             var p = customer.Position;
-            Engine.Tweens.Move(customer, new Vector3(-10f, p.Y, 0), Slow).OnComplete(() => gone = true);
+            Engine.Tweens.Move(customer, new Vector3(-10f, p.Y, 0), Slow).OnComplete(() => CustomerLeft(customer));
         });
-        while (!gone) yield return null;
+    }
+
+    private void CustomerLeft(Entity customer)
+    {
         characters.Remove(customer);
         if (characters.Count > 0)
         {
