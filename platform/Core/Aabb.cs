@@ -16,8 +16,6 @@ public readonly record struct Aabb(Vector2 Min, Vector2 Max)
     /// <summary>Boxes that only touch overlap.</summary>
     public bool Overlaps(Aabb o) => Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
 
-    public Aabb Union(Aabb o) => new(Vector2.Min(Min, o.Min), Vector2.Max(Max, o.Max));
-
     /// <summary>The box around a centred rectangle of the given size after scale, rotation and translation.</summary>
     public static Aabb OfRect(Vector2 center, Vector2 halfSize, float rotationDeg)
     {

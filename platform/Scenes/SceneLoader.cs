@@ -15,7 +15,6 @@ public sealed class SceneLoader
     /// <summary>Seconds the last screen took to build (wall clock).</summary>
     public double LastBuildSeconds { get; private set; }
     public bool IsLoading => _pending != null;
-    public string? PendingName => _pending;
 
     internal SceneLoader(World world, ScreenCatalog catalog) { _world = world; _catalog = catalog; }
 

@@ -37,8 +37,6 @@ public sealed class SettingsStore
         Save();
     }
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
-
     public IReadOnlyDictionary<string, int> All => _values;
 
     private void Load()

@@ -37,12 +37,6 @@ public sealed class TweenRunner
     public Tween Value(float from, float to, float duration, Action<float> onValue) =>
         Add(new Tween { Kind = TweenKind.Value, From1 = from, To1 = to, Duration = duration, OnValue = onValue, Begun = true });
 
-    /// <summary>Kills every running tween that moves, turns or scales the entity.</summary>
-    public void KillOf(Entity e)
-    {
-        foreach (var t in _tweens) if (t.Target == e) t.IsKilled = true;
-    }
-
     public bool IsTweening(Entity e)
     {
         foreach (var t in _tweens) if (t.Target == e && t.IsActive) return true;
