@@ -3,13 +3,14 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 using SchoolDay.Desktop.Audio;
+using SchoolDay.Desktop.Frames;
 using SchoolDay.Desktop.Input;
 using SchoolDay.Desktop.Rendering;
+using SchoolDay.Desktop.Windowing;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Devices;
 using SchoolDay.Platform.Scenes;
-using SkiaSharp;
 
 namespace SchoolDay.Desktop;
 
@@ -23,6 +24,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly ScreenCatalog _catalog;
     private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowResizer _resizer;
+    private readonly FullScreenSwitch _fullScreen;
+    private readonly FramePacer _pacer = new();
     private InputReader _input = null!;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
@@ -30,9 +34,6 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
-    private long _lastFrameTicks;
-    private bool _resizing;
-    private int _windowedW, _windowedH;
 
     public bool FirstFrameDrawn { get; private set; }
     public int ExitCode { get; private set; }
@@ -41,17 +42,18 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _catalog = catalog;
-        _windowedW = options.Width ?? DefaultWidth;
-        _windowedH = options.Height ?? DefaultHeight;
+        int windowedW = options.Width ?? DefaultWidth, windowedH = options.Height ?? DefaultHeight;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = _windowedW,
-            PreferredBackBufferHeight = _windowedH,
+            PreferredBackBufferWidth = windowedW,
+            PreferredBackBufferHeight = windowedH,
             IsFullScreen = options.Fullscreen,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        _resizer = new WindowResizer(_graphics, Window);
+        _fullScreen = new FullScreenSwitch(_graphics, Window, _resizer, windowedW, windowedH);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
@@ -62,7 +64,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         _input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         base.Initialize();
-        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.ClientSizeChanged += (_, _) => _resizer.Sync();
         Deactivated += (_, _) => { if (Engine.IsRunning) _input.FocusLost(Engine.Input); };
         TouchPanel.EnableMouseTouchPoint = false;
     }
@@ -97,7 +99,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var textures = new SvgTextureCache(GraphicsDevice, Path.Combine(baseDir, "assets", "art"), msg => Engine.Log.Error(msg));
         _renderer = new WorldRenderer(GraphicsDevice, textures, text);
 
-        OnResize();
+        _resizer.Sync();
         var first = _options.StartScene
                     ?? (_catalog.Has("LoadingScene") ? "LoadingScene" : _catalog.Has("Showcase") ? "Showcase" : _catalog.Names.FirstOrDefault());
         if (first == null) world.Log.Error("the game has no screens");
@@ -105,66 +107,13 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _clock.Start();
     }
 
-    private void OnResize()
-    {
-        if (_resizing) return;
-        _resizing = true;
-        try
-        {
-            var b = Window.ClientBounds;
-            if (b.Width > 0 && b.Height > 0 &&
-                (b.Width != _graphics.PreferredBackBufferWidth || b.Height != _graphics.PreferredBackBufferHeight))
-            {
-                _graphics.PreferredBackBufferWidth = b.Width;
-                _graphics.PreferredBackBufferHeight = b.Height;
-                _graphics.ApplyChanges();
-            }
-            // Pointer positions are window pixels, so the camera maps the window's client area; the
-            // back buffer (drawn to its full size) is shown stretched over that same area.
-            var pp = GraphicsDevice.PresentationParameters;
-            b = Window.ClientBounds;
-            int w = b.Width > 0 ? b.Width : pp.BackBufferWidth, h = b.Height > 0 ? b.Height : pp.BackBufferHeight;
-            if (Engine.IsRunning) Engine.Camera.ScreenSize = new System.Numerics.Vector2(w, h);
-            TouchPanel.DisplayWidth = w;
-            TouchPanel.DisplayHeight = h;
-        }
-        finally { _resizing = false; }
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (_graphics.IsFullScreen)
-        {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedW;
-            _graphics.PreferredBackBufferHeight = _windowedH;
-        }
-        else
-        {
-            var b = Window.ClientBounds;
-            if (b.Width > 0) { _windowedW = b.Width; _windowedH = b.Height; }
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.IsFullScreen = true;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        _graphics.ApplyChanges();
-        // The window manager may size the window differently (or not at all): the per-frame check
-        // in Update keeps the back buffer and the camera on the window's real size.
-        OnResize();
-    }
-
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         if (!Engine.IsRunning) return;
         var world = Engine.World;
-        var cb = Window.ClientBounds;
-        var bb = GraphicsDevice.PresentationParameters;
-        if (cb.Width > 0 && cb.Height > 0 && (cb.Width != bb.BackBufferWidth || cb.Height != bb.BackBufferHeight)) OnResize();
-        var size = cb.Width > 0 ? new Point(cb.Width, cb.Height)
-            : new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        _input.Read(world.Input, IsActive, size);
-        if (_input.ToggleFullscreen) ToggleFullscreen();
+        if (_resizer.OutOfStep) _resizer.Sync();
+        _input.Read(world.Input, IsActive, _resizer.ClientSize);
+        if (_input.ToggleFullscreen) _fullScreen.Toggle();
 
         try { world.Step((float)gameTime.ElapsedGameTime.TotalSeconds); }
         catch (Exception e) { LogOnce("frame", e); }
@@ -191,12 +140,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             {
                 FirstFrameDrawn = true;
                 _firstFrameAt = _clock.Elapsed.TotalSeconds;
-                if (Environment.GetEnvironmentVariable("SCHOOLDAY_REPORT_FIRST_FRAME") == "1")
-                {
-                    // For the benchmarks: from the process's start (runtime start-up included) to the first drawn frame.
-                    var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    Console.Out.WriteLine($"first frame: {since.TotalMilliseconds:0} ms after the process started");
-                }
+                FirstFrameReport.WriteIfAsked();
             }
             if (_options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _options.ScreenshotAfter)
             {
@@ -205,7 +149,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             }
         }
         base.Draw(gameTime);
-        Pace();
+        _pacer.Pace();
     }
 
     private readonly HashSet<string> _reported = new();
@@ -217,40 +161,12 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         if (_reported.Count < 100 && _reported.Add(key)) Engine.Log.Error($"{key}\n{e.StackTrace}".ReplaceLineEndings(" | "));
     }
 
-    /// <summary>Without vertical sync (a virtual display) the loop would spin: keep it near 60 Hz.</summary>
-    private void Pace()
-    {
-        const double target = 1.0 / 60.0;
-        long now = Stopwatch.GetTimestamp();
-        if (_lastFrameTicks != 0)
-        {
-            double spent = (now - _lastFrameTicks) / (double)Stopwatch.Frequency;
-            double rest = target - spent;
-            if (rest > 0.0015) Thread.Sleep(TimeSpan.FromSeconds(rest - 0.001));
-        }
-        _lastFrameTicks = Stopwatch.GetTimestamp();
-    }
-
-    /// <summary>Reads the back buffer (what this frame drew) and writes it as PNG.</summary>
+    /// <summary>Saves this frame's picture; a failure is logged and makes the exit code 3.</summary>
     public void SaveScreenshot(string file)
     {
         try
         {
-            var pp = GraphicsDevice.PresentationParameters;
-            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-            var pixels = new Color[w * h];
-            GraphicsDevice.GetBackBufferData(pixels);
-            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bmp = new SKBitmap(info);
-            var span = bmp.GetPixelSpan();
-            System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()).CopyTo(span);
-            // The back buffer is opaque; make sure the file is too.
-            for (int i = 3; i < span.Length; i += 4) span[i] = 255;
-            var dir = Path.GetDirectoryName(file);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var image = SKImage.FromBitmap(bmp);
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            using (var fs = File.Create(file)) data.SaveTo(fs);
+            PngScreenshot.Save(GraphicsDevice, file);
             Engine.Log.Info($"screenshot saved: {file}");
         }
         catch (Exception e)
@@ -268,10 +184,4 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _batch?.Dispose();
         base.UnloadContent();
     }
-}
-
-/// <summary>Opens links with the desktop opener, logging into the running engine's log.</summary>
-internal sealed class EngineLogLinkOpener : ILinkOpener
-{
-    public void Open(string url) => new DesktopLinkOpener(Engine.Log).Open(url);
 }
