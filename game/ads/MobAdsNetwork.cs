@@ -32,6 +32,8 @@ public sealed partial class MobAdsNetwork : Behaviour
     public static RewardedAd? rewardedAd;
 
     private bool firstFrameDone;
+    /// <summary>An initialisation has been asked of the SDK and has not completed yet.</summary>
+    private bool initializing;
     private Action<AdsInitStatus>? initCompleteHandler;
 
     public override void Awake()
@@ -57,12 +59,14 @@ public sealed partial class MobAdsNetwork : Behaviour
 
     public void InitializeAds()
     {
-        if (initialized) return;
+        // Several callers ask in one frame (the consent panel and the menu): one initialisation serves them all.
+        if (initialized || initializing) return;
         if (!IsOnline)
         {
             StartRoutine(InitializeWithTimeDelay());
             return;
         }
+        initializing = true;
         Engine.Ads.Initialize(initCompleteHandler ??= OnInitializationComplete);
         Engine.Ads.SetPauseAppDuringFullScreenAds(true);
     }
@@ -83,6 +87,9 @@ public sealed partial class MobAdsNetwork : Behaviour
 
     private void OnInitializationComplete(AdsInitStatus status)
     {
+        // A second completion would load a second set of ads and leave the first rewarded video subscribed.
+        if (initialized) return;
+        initializing = false;
         initialized = true;
         if (intersitialUsed) LoadInterstitial(0);
         if (bannerUsed) loadBanner();

@@ -34,8 +34,7 @@ public static class MainMenuScreen
         kids.Add(new Animator()).AddState("Bob", new Bob { Height = 0.08f, Length = 1.6f }).Starting("Bob");
         MenuKit.Ribbon("Title", "School Day", new Vector2(0.6f, 3.75f), 8.6f, 1.25f);
 
-        // The consent question starts before the menu's own start writes "ConsentSet", so a first-time
-        // player (no key yet) is asked.
+        // Asked until a grown-up answers it.
         var consent = ConsentPanel.Build();
 
         var feedback = MenuKit.TapFeedback(showBanner: false, showInterstitial: false);

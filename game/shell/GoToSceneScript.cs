@@ -42,9 +42,10 @@ public sealed class GoToSceneScript : Behaviour
         Engine.Input.MultiTouch = true;
         if (Engine.Scenes.ActiveName == MainMenuSceneName)
         {
+            // The grown-ups' answer stays as they gave it; until they answer, requests ask for
+            // non-personalised ads because the key is missing.
             if (Online)
             {
-                Engine.Settings.SetInt("ConsentSet", 0);
                 MobAdsNetwork.instance?.InitializeAds();
                 GameManager.mobAdsInitialized = true;
             }

@@ -45,6 +45,33 @@ public class AdsInitializationTests
     }
 
     [Fact]
+    public void Calls_while_an_initialisation_is_under_way_start_no_second_one()
+    {
+        using var run = AdsRun.Start();
+        run.Wrapper.InitializeAds();
+        run.Wrapper.InitializeAds(); // the consent panel and the menu both ask in one frame
+        run.H.Seconds(run.ReadySeconds);
+        Assert.Equal(1, run.Network.InitializeCalls);
+        Assert.Equal(1, run.LoadsOf(AdKind.Rewarded).Count());
+        Assert.Equal(1, run.LoadsOf(AdKind.Interstitial).Count());
+        Assert.Equal(1, run.LoadsOf(AdKind.Banner).Count());
+    }
+
+    [Fact]
+    public void A_cold_start_of_the_menu_with_an_answer_initialises_once()
+    {
+        StandInAdNetwork? sdk = null;
+        using var h = GameHarness.Start(GameHarness.TempDataDir(), ads: w => sdk = new StandInAdNetwork(w, new StandInAdViews()));
+        h.World.Settings.SetInt("ConsentSet", 1);
+        h.Load(Shell.MainMenuTests.Menu);
+        h.Seconds(sdk!.Timings.Initialize + sdk.Timings.Load + 0.2f);
+        Assert.True(MobAdsNetwork.instance!.initialized);
+        Assert.Equal(1, sdk.InitializeCalls);
+        Assert.Equal(3, sdk.Loads.Count);
+        Assert.All(sdk.Loads, l => Assert.Empty(l.Request.Extras)); // the grown-up's yes holds
+    }
+
+    [Fact]
     public void Initialisation_loads_each_enabled_kind_once()
     {
         using var run = AdsRun.Start();

@@ -21,7 +21,7 @@ public class ConsentTests
     }
 
     [Fact]
-    public void A_first_time_player_is_asked_once_even_though_the_menu_writes_the_key_in_the_same_frame()
+    public void A_first_question_left_unanswered_is_asked_again_at_the_next_start_and_an_answer_ends_the_asking()
     {
         var dir = GameHarness.TempDataDir();
         using (var h = GameHarness.Start(dir))
@@ -29,14 +29,39 @@ public class ConsentTests
             h.Load(MainMenuTests.Menu);
             h.Frame();
             Assert.True(h.Get("ConsentPanel").ActiveSelf);
-            Assert.True(h.World.Settings.HasKey("ConsentSet"));
+            Assert.False(h.World.Settings.HasKey("ConsentSet")); // nothing answered, nothing stored
+        }
+        using (var h = GameHarness.Start(dir))
+        {
+            h.Load(MainMenuTests.Menu);
+            h.Frame();
+            Assert.True(h.Get("ConsentPanel").ActiveSelf);
+            h.Seconds(1f);
+            h.Tap(h.Get("AcceptButton"));
         }
         using (var h = GameHarness.Start(dir))
         {
             h.Load(MainMenuTests.Menu);
             h.Frame();
             Assert.False(h.Get("ConsentPanel").ActiveSelf);
+            Assert.Equal(1, h.World.Settings.GetInt("ConsentSet"));
         }
+    }
+
+    [Theory]
+    [InlineData("AcceptButton", 1)]
+    [InlineData("DeclineButton", 0)]
+    public void An_answer_is_kept_across_visits_of_the_menu(string button, int consent)
+    {
+        using var h = MainMenuTests.OpenMenu(consentAnswered: false);
+        h.Seconds(1f);
+        h.Tap(h.Get(button));
+        h.Tap(h.Get("PlayButton"));
+        ShellPaths.ThroughLoading(h, "2. Selection Scene");
+        ShellPaths.Visit(h, SceneTable.MainMenu);
+        h.Frames(2);
+        Assert.Equal(consent, h.World.Settings.GetInt("ConsentSet"));
+        Assert.False(h.Get("ConsentPanel").ActiveSelf);
     }
 
     [Theory]

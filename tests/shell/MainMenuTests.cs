@@ -205,7 +205,7 @@ public class MainMenuTests
     {
         using var h = OpenMenu(network, consentAnswered: false);
         h.Frame();
-        Assert.Equal(initialised, h.World.Settings.HasKey("ConsentSet"));
+        Assert.False(h.World.Settings.HasKey("ConsentSet")); // only the grown-ups' answer writes it
         Assert.Equal(initialised, GameManager.mobAdsInitialized);
         // The menu hides the banner once the ads are started; offline it asks nothing.
         Assert.Equal(initialised, GameManager.isBannerHide);
