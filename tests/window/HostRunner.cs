@@ -16,7 +16,6 @@ namespace SchoolDay.Tests.Window;
 /// </code></summary>
 public sealed class HostRunner : IDisposable
 {
-    public const string WindowTitle = "School Day";
     public const int WindowWidth = 1360, WindowHeight = 768;
     public const float CameraAspect = 1.7708334f, CameraHalfHeight = 5f;
 
@@ -198,13 +197,15 @@ public sealed class HostRunner : IDisposable
         return stdout.Trim();
     }
 
-    /// <summary>Waits until the host's window is mapped on the display; returns its X window id.</summary>
+    /// <summary>Waits until the host's window is mapped on the display; returns its X window id. The
+    /// window is found by the host's process id (_NET_WM_PID), so other games on the same display,
+    /// with the same title, are never taken for it.</summary>
     public string WaitForWindow(TimeSpan? timeout = null)
     {
         string? id = null;
         bool ok = WaitUntil(() =>
         {
-            var found = Xdotool("search", "--onlyvisible", "--name", $"^{WindowTitle}$");
+            var found = Xdotool("search", "--onlyvisible", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             return id != null;
         }, timeout ?? TimeSpan.FromSeconds(30));

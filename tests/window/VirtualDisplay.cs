@@ -3,11 +3,14 @@ using System.Diagnostics;
 namespace SchoolDay.Tests.Window;
 
 /// <summary>The X display the window tests use: $DISPLAY when it is set, otherwise one Xvfb that this
-/// test run starts on a free display number (and stops when the run ends). When neither can be had,
-/// <see cref="SkipReason"/> says why, and the window tests report themselves skipped with it.</summary>
+/// test run starts (and stops when the run ends). Xvfb picks a free display number itself and tells it
+/// through -displayfd once it accepts connections, so test runs side by side never race for a number.
+/// When neither can be had, <see cref="SkipReason"/> says why, and the window tests report themselves
+/// skipped with it.</summary>
 public static class VirtualDisplay
 {
     public const int Width = 1360, Height = 768;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
     private static readonly Lazy<(string? display, string? skip)> State = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
     private static Process? _xvfb;
 
@@ -23,53 +26,28 @@ public static class VirtualDisplay
         var xvfb = Tools.Find("Xvfb");
         if (xvfb == null) return (null, "no display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)");
 
-        string lastError = "";
-        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 40; n++, tries++)
+        // -displayfd 1: the chosen number comes on Xvfb's standard output, which is ours to read.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var err = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var first = p.StandardOutput.ReadLineAsync();
+        bool answered = first.Wait(StartTimeout);
+        if (answered && int.TryParse(first.Result?.Trim(), out int number) && number >= 0 && !p.HasExited)
         {
-            ClearIfStale(n);
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-            };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" })
-                psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            var err = new System.Text.StringBuilder();
-            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.AppendLine(e.Data); };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
-                return ($":{n}", null);
-            }
-            if (!p.HasExited) { try { p.Kill(); } catch (InvalidOperationException) { } }
-            lock (err) lastError = err.ToString().Trim();
+            _ = p.StandardOutput.BaseStream.CopyToAsync(Stream.Null); // never let Xvfb block on a full pipe
+            _xvfb = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
+            return ($":{number}", null);
         }
-        return (null, $"no display: DISPLAY is unset and Xvfb could not be started ({lastError})");
-    }
-
-    /// <summary>A display whose server died without cleaning up (a killed test run) leaves its lock and
-    /// socket behind; they would make every later run skip that number, so they are removed.</summary>
-    private static void ClearIfStale(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        try
-        {
-            if (!File.Exists(lockFile)) return;
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return;
-            if (Directory.Exists($"/proc/{pid}")) return; // a live server: leave it alone
-            File.Delete(lockFile);
-            var socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket)) File.Delete(socket);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { if (!p.HasExited) p.Kill(); p.WaitForExit(2000); } catch (InvalidOperationException) { }
+        string why;
+        lock (err) why = err.ToString().Trim();
+        if (!answered) why = $"no display number within {StartTimeout.TotalSeconds:0} s. {why}";
+        return (null, $"no display: DISPLAY is unset and Xvfb could not be started ({why})");
     }
 
     private static void Close()
