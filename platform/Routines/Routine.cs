@@ -7,6 +7,10 @@ public sealed class Routine
 {
     internal Behaviour Owner = null!;
     internal IEnumerator Body = null!;
+    /// <summary>Bodies that yielded a nested body and resume once it ends; null until one does.</summary>
+    internal Stack<IEnumerator>? Callers;
+    /// <summary>A routine started elsewhere that this one waits for.</summary>
+    internal Routine? Awaited;
     internal double ResumeAt;
     /// <summary>The earliest frame it may act in again: a wait never ends in the frame it began.</summary>
     internal long ResumeFrame;
@@ -16,6 +20,10 @@ public sealed class Routine
     public bool IsRunning => !Stopped && !Finished;
 }
 
+/// <summary>Runs routines. A body yields null (the next frame), a <see cref="Wait"/>, another body
+/// (run nested: the caller goes on once it ends) or a started <see cref="Routine"/> (the caller waits
+/// until it has ended). Anything else is a mistake in the body: it is reported and the routine stops,
+/// rather than silently becoming a one-frame pause.</summary>
 public sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = new();
@@ -33,23 +41,53 @@ public sealed class RoutineRunner
     /// <summary>Steps the body to its next wait; false once it has finished.</summary>
     private static bool Advance(Routine r, World w)
     {
-        bool more = false;
-        w.Guard(r, static x => x.Finished = !x.Body.MoveNext());
-        if (r.Finished || r.Stopped) return false;
-        more = true;
-        r.ResumeFrame = w.FrameCount + 1;
-        switch (r.Body.Current)
+        while (true)
         {
-            case Wait wait:
-                r.RealTime = wait.RealTime;
-                r.ResumeAt = (wait.RealTime ? w.Time.RealNow : w.Time.Now) + wait.Seconds;
-                break;
-            default: // null or anything else: the next frame
-                r.RealTime = false;
-                r.ResumeAt = double.NegativeInfinity;
-                break;
+            w.Guard(r, static x => x.Finished = !x.Body.MoveNext());
+            if (r.Stopped) return false;
+            if (r.Finished)
+            {
+                // A nested body ended: its caller goes on in the same frame.
+                if (r.Callers is not { Count: > 0 }) return false;
+                r.Body = r.Callers.Pop();
+                r.Finished = false;
+                continue;
+            }
+            switch (r.Body.Current)
+            {
+                case null:
+                    WaitFrame(r, w);
+                    return true;
+                case Wait wait:
+                    r.ResumeFrame = w.FrameCount + 1;
+                    r.RealTime = wait.RealTime;
+                    r.ResumeAt = (wait.RealTime ? w.Time.RealNow : w.Time.Now) + wait.Seconds;
+                    return true;
+                case IEnumerator nested:
+                    (r.Callers ??= new Stack<IEnumerator>()).Push(r.Body);
+                    r.Body = nested;
+                    continue;
+                case Routine other when other != r:
+                    r.Awaited = other;
+                    WaitFrame(r, w);
+                    return true;
+                default:
+                    w.Guard(r, static x => throw UnknownYield(x));
+                    r.Stopped = true;
+                    return false;
+            }
         }
-        return more;
+    }
+
+    private static InvalidOperationException UnknownYield(Routine r) => new(
+        $"A routine of {r.Owner.GetType().Name} yielded {r.Body.Current!.GetType().Name}; " +
+        "yield null, a Wait, a body to run nested or a started routine.");
+
+    private static void WaitFrame(Routine r, World w)
+    {
+        r.ResumeFrame = w.FrameCount + 1;
+        r.RealTime = false;
+        r.ResumeAt = double.NegativeInfinity;
     }
 
     internal void Run(World w)
@@ -61,6 +99,11 @@ public sealed class RoutineRunner
             if (r.Stopped || r.Finished) continue;
             if (!r.Owner.IsLive) { r.Stopped = true; continue; }
             if (w.FrameCount < r.ResumeFrame) continue;
+            if (r.Awaited != null)
+            {
+                if (r.Awaited.IsRunning) continue;
+                r.Awaited = null;
+            }
             double now = r.RealTime ? w.Time.RealNow : w.Time.Now;
             if (now + GameTime.EndTolerance < r.ResumeAt) continue;
             if (!Advance(r, w)) r.Finished = true;

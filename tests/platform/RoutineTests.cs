@@ -134,4 +134,69 @@ public class RoutineTests
         Assert.False(r.IsRunning);
         Assert.Equal(0, probe.Count("tick"));
     }
+
+    private static IEnumerator Inner(Probe p)
+    {
+        p.Note("inner began");
+        yield return Wait.Game(0.5f);
+        p.Note("inner ended");
+    }
+
+    private static IEnumerator Outer(Probe p)
+    {
+        p.Note("outer began");
+        yield return Inner(p);
+        p.Note("outer resumed");
+        yield return null;
+        p.Note("outer ended");
+    }
+
+    [Fact]
+    public void A_yielded_body_runs_nested_and_its_caller_goes_on_when_it_ends()
+    {
+        Probe probe = null!;
+        using var h = Headless.Run(() => probe = new Entity("p").Add(new Probe { OnStart = p => p.StartRoutine(Outer(p)) }));
+        h.Frames(40);
+        Assert.Equal(new[] { "outer began", "inner began", "inner ended", "outer resumed", "outer ended" },
+            probe.Calls.Where(c => c.StartsWith("outer") || c.StartsWith("inner")));
+        Assert.Equal(1, probe.FrameOf("inner began"));
+        Assert.Equal(1 + 30, probe.FrameOf("inner ended"));
+        Assert.Equal(1 + 30, probe.FrameOf("outer resumed"));
+        Assert.Equal(1 + 31, probe.FrameOf("outer ended"));
+        Assert.Equal(0, Engine.World.Routines.Count);
+    }
+
+    private static IEnumerator AwaitRoutine(Probe p, Routine other)
+    {
+        yield return other;
+        p.Note("awaited");
+    }
+
+    [Fact]
+    public void A_yielded_routine_is_waited_for_until_it_has_ended()
+    {
+        Probe probe = null!;
+        using var h = Headless.Run(() => probe = new Entity("p").Add(new Probe
+        {
+            OnStart = p => p.StartRoutine(AwaitRoutine(p, p.StartRoutine(WaitThenNote(p, Wait.Game(0.25f))))),
+        }));
+        h.Frames(30);
+        Assert.Equal(1 + 15, probe.FrameOf("acted"));
+        Assert.True(probe.FrameOf("awaited") >= probe.FrameOf("acted"));
+        Assert.True(probe.FrameOf("awaited") <= probe.FrameOf("acted") + 1);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData("soon")]
+    [InlineData(0.5f)]
+    public void Yielding_anything_else_fails_loudly_instead_of_pausing(object value)
+    {
+        var e = Assert.ThrowsAny<InvalidOperationException>(() =>
+        {
+            using var h = Headless.Run(() => new Entity("p").Add(new Probe { OnStart = p => p.StartRoutine(WaitThenNote(p, value)) }));
+            h.Frames(3);
+        });
+        Assert.Contains(value.GetType().Name, e.Message);
+    }
 }
