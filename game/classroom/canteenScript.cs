@@ -31,6 +31,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
     private readonly List<Entity> canteenFood = new();
     private readonly List<Entity> canteenDrink = new();
     private bool foodServed1, drinkServed1;
+    private readonly List<SpriteRenderer> pictures = new();
 
     internal DragState Drag => drag;
     internal IReadOnlyList<Entity> OrderedFood => canteenFood;
@@ -129,12 +130,30 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
     {
         drag.ReadPointer();
         if (drag.stop) return;
-        if (canteenFood.Count > 0 && !foodServed1)
-            foreach (var serving in canteenFood)
-                if (DragDrop.ColliderContains(serving, drag.location)) Pick(serving);
-        if (canteenDrink.Count > 0 && !drinkServed1)
-            foreach (var serving in canteenDrink)
-                if (DragDrop.ColliderContains(serving, drag.location)) Pick(serving);
+        // The servings of a pile overlap: the touch takes the one drawn on top, and only that one;
+        // a drink under the finger wins over a food.
+        Entity? take = null;
+        if (!drinkServed1) take = TopmostUnderPointer(canteenDrink);
+        if (take == null && !foodServed1) take = TopmostUnderPointer(canteenFood);
+        if (take != null) Pick(take);
+    }
+
+    private Entity? TopmostUnderPointer(List<Entity> servings)
+    {
+        Entity? top = null;
+        foreach (var serving in servings)
+        {
+            if (!DragDrop.ColliderContains(serving, drag.location)) continue;
+            if (top == null || DrawnAbove(serving, top)) top = serving;
+        }
+        return top;
+    }
+
+    private static bool DrawnAbove(Entity a, Entity b)
+    {
+        var ra = a.Get<SpriteRenderer>();
+        var rb = b.Get<SpriteRenderer>();
+        return ra != null && (rb == null || ra.DrawnAbove(rb));
     }
 
     private void Pick(Entity serving)
@@ -212,8 +231,20 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
         Engine.Tweens.Scale(customer.GetChild(0), 0f, Slow).OnComplete(() =>
         {
             var p = customer.Position;
-            Engine.Tweens.Move(customer, new Vector3(-10f, p.Y, 0), Slow).OnComplete(() => CustomerLeft(customer));
+            Engine.Tweens.Move(customer, new Vector3(OutOfViewX(customer), p.Y, 0), Slow).OnComplete(() => CustomerLeft(customer));
         });
+    }
+
+    /// <summary>Where the customer stands once her right edge, tray and served items included, is past
+    /// the left edge of the view.</summary>
+    private float OutOfViewX(Entity customer)
+    {
+        float x = customer.Position.X, reach = 0f;
+        pictures.Clear();
+        customer.GetAllInChildren(pictures, includeInactive: false);
+        foreach (var r in pictures) if (r.Enabled) reach = MathF.Max(reach, r.Bounds.Max.X - x);
+        pictures.Clear();
+        return MathF.Min(-10f, Engine.Camera.Center.X - Engine.Camera.HalfWidth - reach - 0.1f);
     }
 
     private void CustomerLeft(Entity customer)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Game.Classroom;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Drawing;
 
 namespace SchoolDay.Game.ScienceLab;
@@ -59,7 +60,8 @@ public sealed partial class scienceLabScript
             DragDrop.PlayPickSound();
         }
         else PickUp(tool);
-        tool.LocalScale = Vector2.One;
+        // Back to its drawn size; the pulse goes on from there when it runs again.
+        tool.Get<Animator>()?.ToRestPose();
     }
 
     public void OnTouchMoved()

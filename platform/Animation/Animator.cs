@@ -35,6 +35,13 @@ public sealed class Animator : Component
         Apply(PoseOffset.None);
     }
 
+    /// <summary>Takes the entity back to its rest pose (its drawn size, place and angle) while the
+    /// state and its time stay: enabled again, the motion goes on about the rest pose.</summary>
+    public void ToRestPose()
+    {
+        if (Entity != null) Apply(PoseOffset.None);
+    }
+
     private void Apply(PoseOffset next)
     {
         var e = Entity;

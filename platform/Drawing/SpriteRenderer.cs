@@ -27,6 +27,12 @@ public class SpriteRenderer : Component, IColorable
 
     internal int LayerIndex => _layerIndex;
 
+    /// <summary>Drawn over the other picture: on a later layer, at a higher order, or made later.</summary>
+    public bool DrawnAbove(SpriteRenderer other) =>
+        _layerIndex != other._layerIndex ? _layerIndex > other._layerIndex
+        : Order != other.Order ? Order > other.Order
+        : Sequence > other.Sequence;
+
     /// <summary>Fraction of the picture shown, 0–1; larger values are kept at 1, smaller at 0.</summary>
     public float Fill
     {

@@ -3,6 +3,7 @@ using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Headless;
 
 namespace SchoolDay.Tests.Canteen;
@@ -127,5 +128,45 @@ public class CanteenTests
         Assert.Empty(c.OrderedFood);
         ServeOnTray(h, c.OrderedDrink[^1]);
         Assert.True(h.RunUntil(() => c.characters.Count == 1, 6f));
+    }
+
+    [Fact]
+    public void One_touch_on_a_pile_picks_only_the_serving_drawn_on_top()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        var pile = c.OrderedFood;
+        Assert.Equal(3, pile.Count);
+        // a point inside the pick box of every serving of the pile
+        var boxes = pile.Select(s => s.Require<SchoolDay.Platform.Physics.Collider>().Bounds).ToList();
+        var inAll = new Vector2(boxes.Max(b => b.Min.X) + 0.02f, boxes.Max(b => b.Min.Y) + 0.02f);
+        Assert.All(boxes, b => Assert.True(b.Contains(inAll)));
+        var top = pile.OrderBy(s => s.Require<SpriteRenderer>().Order).Last();
+
+        int clicks = h.Sounds.Count(s => s.Clip == "ButtonClick");
+        h.Press(inAll);
+        Assert.Same(top, c.Drag.selectedItem);
+        Assert.Equal(clicks + 1, h.Sounds.Count(s => s.Clip == "ButtonClick"));
+        Assert.Single(pile, s => s.Require<SpriteRenderer>().SortingLayer == SortingLayers.Drag);
+        h.Release();
+        Assert.All(pile, s => Assert.Equal(SortingLayers.Default, s.Require<SpriteRenderer>().SortingLayer));
+    }
+
+    [Fact]
+    public void A_served_customer_walks_out_of_view_tray_and_servings_too()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        var customer = c.characters[0];
+        ServeOnTray(h, c.OrderedFood[^1]);
+        ServeOnTray(h, c.OrderedDrink[^1]);
+        Assert.True(h.RunUntil(() => !c.characters.Contains(customer), 6f));
+        var pictures = customer.GetAllInChildren(new List<SpriteRenderer>(), includeInactive: false);
+        var tray = customer.GetChild(2).GetChild(0);
+        Assert.True(tray.GetChild(0).ChildCount == 1 && tray.GetChild(1).ChildCount == 1, "the served food and drink leave on the tray");
+        float viewLeft = Engine.Camera.Center.X - Engine.Camera.HalfWidth;
+        Assert.All(pictures, r => Assert.True(r.Bounds.Max.X < viewLeft, $"{r.Entity.Name} reaches x = {r.Bounds.Max.X}"));
     }
 }

@@ -156,3 +156,63 @@ public class LabFrameworkTests
         Assert.Equal(Vector2.One, lab.cheerText.LocalScale);
     }
 }
+
+/// <summary>A tool taken up and let go at the top of its pulse pulses about its drawn size afterwards.</summary>
+public class ToolPulseTests
+{
+    private const float PulseAmount = 0.045f;
+
+    public static TheoryData<string> Turns => new() { "lighter", "vinegar", "jug", "spoon to scoop", "spoon with salt", "spoon stirring", "egg" };
+
+    /// <summary>Plays to the named turn and returns the tool whose turn it is.</summary>
+    private static Entity Reach(LabChild child, string turn)
+    {
+        var lab = child.Lab;
+        switch (turn)
+        {
+            case "lighter": child.StartCandles(); return lab.lighter!;
+            case "vinegar": child.StartCandles(); child.LightAll(); return lab.vinegarBottle!;
+        }
+        child.StartSaltWater();
+        if (turn == "jug") return lab.waterJug!;
+        child.FillCup();
+        child.HalfFillCup1();
+        if (turn == "spoon to scoop") return lab.spoon!;
+        child.ScoopSalt();
+        if (turn == "spoon with salt") return lab.spoon!;
+        child.TipSalt();
+        child.SpoonAllSalt();
+        child.DipSpoon();
+        if (turn == "spoon stirring") return lab.spoon!;
+        child.Stir();
+        child.WaitForTurn(() => lab.useJug && lab.halfFull);
+        child.TopUpCup1();
+        return lab.egg!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void After_a_pickup_at_the_top_of_its_pulse_a_tool_pulses_about_its_drawn_size(string turn)
+    {
+        using var run = new GameHarnessRun();
+        var h = run.H;
+        var child = LabChild.Open(h, turn.StartsWith("lighter") || turn == "vinegar" ? 0 : 1);
+        var tool = Reach(child, turn);
+        float drawn = 1f;
+        Assert.True(h.RunUntil(() => tool.LocalScale.X > drawn * (1 + PulseAmount * 0.98f), 3f), "the tool does not pulse on its turn");
+
+        h.Press(LabChild.Flat(tool.Position));
+        Assert.Same(tool, child.Lab.selectedItem);
+        h.Release();
+
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 150; i++)
+        {
+            h.Frame();
+            min = MathF.Min(min, tool.LocalScale.X);
+            max = MathF.Max(max, tool.LocalScale.X);
+        }
+        Assert.Equal(drawn * (1 + PulseAmount), max, 3);
+        Assert.Equal(drawn * (1 - PulseAmount), min, 3);
+    }
+}
