@@ -4,7 +4,7 @@ namespace SchoolDay.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private int _main;
-    private readonly List<int> _shots = new(4);
+    private List<int> _shots = new(4);
     private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -65,7 +65,6 @@ public sealed class AudioSource : Component
     protected internal override void ResetClone()
     {
         _main = 0;
-        typeof(AudioSource).GetField(nameof(_shots), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<int>(4));
+        _shots = new List<int>(4);
     }
 }

@@ -1,4 +1,5 @@
 using SchoolDay.Platform;
+using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.Audio;
 
 namespace SchoolDay.Tests.Platform;
@@ -59,5 +60,27 @@ public class AudioSourceTests
         });
         var found = Engine.World.FindAllWithAudioSource(new List<Entity>());
         Assert.Equal(new[] { loud }, found);
+    }
+
+    [Fact]
+    public void A_copied_source_keeps_its_own_one_shots_when_the_original_goes()
+    {
+        AudioSource original = null!;
+        using var h = Headless.Run(() => original = new Entity("bell").Add(new AudioSource()));
+        var copy = Entity.Instantiate(original.Entity, default).Get<AudioSource>()!;
+        var chime = new AudioClip("chime", new float[44100 * 5]);
+        original.PlayOneShot(chime);
+        copy.PlayOneShot(chime);
+        Assert.Equal(2, PlayingVoices(h));
+        Entity.Destroy(original.Entity);
+        h.Frames(2);
+        Assert.Equal(1, PlayingVoices(h)); // the original's shot stops with it, the copy's plays on
+    }
+
+    private static int PlayingVoices(Harness h)
+    {
+        int n = 0;
+        for (int v = 1; v <= 32; v++) if (h.World.Audio.Output.IsPlaying(v)) n++;
+        return n;
     }
 }
