@@ -30,7 +30,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private InputReader _input = null!;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
-    private MonoGameAudioOutput? _audio;
+    private OpenAlStream? _audio;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
@@ -74,9 +74,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         var baseDir = AppContext.BaseDirectory;
 
-        IAudioOutput audio;
-        _audio = MonoGameAudioOutput.TryOpen(out var audioFailure);
-        audio = _audio != null ? _audio : new SilentAudioOutput();
+        var mixer = new MixingOutput();
+        _audio = OpenAlStream.TryOpen(mixer, out var audioFailure);
+        IAudioOutput audio = _audio != null ? mixer : new SilentAudioOutput();
 
         var world = Engine.Start(new EngineOptions
         {

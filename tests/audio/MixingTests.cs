@@ -1,0 +1,152 @@
+using SchoolDay.Platform.Audio;
+
+namespace SchoolDay.Tests.Audio;
+
+public class MixingTests
+{
+    private const int Rate = 44100;
+
+    private static float[] Sine(double hz, double seconds, float amp, double phase = 0) =>
+        Enumerable.Range(0, (int)(seconds * Rate)).Select(i => amp * (float)Math.Sin(2 * Math.PI * hz * i / Rate + phase)).ToArray();
+
+    public static IEnumerable<object[]> LoudSignals()
+    {
+        var r = new Random(7);
+        yield return new object[] { "ten sines in phase", Sine(440, 0.5, 1f).Select(x => x * 10).ToArray() };
+        yield return new object[] { "square at 4x", Sine(220, 0.5, 1f).Select(x => x >= 0 ? 4f : -4f).ToArray() };
+        yield return new object[] { "lone spikes", Enumerable.Range(0, Rate / 2).Select(i => i % 5000 == 100 ? 8f : 0.1f).ToArray() };
+        yield return new object[] { "noise at 3x", Enumerable.Range(0, Rate / 2).Select(_ => (float)(r.NextDouble() * 6 - 3)).ToArray() };
+        yield return new object[] { "a swell", Enumerable.Range(0, Rate).Select(i => (float)(Math.Sin(i * 0.05) * i / Rate * 5)).ToArray() };
+    }
+
+    [Theory]
+    [MemberData(nameof(LoudSignals))]
+    public void The_limiter_keeps_every_sample_under_its_ceiling(string what, float[] signal)
+    {
+        var limiter = new PeakLimiter(Rate);
+        var y = (float[])signal.Clone();
+        // Uneven blocks, as the sound device asks for them.
+        for (int at = 0, n = 1; at < y.Length; at += n, n = n * 3 % 1000 + 1) limiter.Process(y.AsSpan(at, Math.Min(n, y.Length - at)));
+        float peak = y.Max(Math.Abs);
+        Assert.True(peak <= limiter.Ceiling, $"{what}: peak {peak}");
+        // Limited, not silenced: the loud part still comes through near the ceiling.
+        Assert.True(peak > 0.8f * limiter.Ceiling, $"{what}: peak only {peak}");
+    }
+
+    [Fact]
+    public void A_quiet_signal_passes_unchanged_only_delayed()
+    {
+        var limiter = new PeakLimiter(Rate);
+        var x = Sine(300, 0.2, 0.7f);
+        var y = (float[])x.Clone();
+        limiter.Process(y);
+        for (int i = limiter.Latency; i < y.Length; i++) Assert.Equal(x[i - limiter.Latency], y[i], 5);
+    }
+
+    [Fact]
+    public void A_single_peak_is_ramped_around_without_a_jump()
+    {
+        // A loud tone burst in a quiet tone: the gain glides down before it and back after it.
+        var x = Sine(200, 1.0, 0.3f);
+        for (int i = 20000; i < 21000; i++) x[i] *= 6;
+        var limiter = new PeakLimiter(Rate);
+        float lastGain = 1f, biggestStep = 0f;
+        var one = new float[1];
+        foreach (var s in x)
+        {
+            one[0] = s;
+            limiter.Process(one);
+            biggestStep = Math.Max(biggestStep, Math.Abs(limiter.Gain - lastGain));
+            lastGain = limiter.Gain;
+        }
+        Assert.True(biggestStep < 0.02f, $"gain jumped by {biggestStep}");
+    }
+
+    private static AudioClip Clip(float[] samples, string name = "tone") => new(name, samples, Rate);
+
+    private static float[] Render(MixingOutput mixer, double seconds)
+    {
+        var y = new float[(int)(seconds * Rate)];
+        for (int at = 0; at < y.Length; at += 441) mixer.Render(y.AsSpan(at, Math.Min(441, y.Length - at)));
+        return y;
+    }
+
+    [Fact]
+    public void Many_loud_voices_stacked_stay_under_the_ceiling()
+    {
+        var mixer = new MixingOutput(Rate);
+        for (int i = 0; i < 12; i++) mixer.Play(Clip(Sine(330 + i * 0.5, 1.0, 0.85f)), 1f, loop: false);
+        var y = Render(mixer, 1.2);
+        float peak = y.Max(Math.Abs);
+        Assert.InRange(peak, 0.7f, mixer.Ceiling);
+    }
+
+    [Fact]
+    public void A_voice_plays_its_clip_then_ends_and_a_loop_goes_on()
+    {
+        var mixer = new MixingOutput(Rate);
+        int once = mixer.Play(Clip(Sine(500, 0.1, 0.5f)), 1f, loop: false);
+        int loop = mixer.Play(Clip(Sine(250, 0.1, 0.2f), "loop"), 0.5f, loop: true);
+        Render(mixer, 0.05);
+        Assert.True(mixer.IsPlaying(once));
+        Render(mixer, 0.06);
+        Assert.False(mixer.IsPlaying(once));
+        var y = Render(mixer, 0.5);
+        Assert.True(mixer.IsPlaying(loop));
+        Assert.InRange(y.Skip(1000).Max(Math.Abs), 0.09f, 0.11f);
+        Assert.Equal(1, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void Stopping_and_turning_down_glide_instead_of_clicking()
+    {
+        var mixer = new MixingOutput(Rate);
+        // A constant level: any jump in the output is the mixer's own.
+        var dc = Enumerable.Repeat(0.5f, Rate).ToArray();
+        int v = mixer.Play(Clip(dc), 1f, loop: true);
+        Render(mixer, 0.05);
+        mixer.SetVolume(v, 0.2f);
+        var down = Render(mixer, 0.05);
+        mixer.Stop(v);
+        Assert.False(mixer.IsPlaying(v));
+        var stop = Render(mixer, 0.05);
+        var all = down.Concat(stop).ToArray();
+        float step = 0;
+        for (int i = 1; i < all.Length; i++) step = Math.Max(step, Math.Abs(all[i] - all[i - 1]));
+        Assert.True(step < 0.01f, $"a jump of {step}");
+        Assert.Equal(0.1f, down[^1], 3);
+        Assert.Equal(0f, stop[^1]);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_full_mixer_refuses_a_voice_and_bad_handles_are_ignored()
+    {
+        var mixer = new MixingOutput(Rate);
+        var clip = Clip(Sine(400, 1, 0.1f));
+        for (int i = 0; i < MixingOutput.MaxVoices; i++) Assert.NotEqual(0, mixer.Play(clip, 1f, false));
+        Assert.Equal(0, mixer.Play(clip, 1f, false));
+        Assert.Equal(0, mixer.Play(Clip(Array.Empty<float>()), 1f, false));
+        mixer.Stop(0); mixer.Stop(-5); mixer.SetVolume(12345, 1f);
+        Assert.False(mixer.IsPlaying(0));
+    }
+
+    [Fact]
+    public void Rendering_allocates_nothing_once_running()
+    {
+        var mixer = new MixingOutput(Rate);
+        var clip = Clip(Sine(400, 0.3, 0.5f));
+        var pcm = new short[441];
+        mixer.Play(clip, 1f, true);
+        mixer.Render(pcm);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            int v = mixer.Play(clip, 0.5f, false);
+            mixer.SetVolume(v, 0.3f);
+            mixer.Render(pcm);
+            if (i % 3 == 0) mixer.Stop(v);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
