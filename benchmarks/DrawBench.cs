@@ -54,7 +54,7 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
         using var target = new RenderTarget2D(dev, 1360, 768, false, SurfaceFormat.Color, DepthFormat.None);
         using var batch = new SpriteBatch(dev);
         var baseDir = AppContext.BaseDirectory;
-        var text = new TextDrawer(Path.Combine(baseDir, "assets", "fonts", "Andika-Bold.ttf"));
+        using var text = new TextDrawer(dev, Path.Combine(baseDir, "assets", "fonts", "Andika-Bold.ttf"));
         var pixel = new Color[1];
         var one = new Rectangle(0, 0, 1, 1);
 

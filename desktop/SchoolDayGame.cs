@@ -94,7 +94,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
 
         TextDrawer? text = null;
         var fontFile = Path.Combine(baseDir, "assets", "fonts", "Andika-Bold.ttf");
-        try { text = new TextDrawer(fontFile); }
+        try { text = new TextDrawer(GraphicsDevice, fontFile); }
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
         var textures = new SvgTextureCache(GraphicsDevice, Path.Combine(baseDir, "assets", "art"), msg => Engine.Log.Error(msg));
         _renderer = new WorldRenderer(GraphicsDevice, textures, text);

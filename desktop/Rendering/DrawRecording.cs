@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -9,7 +8,7 @@ namespace SchoolDay.Desktop.Rendering;
 /// host's work).</summary>
 public sealed class DrawRecording
 {
-    public enum Kind { Sprite, Rect, Text }
+    public enum Kind { Sprite, Rect }
 
     public struct Call
     {
@@ -23,8 +22,6 @@ public sealed class DrawRecording
         public Vector2 Origin;
         public Vector2 Scale;
         public SpriteEffects Effects;
-        public SpriteFontBase? Font;
-        public string? Text;
     }
 
     public List<Call> Calls { get; } = new();
@@ -48,9 +45,6 @@ public sealed class DrawRecording
                     break;
                 case Kind.Rect:
                     batch.Draw(c.Texture, c.Destination, c.Color);
-                    break;
-                case Kind.Text:
-                    c.Font!.DrawText(batch, c.Text, c.Position, c.Color, c.Rotation, c.Origin, c.Scale);
                     break;
             }
         }

@@ -34,7 +34,12 @@ public sealed class SvgTextureCache : IDisposable
     public long Bytes => _bytes;
 
     private readonly record struct Key(Sprite Sprite, int W, int H);
-    private sealed class Entry { public Texture2D? Texture; public long LastUse; public long Bytes; }
+    private sealed class Entry : ICachedTexture
+    {
+        public Texture2D? Texture { get; set; }
+        public long LastUse { get; set; }
+        public long Bytes { get; set; }
+    }
 
     private const string DiscSvg =
         "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><circle cx='50' cy='50' r='50' fill='#fff'/></svg>";
@@ -191,23 +196,8 @@ public sealed class SvgTextureCache : IDisposable
         }
     }
 
-    private void Trim()
-    {
-        // Drop the least recently used half of the bytes.
-        _evict.Clear();
-        foreach (var kv in _textures) _evict.Add(kv.Key);
-        _evict.Sort((a, b) => _textures[a].LastUse.CompareTo(_textures[b].LastUse));
-        long target = MaxBytes / 2;
-        foreach (var k in _evict)
-        {
-            if (_bytes <= target) break;
-            var e = _textures[k];
-            if (e.LastUse == _useClock) continue;
-            e.Texture?.Dispose();
-            _bytes -= e.Bytes;
-            _textures.Remove(k);
-        }
-    }
+    // Drop the least recently used half of the bytes.
+    private void Trim() => _bytes = TextureTrim.Trim(_textures, _evict, _bytes, MaxBytes / 2, _useClock);
 
     public void Dispose()
     {

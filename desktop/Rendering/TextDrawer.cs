@@ -1,45 +1,48 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SchoolDay.Platform.UI;
+using SkiaSharp;
 
 namespace SchoolDay.Desktop.Rendering;
 
-/// <summary>Draws <see cref="TextLabel"/>s with FontStashSharp and the bundled font: line height in
-/// pixels from the label's size, aligned per line, centred vertically on the entity, with an
-/// outline drawn as eight offset copies in the outline colour.</summary>
-public sealed class TextDrawer
+/// <summary>Draws <see cref="TextLabel"/>s in the bundled font: line height in pixels from the
+/// label's size, aligned per line, centred vertically on the entity. Each line is rasterised once
+/// per font size with a true stroke for the outline (<see cref="TextLineCache"/>) and drawn as two
+/// quads: the outline in its colour, then the letters on top.</summary>
+public sealed class TextDrawer : IDisposable
 {
-    private readonly FontSystem _fonts;
+    private readonly SKTypeface _typeface;
+    private readonly TextLineCache _cache;
     /// <summary>Line height of the font per pixel of font size.</summary>
     private readonly float _lineRatio;
     private readonly Dictionary<TextLabel, (string value, string[] lines)> _lines = new();
-    private static readonly Vector2[] Around =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
 
     public string FontFile { get; }
     internal DrawRecording? Recording { get; set; }
+    /// <summary>How many lines have been rasterised so far (a steady frame adds none).</summary>
+    public int Rasterised => _cache.Rasterised;
 
-    public TextDrawer(string fontFile)
+    public TextDrawer(GraphicsDevice device, string fontFile)
     {
         FontFile = fontFile;
-        _fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
-        _fonts.AddFont(File.ReadAllBytes(fontFile));
-        var probe = _fonts.GetFont(100);
-        _lineRatio = probe.LineHeight / 100f;
+        if (!File.Exists(fontFile)) throw new FileNotFoundException("no font file", fontFile);
+        _typeface = SKTypeface.FromFile(fontFile) ?? throw new InvalidDataException($"{fontFile} is not a font");
+        _cache = new TextLineCache(device, _typeface);
+        _lineRatio = _cache.Font(100).Spacing / 100f;
         if (!(_lineRatio > 0.2f)) _lineRatio = 1.2f;
     }
 
-    /// <summary>Font pixel sizes are rounded to a step so a tweened scale does not build a glyph
-    /// atlas per frame; the rest is made up by drawing at a small scale.</summary>
+    /// <summary>Font pixel sizes are rounded to a step so a tweened scale does not rasterise a line
+    /// per frame; the rest is made up by drawing at a small scale.</summary>
     internal static int QuantizeFontSize(float px)
     {
         if (px <= 24) return Math.Max(4, (int)MathF.Round(px));
         if (px <= 64) return (int)MathF.Round(px / 2) * 2;
         return Math.Min(512, (int)MathF.Round(px / 8) * 8);
     }
+
+    /// <summary>Outline width in pixels of the rasterised size: 6 % of the line, at least 1.5 px.</summary>
+    internal static float OutlineWidth(float linePx) => MathF.Max(1.5f, linePx * 0.06f);
 
     /// <summary>Draws one label centred at <paramref name="center"/> (pixels of the drawing space),
     /// rotated by <paramref name="rotation"/> radians clockwise on screen.</summary>
@@ -49,36 +52,37 @@ public sealed class TextDrawer
         if (!(linePx >= 1f)) return;
         float fontPx = linePx / _lineRatio;
         int q = QuantizeFontSize(fontPx);
-        var font = _fonts.GetFont(q);
         float scale = fontPx / q;
-        float lineH = font.LineHeight;
+        float lineH = q * _lineRatio;
+        float outlinePx = hasOutline ? OutlineWidth(lineH) : 0f;
         var lines = Lines(label, text);
         float totalH = lineH * lines.Length;
-        float outlinePx = hasOutline ? MathF.Max(1.5f, linePx * 0.06f) / scale : 0f;
         var scaleV = new Vector2(scale, scale);
 
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            float w = font.MeasureString(line).X;
+            var r = _cache.Get(line, q, outlinePx);
+            var tex = r.Texture;
+            if (tex == null) continue;
+            float w = r.Advance;
             float ox = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => w, _ => w * 0.5f };
-            var origin = new Vector2(ox, totalH * 0.5f - i * lineH);
-            if (hasOutline)
-                for (int k = 0; k < Around.Length; k++)
-                    DrawLine(batch, font, line, center, outline, rotation, origin - Around[k] * outlinePx, scaleV);
-            DrawLine(batch, font, line, center, color, rotation, origin, scaleV);
+            var origin = new Vector2(ox + r.Pad, totalH * 0.5f - i * lineH + r.Pad);
+            if (hasOutline) DrawHalf(batch, tex, 0, r.HalfHeight, center, outline, rotation, origin, scaleV);
+            DrawHalf(batch, tex, r.HalfHeight, r.HalfHeight, center, color, rotation, origin, scaleV);
         }
     }
 
-    private void DrawLine(SpriteBatch batch, SpriteFontBase font, string line, Vector2 pos, Color color, float rotation,
-        Vector2 origin, Vector2 scale)
+    private void DrawHalf(SpriteBatch batch, Texture2D tex, int top, int height, Vector2 pos, Color color,
+        float rotation, Vector2 origin, Vector2 scale)
     {
-        font.DrawText(batch, line, pos, color, rotation, origin, scale);
+        var src = new Rectangle(0, top, tex.Width, height);
+        batch.Draw(tex, pos, src, color, rotation, origin, scale, SpriteEffects.None, 0f);
         Recording?.Calls.Add(new DrawRecording.Call
         {
-            Kind = DrawRecording.Kind.Text, Font = font, Text = line, Position = pos, Color = color, Rotation = rotation,
-            Origin = origin, Scale = scale,
+            Kind = DrawRecording.Kind.Sprite, Texture = tex, Position = pos, Source = src, Color = color,
+            Rotation = rotation, Origin = origin, Scale = scale,
         });
     }
 
@@ -89,5 +93,11 @@ public sealed class TextDrawer
         if (_lines.Count > 4096) _lines.Clear();
         _lines[label] = (text, lines);
         return lines;
+    }
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _typeface.Dispose();
     }
 }

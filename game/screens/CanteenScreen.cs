@@ -74,12 +74,14 @@ public static class CanteenScreen
     {
         var root = new Entity("Customer_" + kid) { Position = new Vector3(10f, CustomerY, 0) };
 
-        var bubble = new Entity("OrderBubble", root) { LocalPosition = new Vector3(2.35f, 2.35f, 0), LocalScale = Vector2.Zero };
+        // Beside the child's head, clear of the menu board above the counter.
+        var bubble = new Entity("OrderBubble", root) { LocalPosition = new Vector3(2.8f, 0.55f, 0), LocalScale = Vector2.Zero };
         bubble.Add(new SpriteRenderer { Sprite = Sprite.File("canteen/bubble.svg"), Size = new Vector2(0.56f, 0.44f), Order = 40 });
         Icon("FoodIcon", bubble, -0.13f);
         Icon("DrinkIcon", bubble, 0.13f);
 
-        var walking = new Entity("Walking", root);
+        // Low enough that the bobbing walk never lifts the body's lower edge above the counter.
+        var walking = new Entity("Walking", root) { LocalPosition = new Vector3(0, -0.3f, 0) };
         walking.Add(new SpriteRenderer { Sprite = Sprite.File($"canteen/kid_{kid}_walk.svg"), Size = new Vector2(3f, 4.5f), Order = 5 });
         walking.Add(new Animator()).AddState("Walk", new Bob { Height = 0.12f, Length = 0.45f }).Starting("Walk");
 

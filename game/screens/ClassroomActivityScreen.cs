@@ -126,7 +126,7 @@ public static class ClassroomActivityScreen
     private static Entity JigsawPopUp(MinigamesScript script)
     {
         var popUp = PopUp("JigsawPopUp");
-        PopUpSprite(popUp, "Board", "jigsaw_board", BoardAt, new Vector2(6.8f, 4.8f), 2);
+        PopUpSprite(popUp, "Board", "jigsaw_board", BoardAt, new Vector2(6.92f, 4.92f), 2);
         for (int k = 0; k < PieceStarts.Length; k++)
         {
             int c = k % 3, r = k / 3;

@@ -53,7 +53,7 @@ public static partial class ScienceLabScreen
 
     private static Entity Instructions(string name, string picture)
     {
-        var panel = ScreenKit.UiImage(name, Sprite.File(picture), new Vector2(0, 0.55f), new Vector2(10.4f, 6.6f), order: 25);
+        var panel = ScreenKit.UiImage(name, Sprite.File(picture), new Vector2(0, 0.65f), new Vector2(10.4f, 6.8f), order: 25);
         panel.SetActive(false);
         return panel;
     }

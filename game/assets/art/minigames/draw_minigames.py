@@ -77,8 +77,9 @@ def edge(x0, y0, x1, y1, bump):
 
     def pt(a, b):  # a along the edge (0..1), b out along the normal in pixels
         return f"{x0 + dx * CELL * a + nx * b:.1f} {y0 + dy * CELL * a + ny * b:.1f}"
-    return (f" L{pt(0.36, 0)} C{pt(0.40, 8)} {pt(0.30, TAB)} {pt(0.5, TAB)}"
-            f" C{pt(0.70, TAB)} {pt(0.60, 8)} {pt(0.64, 0)} L{pt(1, 0)}")
+    reach = TAB - 4  # the outline's pen stays inside the piece's picture
+    return (f" L{pt(0.36, 0)} C{pt(0.40, 8)} {pt(0.30, reach)} {pt(0.5, reach)}"
+            f" C{pt(0.70, reach)} {pt(0.60, 8)} {pt(0.64, 0)} L{pt(1, 0)}")
 
 
 def piece_outline(c, r):
@@ -242,8 +243,8 @@ def banners():
         letters = "".join(f'<path transform="translate({x0 + i * adv * scale:.1f} 40) scale({scale:.3f})" d="{LETTERS[g]}"/>'
                           for i, g in enumerate(glyphs))
         write(f"cheer_{word.strip('!').lower()}.svg", 600, 180, f"""
-  <path d="M40 50 L0 40 L24 90 L0 140 L60 130Z" fill="{P[colour]}" stroke="{INK}" stroke-width="6" stroke-linejoin="round" opacity="0.85"/>
-  <path d="M560 50 L600 40 L576 90 L600 140 L540 130Z" fill="{P[colour]}" stroke="{INK}" stroke-width="6" stroke-linejoin="round" opacity="0.85"/>
+  <path d="M40 50 L6 40 L28 90 L6 140 L60 130Z" fill="{P[colour]}" stroke="{INK}" stroke-width="6" stroke-linejoin="round" opacity="0.85"/>
+  <path d="M560 50 L594 40 L572 90 L594 140 L540 130Z" fill="{P[colour]}" stroke="{INK}" stroke-width="6" stroke-linejoin="round" opacity="0.85"/>
   <rect x="36" y="30" width="528" height="126" rx="40" fill="{INK}" opacity="0.2"/>
   <rect x="36" y="20" width="528" height="126" rx="40" fill="{P[colour]}" stroke="{INK}" stroke-width="7"/>
   <g fill="none" stroke-linecap="round" stroke-linejoin="round" transform="translate(0 -12)">
