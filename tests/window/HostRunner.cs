@@ -48,7 +48,7 @@ public sealed class HostRunner : IDisposable
 
     public static string HostDll => Path.Combine(HostDirectory, "SchoolDay.dll");
 
-    private static string DotnetPath
+    internal static string DotnetPath
     {
         get
         {
