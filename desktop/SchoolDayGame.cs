@@ -10,12 +10,13 @@ using SchoolDay.Desktop.Windowing;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.Loop;
 using SchoolDay.Platform.Scenes;
 
 namespace SchoolDay.Desktop;
 
-/// <summary>The window. Each frame: read input, <c>Engine.World.Step(realDelta)</c>, draw the world's
-/// draw list. No game rule lives here.</summary>
+/// <summary>The window. Each drawn frame: read input, run the fixed 60 Hz game steps the clock owes
+/// (<see cref="FrameStepper"/>), draw the world's draw list. No game rule lives here.</summary>
 public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 1360, DefaultHeight = 768;
@@ -27,6 +28,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly WindowResizer _resizer;
     private readonly FullScreenSwitch _fullScreen;
     private readonly FramePacer _pacer = new();
+    private readonly FrameStepper _steps = new();
     private InputReader _input = null!;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
@@ -112,13 +114,13 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         if (!Engine.IsRunning) return;
         var world = Engine.World;
         if (_resizer.OutOfStep) _resizer.Sync();
-        _input.Read(world.Input, IsActive, _resizer.ClientSize);
+        double now = _clock.Elapsed.TotalSeconds;
+        _input.Read(world.Input, _steps.Trail, IsActive, _resizer.ClientSize, now);
         if (_input.ToggleFullscreen) _fullScreen.Toggle();
 
-        try { world.Step((float)gameTime.ElapsedGameTime.TotalSeconds); }
+        try { _steps.RunFrame(world, now); }
         catch (Exception e) { LogOnce("frame", e); }
 
-        double now = _clock.Elapsed.TotalSeconds;
         if (world.Device.QuitRequested) { world.Log.Info("quit"); Exit(); }
         else if (_options.QuitAfter is { } q && _firstFrameAt >= 0 && now - _firstFrameAt >= q && (_options.ScreenshotFile == null || _screenshotTaken))
             Exit();

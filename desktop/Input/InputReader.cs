@@ -7,7 +7,7 @@ using NVector2 = System.Numerics.Vector2;
 namespace SchoolDay.Desktop.Input;
 
 /// <summary>Feeds the engine's one pointer from the mouse and the touch screen, and the back key from
-/// Escape, once a frame. Events come from <see cref="SdlEventWatch"/> in the order they happened (so a
+/// Escape, once a frame; moves go through a <see cref="PointerTrail"/> that the game steps sample. Events come from <see cref="SdlEventWatch"/> in the order they happened (so a
 /// tap shorter than a frame still counts); where the watch cannot be installed the state is polled.
 /// Whichever of mouse or touch starts a press owns the pointer until it lets go. With multi-touch off
 /// only the first finger counts; with it on, a finger still down when the first lifts takes over.</summary>
@@ -17,7 +17,7 @@ public sealed class InputReader
     private Owner _owner;
     private long _primaryFinger = long.MinValue;
     private readonly List<long> _fingers = new(8);
-    private bool _escapeHeld, _escapeTapped;
+    private bool _escapeHeld;
     private bool _f11Down;
 
     // Polling fallback.
@@ -31,55 +31,72 @@ public sealed class InputReader
 
     public InputReader(bool useEvents) { UsesEvents = useEvents && SdlEventWatch.Install(); }
 
-    public void Read(Pointer pointer, bool windowActive, Point windowSize)
+    /// <summary>Takes what happened since the last frame, read at real time <paramref name="now"/>
+    /// (seconds): presses, releases and the back key go to the pointer in order, moves to the trail,
+    /// which gives each game step the hand's position at its own time.</summary>
+    public void Read(Pointer pointer, PointerTrail trail, bool windowActive, Point windowSize, double now)
     {
         ToggleFullscreen = false;
-        if (UsesEvents) ReadEvents(pointer, windowSize);
-        else Poll(pointer, windowActive, windowSize);
-        // The back key is held while Escape is down, and for one frame at least after a quick press.
-        pointer.FeedBack(windowActive && (_escapeHeld || _escapeTapped));
-        _escapeTapped = false;
+        if (UsesEvents)
+        {
+            while (SdlEventWatch.TryTake(out var e))
+            {
+                if (Debug) Console.Error.WriteLine($"input event {e.Kind} button {e.Button} at {e.X},{e.Y} finger {e.Finger} key {e.Key}");
+                Handle(e, pointer, trail, windowSize, now);
+            }
+        }
+        else Poll(pointer, trail, windowActive, windowSize, now);
+        if (!windowActive) pointer.FeedBack(false);
     }
 
-    private void ReadEvents(Pointer pointer, Point size)
+    /// <summary>One event, as <see cref="SdlEventWatch"/> saw it.</summary>
+    public void Handle(in SdlEventWatch.Event e, Pointer pointer, PointerTrail trail, Point size, double now)
     {
-        while (SdlEventWatch.TryTake(out var e))
+        switch (e.Kind)
         {
-            if (Debug) Console.Error.WriteLine($"input event {e.Kind} button {e.Button} at {e.X},{e.Y} finger {e.Finger} key {e.Key}");
-            switch (e.Kind)
-            {
-                case SdlEventWatch.Kind.MouseMove:
-                    if (_owner != Owner.Touch) pointer.FeedMove(new NVector2(e.X, e.Y));
-                    break;
-                case SdlEventWatch.Kind.MouseDown when e.Button == 1 && _owner == Owner.None:
-                    _owner = Owner.Mouse;
-                    pointer.FeedDown(new NVector2(e.X, e.Y));
-                    break;
-                case SdlEventWatch.Kind.MouseUp when e.Button == 1 && _owner == Owner.Mouse:
-                    _owner = Owner.None;
-                    pointer.FeedUp(new NVector2(e.X, e.Y));
-                    break;
-                case SdlEventWatch.Kind.FingerDown:
-                    FingerDown(pointer, e.Finger, new NVector2(e.X * size.X, e.Y * size.Y));
-                    break;
-                case SdlEventWatch.Kind.FingerMove:
-                    if (e.Finger == _primaryFinger) pointer.FeedMove(new NVector2(e.X * size.X, e.Y * size.Y));
-                    break;
-                case SdlEventWatch.Kind.FingerUp:
-                    FingerUp(pointer, e.Finger, new NVector2(e.X * size.X, e.Y * size.Y));
-                    break;
-                case SdlEventWatch.Kind.KeyDown:
-                    if (e.Key == SdlEventWatch.KeyEscape) { _escapeHeld = true; _escapeTapped = true; }
-                    else if (e.Key == SdlEventWatch.KeyF11) ToggleFullscreen = true;
-                    break;
-                case SdlEventWatch.Kind.KeyUp:
-                    if (e.Key == SdlEventWatch.KeyEscape) _escapeHeld = false;
-                    break;
-            }
+            case SdlEventWatch.Kind.MouseMove:
+                if (_owner != Owner.Touch) trail.Move(now, new NVector2(e.X, e.Y));
+                break;
+            case SdlEventWatch.Kind.MouseDown when e.Button == 1 && _owner == Owner.None:
+                _owner = Owner.Mouse;
+                Down(pointer, trail, new NVector2(e.X, e.Y));
+                break;
+            case SdlEventWatch.Kind.MouseUp when e.Button == 1 && _owner == Owner.Mouse:
+                _owner = Owner.None;
+                Up(pointer, trail, new NVector2(e.X, e.Y));
+                break;
+            case SdlEventWatch.Kind.FingerDown:
+                FingerDown(pointer, trail, e.Finger, new NVector2(e.X * size.X, e.Y * size.Y));
+                break;
+            case SdlEventWatch.Kind.FingerMove:
+                if (e.Finger == _primaryFinger) trail.Move(now, new NVector2(e.X * size.X, e.Y * size.Y));
+                break;
+            case SdlEventWatch.Kind.FingerUp:
+                FingerUp(pointer, trail, e.Finger, new NVector2(e.X * size.X, e.Y * size.Y));
+                break;
+            case SdlEventWatch.Kind.KeyDown:
+                if (e.Key == SdlEventWatch.KeyEscape) { _escapeHeld = true; pointer.FeedBackDown(); }
+                else if (e.Key == SdlEventWatch.KeyF11) ToggleFullscreen = true;
+                break;
+            case SdlEventWatch.Kind.KeyUp:
+                if (e.Key == SdlEventWatch.KeyEscape) { _escapeHeld = false; pointer.FeedBack(false); }
+                break;
         }
     }
 
-    private void FingerDown(Pointer pointer, long finger, NVector2 p)
+    private static void Down(Pointer pointer, PointerTrail trail, NVector2 p)
+    {
+        pointer.FeedDown(p);
+        trail.Fed(p);
+    }
+
+    private static void Up(Pointer pointer, PointerTrail trail, NVector2 p)
+    {
+        pointer.FeedUp(p);
+        trail.Fed(p);
+    }
+
+    private void FingerDown(Pointer pointer, PointerTrail trail, long finger, NVector2 p)
     {
         if (!_fingers.Contains(finger)) _fingers.Add(finger);
         if (_owner == Owner.Mouse) return;
@@ -87,26 +104,27 @@ public sealed class InputReader
         {
             _primaryFinger = finger;
             _owner = Owner.Touch;
-            pointer.FeedDown(p);
+            Down(pointer, trail, p);
         }
     }
 
-    private void FingerUp(Pointer pointer, long finger, NVector2 p)
+    private void FingerUp(Pointer pointer, PointerTrail trail, long finger, NVector2 p)
     {
         _fingers.Remove(finger);
         if (finger == _primaryFinger)
         {
             _primaryFinger = long.MinValue;
-            pointer.FeedUp(p);
+            Up(pointer, trail, p);
         }
         if (_fingers.Count == 0 && _owner == Owner.Touch) _owner = Owner.None;
     }
 
-    private void Poll(Pointer pointer, bool windowActive, Point size)
+    private void Poll(Pointer pointer, PointerTrail trail, bool windowActive, Point size, double now)
     {
         var keys = Keyboard.GetState();
         bool esc = keys.IsKeyDown(Keys.Escape);
-        if (esc && !_escapeHeld) _escapeTapped = true;
+        if (esc && !_escapeHeld) pointer.FeedBackDown();
+        else if (!esc && _escapeHeld) pointer.FeedBack(false);
         _escapeHeld = esc;
         bool f11 = keys.IsKeyDown(Keys.F11);
         ToggleFullscreen = f11 && !_f11Down;
@@ -117,9 +135,9 @@ public sealed class InputReader
             foreach (var t in TouchPanel.GetState())
             {
                 var p = new NVector2(t.Position.X, t.Position.Y);
-                if (t.State == TouchLocationState.Pressed) FingerDown(pointer, t.Id, p);
-                else if (t.State == TouchLocationState.Moved && t.Id == _primaryFinger) pointer.FeedMove(p);
-                else if (t.State is TouchLocationState.Released or TouchLocationState.Invalid) FingerUp(pointer, t.Id, p);
+                if (t.State == TouchLocationState.Pressed) FingerDown(pointer, trail, t.Id, p);
+                else if (t.State == TouchLocationState.Moved && t.Id == _primaryFinger) trail.Move(now, p);
+                else if (t.State is TouchLocationState.Released or TouchLocationState.Invalid) FingerUp(pointer, trail, t.Id, p);
             }
         }
         catch (Exception) { /* no touch support */ }
@@ -128,11 +146,11 @@ public sealed class InputReader
         var mp = new NVector2(m.X, m.Y);
         if (_owner != Owner.Touch)
         {
-            if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) pointer.FeedMove(mp);
+            if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) trail.Move(now, mp);
             if (m.LeftButton == ButtonState.Pressed && _lastLeft == ButtonState.Released && windowActive && _owner == Owner.None)
-            { _owner = Owner.Mouse; pointer.FeedDown(mp); }
+            { _owner = Owner.Mouse; Down(pointer, trail, mp); }
             else if (m.LeftButton == ButtonState.Released && _lastLeft == ButtonState.Pressed && _owner == Owner.Mouse)
-            { _owner = Owner.None; pointer.FeedUp(mp); }
+            { _owner = Owner.None; Up(pointer, trail, mp); }
         }
         _lastMouse = new Point(m.X, m.Y);
         _lastLeft = m.LeftButton;
@@ -145,7 +163,7 @@ public sealed class InputReader
         _owner = Owner.None;
         _primaryFinger = long.MinValue;
         _fingers.Clear();
-        _escapeHeld = _escapeTapped = false;
+        _escapeHeld = false;
         _lastLeft = ButtonState.Released;
         if (UsesEvents) SdlEventWatch.Clear();
     }

@@ -12,6 +12,7 @@ public sealed class Pointer
     private readonly Queue<(Kind kind, Vector2 pos)> _events = new(16);
     private bool _down;
     private bool _backDown;
+    private bool _backTapped;
 
     public bool Pressed { get; private set; }
     public bool Released { get; private set; }
@@ -32,18 +33,21 @@ public sealed class Pointer
     public void FeedUp(Vector2 screenPos) => _events.Enqueue((Kind.Up, screenPos));
     public void FeedMove(Vector2 screenPos) => _events.Enqueue((Kind.Move, screenPos));
     public void FeedBack(bool held) => _backDown = held;
+    /// <summary>The back key went down: the next frame sees it held, however soon it comes up again.</summary>
+    public void FeedBackDown() => _backDown = _backTapped = true;
 
     /// <summary>Focus lost: a held pointer is let go so nothing stays grabbed.</summary>
     public void FeedFocusLost()
     {
         if (_down) _events.Enqueue((Kind.Up, ScreenPosition));
-        _backDown = false;
+        _backDown = _backTapped = false;
     }
 
     internal void BeginFrame()
     {
         Pressed = Released = false;
-        BackHeld = _backDown;
+        BackHeld = _backDown || _backTapped;
+        _backTapped = false;
         while (_events.Count > 0)
         {
             var (kind, pos) = _events.Peek();
