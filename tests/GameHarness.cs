@@ -1,6 +1,7 @@
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
+using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Devices;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.Scenes;
@@ -15,10 +16,10 @@ public static class GameHarness
     public static ScreenCatalog Catalog => _catalog ??= ScreenCatalog.FromAssembly(typeof(GameManager).Assembly);
 
     public static Harness Start(string? dataDir = null, int seed = 1234, Reachability network = Reachability.LocalNetwork,
-        Func<World, IAdsSdk>? ads = null, bool rethrow = true)
+        Func<World, IAdsSdk>? ads = null, bool rethrow = true, IAudioOutput? audio = null)
     {
         NewRun.Reset();
-        return new Harness(Catalog, dataDir, seed, rethrow, ads, network);
+        return new Harness(Catalog, dataDir, seed, rethrow, ads, network, audio);
     }
 
     /// <summary>A fresh, empty folder for a settings file.</summary>

@@ -17,7 +17,7 @@ public sealed class Harness : IDisposable
     public FixedNetwork Network { get; }
 
     public Harness(ScreenCatalog screens, string? dataDir = null, int seed = 1234, bool rethrow = true,
-        Func<World, Ads.IAdsSdk>? ads = null, Reachability network = Reachability.LocalNetwork)
+        Func<World, Ads.IAdsSdk>? ads = null, Reachability network = Reachability.LocalNetwork, IAudioOutput? audio = null)
     {
         Links = new RecordingLinkOpener();
         Network = new FixedNetwork(network);
@@ -25,7 +25,7 @@ public sealed class Harness : IDisposable
         {
             Screens = screens, DataDir = dataDir, RandomSeed = seed, LogToConsole = false,
             Links = Links, Network = Network, RethrowErrors = rethrow, Ads = ads,
-            Audio = new SilentAudioOutput(),
+            Audio = audio ?? new SilentAudioOutput(),
         });
     }
 
@@ -40,7 +40,14 @@ public sealed class Harness : IDisposable
         return this;
     }
 
-    public void Frame() => World.Step(FrameStep);
+    /// <summary>Runs after every frame (a test's mixer takes the frame's sound here).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Frame()
+    {
+        World.Step(FrameStep);
+        AfterFrame?.Invoke();
+    }
     public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
     public void Seconds(float s) { int n = (int)MathF.Ceiling(s / FrameStep - 1e-4f); Frames(n); }
 

@@ -123,9 +123,9 @@ public class MixingTests
     public void A_full_mixer_refuses_a_voice_and_bad_handles_are_ignored()
     {
         var mixer = new MixingOutput(Rate);
-        var clip = Clip(Sine(400, 1, 0.1f));
-        for (int i = 0; i < MixingOutput.MaxVoices; i++) Assert.NotEqual(0, mixer.Play(clip, 1f, false));
-        Assert.Equal(0, mixer.Play(clip, 1f, false));
+        var tone = Sine(400, 1, 0.1f);
+        for (int i = 0; i < MixingOutput.MaxVoices; i++) Assert.NotEqual(0, mixer.Play(Clip(tone, $"tone {i}"), 1f, false));
+        Assert.Equal(0, mixer.Play(Clip(tone), 1f, false));
         Assert.Equal(0, mixer.Play(Clip(Array.Empty<float>()), 1f, false));
         mixer.Stop(0); mixer.Stop(-5); mixer.SetVolume(12345, 1f);
         Assert.False(mixer.IsPlaying(0));
@@ -148,5 +148,19 @@ public class MixingTests
             if (i % 3 == 0) mixer.Stop(v);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_same_clip_started_again_at_once_is_not_doubled_but_later_it_is()
+    {
+        var mixer = new MixingOutput(Rate);
+        var clip = Clip(Sine(400, 0.5, 0.3f));
+        int first = mixer.Play(clip, 0.5f, false);
+        Render(mixer, 0.02);
+        Assert.Equal(first, mixer.Play(clip, 1f, false));
+        Assert.Equal(1, mixer.ActiveVoices);
+        Render(mixer, 0.1);
+        Assert.NotEqual(first, mixer.Play(clip, 1f, false));
+        Assert.Equal(2, mixer.ActiveVoices);
     }
 }

@@ -50,6 +50,16 @@ public class WholeDayTests
     public void A_child_plays_the_whole_day_and_goes_home()
     {
         using var h = GameHarness.Start(seed: 2026, dataDir: GameHarness.TempDataDir());
+        PlayTheDay(h);
+
+        Assert.Empty(h.World.Errors);
+        Assert.NotNull(h.Find("BGMusic"));
+        Assert.True(h.Get("BGMusic").Require<SchoolDay.Platform.Audio.AudioSource>().IsPlaying);
+    }
+
+    /// <summary>From the loading screen through every activity and back to the main menu.</summary>
+    internal static void PlayTheDay(Harness h)
+    {
         // The two video places were opened on an earlier day; watching the video is tested with the ads.
         h.World.Settings.SetInt("Soccer", 1);
         h.World.Settings.SetInt("Canteen", 1);
@@ -97,9 +107,5 @@ public class WholeDayTests
         h.Seconds(2f);
         h.Back();
         Next(h, SceneTable.Names[SceneTable.MainMenu]);
-
-        Assert.Empty(h.World.Errors);
-        Assert.NotNull(h.Find("BGMusic"));
-        Assert.True(h.Get("BGMusic").Require<SchoolDay.Platform.Audio.AudioSource>().IsPlaying);
     }
 }

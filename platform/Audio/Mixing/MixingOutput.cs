@@ -7,6 +7,8 @@ namespace SchoolDay.Platform.Audio;
 public sealed class MixingOutput : IAudioOutput
 {
     public const int MaxVoices = 48;
+    /// <summary>A clip started again within this time of its last start is not doubled.</summary>
+    public const double TwinSeconds = 0.07;
 
     private readonly object _gate = new();
     private readonly Voice[] _voices = new Voice[MaxVoices];
@@ -43,6 +45,14 @@ public sealed class MixingOutput : IAudioOutput
         if (clip.Samples.Length == 0) return 0;
         lock (_gate)
         {
+            // The same clip again within a few milliseconds (several things done in one go) would
+            // only thicken and comb-filter the first: the voice already sounding stands for both.
+            int twin = JustStarted(clip);
+            if (twin >= 0)
+            {
+                _voices[twin].Target = Math.Max(_voices[twin].Target, Math.Clamp(volume, 0f, 1f));
+                return _voices[twin].Id;
+            }
             int slot = FreeSlot();
             if (slot < 0) return 0;
             int id = ++_nextId;
@@ -82,6 +92,10 @@ public sealed class MixingOutput : IAudioOutput
         lock (_gate) return Find(voice) >= 0;
     }
 
+    /// <summary>The loudest sample the voices have summed to so far, before limiting (over 1 would
+    /// have clipped without the limiter).</summary>
+    public float LoudestUnlimited { get; private set; }
+
     /// <summary>How many voices are sounding, fading ones included.</summary>
     public int ActiveVoices
     {
@@ -96,6 +110,9 @@ public sealed class MixingOutput : IAudioOutput
             output.Clear();
             for (int i = 0; i < _voices.Length; i++)
                 if (_voices[i].Clip != null) MixVoice(ref _voices[i], output);
+            float loudest = LoudestUnlimited;
+            foreach (var x in output) loudest = Math.Max(loudest, Math.Abs(x));
+            LoudestUnlimited = loudest;
             _limiter.Process(output);
         }
     }
@@ -143,6 +160,17 @@ public sealed class MixingOutput : IAudioOutput
         if (id == 0) return -1;
         for (int i = 0; i < _voices.Length; i++)
             if (_voices[i].Id == id && _voices[i].Clip != null && !_voices[i].Stopping) return i;
+        return -1;
+    }
+
+    private int JustStarted(AudioClip clip)
+    {
+        double soon = TwinSeconds * clip.SampleRate;
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            ref readonly var v = ref _voices[i];
+            if (ReferenceEquals(v.Clip, clip) && !v.Stopping && !v.Loop && v.Position < soon) return i;
+        }
         return -1;
     }
 
