@@ -3,8 +3,9 @@ using SchoolDay.Platform.Headless;
 
 namespace SchoolDay.Tests;
 
-/// <summary>A seeded monkey for one activity screen: taps, short drags, back presses and pauses
-/// anywhere on the view; the pointer is let go at the end.</summary>
+/// <summary>A seeded monkey for one activity screen: taps, short drags and pauses anywhere on the
+/// view; the pointer is let go at the end. It stays on the screen: it presses no back key and taps
+/// nowhere near the back arrow, since both leave.</summary>
 internal static class RandomInput
 {
     public static void Play(Harness h, int seed, int actions)
@@ -15,9 +16,8 @@ internal static class RandomInput
         {
             switch (rnd.Next(4))
             {
-                case 0: h.Tap(Any()); break;
+                case 0: case 2: h.Tap(BackArrowCorner.Outside(Any)); break;
                 case 1: h.Drag(Any(), Any(), steps: rnd.Next(1, 8)); break;
-                case 2: h.Back(); break;
                 default: h.Frames(rnd.Next(1, 20)); break;
             }
         }

@@ -49,7 +49,9 @@ public sealed partial class MinigamesScript
 
     private IEnumerator openPopUp()
     {
+        popUpMoving = true;
         yield return Wait.Game(1f);
+        popUpMoving = false;
         minigamePopUps[btnNum].SetActive(true);
         exitButton.SetActive(true);
         SetExitLive(true);
@@ -75,7 +77,9 @@ public sealed partial class MinigamesScript
 
     private IEnumerator exitPopUp()
     {
+        popUpMoving = true;
         yield return Wait.Game(1f);
+        popUpMoving = false;
         minigamePopUps[btnNum].SetActive(false);
         exitButton.SetActive(false);
         SetBubblesLive(true);

@@ -50,11 +50,14 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
     private int btnNum;
     private int pictureChoosen;
     private bool exit;
+    private bool popUpMoving;
 
     internal DragState Drag => drag;
     internal int OpenMinigame => btnNum;
     internal int PictureChosen => pictureChoosen;
     internal bool Exit => exit;
+    /// <summary>A pop-up is on its way open or closed.</summary>
+    internal bool PopUpMoving => popUpMoving;
 
     public override void Start()
     {

@@ -32,11 +32,13 @@ public static class BasketBallScreen
         var confetti = ScreenKit.Confetti("EndPS", new Vector2(6.1f, 2.2f), 60);
         var button = ScreenKit.ContinueButton(SceneTable.Selection);
 
-        new Entity("BasketBallController").Add(new BasketBallScript
+        var controller = new Entity("BasketBallController").Add(new BasketBallScript
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 3.5f, numOfTrajectoryPoints = 12, maxScore = 3,
             scoreText = caption, indicators = hint, endSound = SoundBank.End, endPS = confetti, button = button,
         });
+        // A ball in flight would still count as thrown on the next visit.
+        ScreenKit.ActivityBackButton(controller, () => GameManager.ballReleased);
     }
 
     private static void BuildHoop()

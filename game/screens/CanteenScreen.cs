@@ -52,6 +52,7 @@ public static class CanteenScreen
 
         canteen.button = ScreenKit.ContinueButton(SceneTable.Selection);
         new Entity("CanteenScript").Add(canteen);
+        ScreenKit.ActivityBackButton(canteen);
     }
 
     /// <summary>A place in the counter's display holding three servings of one thing; named like its picture.</summary>

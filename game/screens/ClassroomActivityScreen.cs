@@ -81,6 +81,7 @@ public static class ClassroomActivityScreen
 
         script.button = ScreenKit.ContinueButton(SceneTable.Selection);
         new Entity("MinigamesScript").Add(script);
+        ScreenKit.ActivityBackButton(script, () => script.PopUpMoving, hideWhilePopUpOpen: true, script.exitButton);
     }
 
     private static ParticleEffect OnTop(ParticleEffect ps)

@@ -61,9 +61,9 @@ public static class ClassroomScreen
         activity.endPS = ScreenKit.Confetti("endPS", new Vector2(0, 3.2f));
         activity.levelEndPS = ScreenKit.Confetti("levelEndPS", new Vector2(0, 1.5f), burst: 90);
         activity.button = ScreenKit.ContinueButton(SceneTable.ClassroomActivity, new Vector2(3.6f, -3.75f)); // clear of the bin
-        ScreenKit.BackButton(SceneTable.Selection);
 
         new Entity("RoomActivity").Add(activity);
+        ScreenKit.ActivityBackButton(activity);
     }
 
     // ---- the room ------------------------------------------------------------------------------

@@ -60,7 +60,8 @@ public static class LibraryScreen
         library.button = ScreenKit.ContinueButton(SceneTable.Selection);
         new Entity("LibraryScript").Add(library);
         // Every fifth visit asks for stars; the books wait until the prompt is closed.
-        RateUsKit.Add(counterBased: true);
+        var prompt = RateUsKit.Add(counterBased: true);
+        ScreenKit.ActivityBackButton(library, popUpCloses: prompt.rateUsPopUp.Find("LaterButton"));
     }
 
     /// <summary>A shelf row: its box covers the row, its children are the slots, left to right.</summary>

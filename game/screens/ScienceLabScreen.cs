@@ -42,6 +42,8 @@ public static partial class ScienceLabScreen
         Sounds(lab);
         Celebration(lab);
         lab.button = ScreenKit.ContinueButton(SceneTable.Selection);
+        // A placement sequence keeps the lock with nothing in the hand, through its waits as well as its tweens.
+        ScreenKit.ActivityBackButton(lab, () => lab.stop && lab.selectedItem == null, popUpCloses: ok);
     }
 
     private static void Room()

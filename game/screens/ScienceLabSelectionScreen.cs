@@ -23,7 +23,8 @@ public static class ScienceLabSelectionScreen
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: false);
         var chooser = new Entity("ExperimentSelection").Add(new ExperimentSelectionScript());
-        MenuKit.BelowBanner(feedback.Feedback(ScreenKit.BackButton(SceneTable.Selection)));
+        MenuKit.BelowBanner(feedback.Feedback(ScreenKit.BackButton(SceneTable.Selection)))
+            .Add(new ActivityExit { leavingCover = ScreenKit.LeavingCover() });
 
         Card(feedback, chooser, "CandlesExperiment", "labselect/candles.svg", "Candles", new Vector2(-3.3f, -0.75f), Candles, 0f);
         Card(feedback, chooser, "SaltWaterExperiment", "labselect/saltwater.svg", "Floating Egg", new Vector2(3.3f, -0.75f), SaltWater, 1.1f);

@@ -102,6 +102,28 @@ public static class ScreenKit
     public static Entity BackButton(int sceneNumber) =>
         SceneButton("BackButton", "common/back.svg", new Vector2(-7.9f, 3.5f), new Vector2(1.3f, 1.3f), sceneNumber, order: 40);
 
+    /// <summary>An activity's way out: the back arrow to the selection screen, with the back key doing
+    /// what it does. <paramref name="popUpCloses"/> are the close buttons the key tries first.</summary>
+    public static ActivityExit ActivityBackButton(Behaviour activity, Func<bool>? sequenceRunning = null, bool hideWhilePopUpOpen = false,
+        params Entity?[] popUpCloses)
+    {
+        var exit = BackButton(SceneTable.Selection).Add(new ActivityExit
+        {
+            activity = activity, sequenceRunning = sequenceRunning, leavingCover = LeavingCover(), hideWhilePopUpOpen = hideWhilePopUpOpen,
+        });
+        foreach (var close in popUpCloses) if (close != null) exit.popUpCloses.Add(close);
+        return exit;
+    }
+
+    /// <summary>A clear layer over the whole view that swallows taps while the screen is left.</summary>
+    public static Entity LeavingCover()
+    {
+        var e = UiImage("LeavingCover", Platform.Drawing.Sprite.Rect, Vector2.Zero, new Vector2(18f, 10.2f), order: 1000,
+            color: new Rgba(1, 1, 1, 0));
+        e.SetActive(false);
+        return e;
+    }
+
     /// <summary>A burst of confetti stars, ready to be moved and played.</summary>
     public static ParticleEffect Confetti(string name, Vector2 pos, int burst = 40, Entity? parent = null)
     {

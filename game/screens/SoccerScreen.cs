@@ -34,12 +34,14 @@ public static class SoccerScreen
         var confetti = ScreenKit.Confetti("EndPS", new Vector2(0, 2f), 60);
         var button = ScreenKit.ContinueButton(SceneTable.Selection);
 
-        new Entity("SoccerController").Add(new SoccerScipt
+        var controller = new Entity("SoccerController").Add(new SoccerScipt
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 6f, numOfTrajectoryPoints = 10, maxScore = 3,
             scoreText = caption, indicators = hint, endSound = SoundBank.End, endPS = confetti, button = button,
             goalkeeper = keeper, goalKeeperAnimation = moves, kickSound = SoundBank.Kick, goalSound = SoundBank.Goal, goalText = banner,
         });
+        // A ball in flight would still count as thrown on the next visit.
+        ScreenKit.ActivityBackButton(controller, () => GameManager.ballReleased);
     }
 
     private static Entity BuildGoal()

@@ -10,9 +10,16 @@ public sealed class GoToNextSceneScript : Behaviour
 {
     public int sceneNumber;
 
+    /// <summary>Tapped: the screen is on its way out.</summary>
+    public bool IsLeaving { get; private set; }
+
     public override void Start() => Entity.Get<Button>()?.AddListener(OnTapped);
 
-    private void OnTapped() => StartRoutine(LeaveScreen());
+    private void OnTapped()
+    {
+        IsLeaving = true;
+        StartRoutine(LeaveScreen());
+    }
 
     private IEnumerator LeaveScreen()
     {

@@ -27,9 +27,12 @@ public sealed class LoadingScene : Behaviour
 
     private static readonly string[] PercentTexts = MakePercentTexts();
 
-    /// <summary>Records the screen to open next and opens the loading screen.</summary>
+    /// <summary>Records the screen to open next and opens the loading screen. A pause of the screen
+    /// being left (the rate-us prompt stops the clock) ends with it: the bar runs on game time.</summary>
     public static void LoadScene(int sceneNumber)
     {
+        Engine.Time.Scale = 1f;
+        GameManager.rateUsActive = false;
         SceneNumber = sceneNumber;
         Engine.Scenes.Load(SceneTable.LoadingSceneName);
     }

@@ -43,6 +43,16 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>Some entity is being moved, turned or scaled by a tween (colour and value tweens do not count).</summary>
+    public bool AnyOnEntities
+    {
+        get
+        {
+            foreach (var t in _tweens) if (t.Target != null && t.IsActive && !t.TargetGone) return true;
+            return false;
+        }
+    }
+
     internal void Run(World w)
     {
         float dt = w.Time.Delta;

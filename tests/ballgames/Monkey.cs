@@ -4,7 +4,8 @@ using static SchoolDay.Tests.BallGames.BallGameHelpers;
 
 namespace SchoolDay.Tests.BallGames;
 
-/// <summary>Seeded random taps, drags (many of them starting on the ball) and back-key presses.</summary>
+/// <summary>Seeded random taps and drags, many of them starting on the ball. No back key and no tap
+/// near the back arrow: both leave the screen.</summary>
 internal static class Monkey
 {
     /// <summary>Plays <paramref name="actions"/> random actions; true if the screen was left on the way
@@ -20,13 +21,12 @@ internal static class Monkey
         {
             buttonWasShown |= button.ActiveSelf;
             double roll = rnd.NextDouble();
-            if (roll < 0.3) h.Tap(Anywhere());
+            if (roll < 0.3) h.Tap(BackArrowCorner.Outside(Anywhere));
             else if (roll < 0.75)
             {
                 var from = roll < 0.6 ? BallAt(h) + new Vector2((float)rnd.NextDouble() - 0.5f, (float)rnd.NextDouble() - 0.5f) : Anywhere();
                 h.Drag(from, Anywhere(), steps: rnd.Next(1, 12));
             }
-            else if (roll < 0.85) h.Back(rnd.Next(1, 4));
             else h.Frames(rnd.Next(1, 120));
             if (h.Scene != scene) return true;
         }

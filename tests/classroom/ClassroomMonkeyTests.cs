@@ -8,7 +8,7 @@ namespace SchoolDay.Tests.Classroom;
 public class ClassroomMonkeyTests
 {
     /// <summary>Random points on the screen, half of them on something that can be picked up; the back
-    /// button's corner is left out so the monkey stays on this screen.</summary>
+    /// arrow's corner is left out so the monkey stays on this screen.</summary>
     private static Vector2 Somewhere(Random r, ClassroomChild child)
     {
         var a = child.Activity;
@@ -19,17 +19,13 @@ public class ClassroomMonkeyTests
             foreach (var t in new[] { a.mop, a.brush, a.sponge }) if (t != null) things.Add(t);
             if (things.Count > 0) return ClassroomChild.At(things[r.Next(things.Count)]);
         }
-        while (true)
-        {
-            var p = new Vector2((float)(r.NextDouble() * 17.4 - 8.7), (float)(r.NextDouble() * 9.8 - 4.9));
-            if (p.X > -6.6f || p.Y < 2.7f) return p;
-        }
+        return BackArrowCorner.Outside(() => new Vector2((float)(r.NextDouble() * 17.4 - 8.7), (float)(r.NextDouble() * 9.8 - 4.9)));
     }
 
     [Theory]
     [InlineData(7)]
     [InlineData(2024)]
-    public void After_random_taps_drags_and_back_presses_the_classroom_can_still_be_finished(int seed)
+    public void After_random_taps_and_drags_the_classroom_can_still_be_finished(int seed)
     {
         using var h = GameHarness.Start(seed: seed);
         h.Load(ClassroomChild.Scene);
@@ -40,7 +36,8 @@ public class ClassroomMonkeyTests
             switch (r.Next(5))
             {
                 case 0: h.Tap(Somewhere(r, child)); break;
-                case 1: h.Back(r.Next(1, 4)); break;
+                // The back key leaves now; this monkey must stay, so it holds still instead.
+                case 1: h.Frames(r.Next(1, 4)); break;
                 case 2:
                     h.Press(Somewhere(r, child));
                     h.Frames(r.Next(0, 10));

@@ -44,6 +44,9 @@ public class MinigamesPlaythroughTests
         Assert.Equal(SceneTable.Selection, LoadingScene.PendingSceneNumber);
     }
 
+    private static bool ExitLive(SchoolDay.Game.Classroom.MinigamesScript s) =>
+        s.exitButton.ActiveInHierarchy && s.exitButton.Get<SchoolDay.Platform.UI.Button>()!.Interactable;
+
     [Theory]
     [InlineData(11)]
     [InlineData(42)]
@@ -58,9 +61,10 @@ public class MinigamesPlaythroughTests
         {
             switch (rnd.Next(6))
             {
-                case 0: h.Tap(Anywhere()); break;
+                case 0: h.Tap(BackArrowCorner.Outside(Anywhere)); break;
                 case 1: h.Drag(Anywhere(), Anywhere(), steps: rnd.Next(1, 12)); break;
-                case 2: h.Back(); break;
+                // The back key closes an open pop-up; with none open it would leave the activity.
+                case 2: if (ExitLive(s)) h.Back(); break;
                 // Bubbles and the exit button, so pop-ups open and close while the finger wanders.
                 case 3: h.Tap(s.thinkingBubbles[rnd.Next(s.thinkingBubbles.Count)]); break;
                 case 4: h.Tap(s.exitButton); break;

@@ -4,8 +4,9 @@ using SchoolDay.Platform;
 
 namespace SchoolDay.Tests.ScienceLab;
 
-/// <summary>Random taps, drags and back-key presses — some of them starting on the tool whose turn it
-/// is — never throw, and the child can still finish the experiment afterwards.</summary>
+/// <summary>Random taps and drags — some of them starting on the tool whose turn it is — never throw,
+/// and the child can still finish the experiment afterwards. The monkey presses no back key and taps
+/// nowhere near the back arrow: both leave the lab.</summary>
 public class MonkeyTests
 {
     [Theory]
@@ -40,9 +41,8 @@ public class MonkeyTests
         var h = run.H;
         switch (r.Next(10))
         {
-            case 0: h.Back(); break;
-            case 1: case 2: h.Tap(AnyPoint(r)); break;
-            case 3: h.Press(AnyPoint(r)); h.Frames(r.Next(1, 20)); h.Release(); break;
+            case 0: case 1: case 2: h.Tap(BackArrowCorner.Outside(() => AnyPoint(r))); break;
+            case 3: h.Press(BackArrowCorner.Outside(() => AnyPoint(r))); h.Frames(r.Next(1, 20)); h.Release(); break;
             case 4: case 5: h.Drag(AnyPoint(r), AnyPoint(r), r.Next(2, 25)); break;
             default:
                 // From a tool, as a child who has understood what to take would start.
