@@ -48,7 +48,7 @@ public sealed class ActivityExit : Behaviour
         _arrow.Interactable = !refused;
         if (_picture != null) _picture.Enabled = !aside;
         bool down = BackDown;
-        bool pressed = down && !_backWasDown;
+        bool pressed = down && !_backWasDown && !Engine.Input.Captured;
         _backWasDown = down;
         if (!pressed || ClosePopUp() || refused) return;
         _arrow.Tap();
