@@ -25,9 +25,11 @@ public static class SelectionScreen
         new("Canteen", "selection/canteen.svg", "Canteen", SceneTable.Canteen, true),
     };
 
-    private static readonly Vector2 CardSize = new(2.7f, 3.53f);
-    private static readonly Rgba LockedTint = new(0.62f, 0.62f, 0.7f, 1f);
-    private const float RowY = -1.0f, Spacing = 2.85f;
+    // Two rows of three big cards, filling the view below the title.
+    private static readonly Vector2 CardSize = new(2.94f, 3.85f);
+    private static readonly Rgba LockedTint = new(0.86f, 0.86f, 0.92f, 1f);
+    private const float TopRowY = 1.12f, BottomRowY = -2.93f, Spacing = 3.35f;
+    private const int PerRow = 3;
 
     [Screen("2. Selection Scene")]
     public static void Build()
@@ -35,7 +37,7 @@ public static class SelectionScreen
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
         SkyKit.Sky();
         SkyKit.AddClouds(2.2f, 4.3f);
-        MenuKit.Ribbon("Title", "Where shall we go?", new Vector2(0, 3.05f), 9.4f, 0.95f);
+        MenuKit.Ribbon("Title", "Where shall we go?", new Vector2(0, 3.62f), 8.6f, 0.85f);
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
         var selection = new Entity("Selection").Add(new SelectionScript());
@@ -43,7 +45,7 @@ public static class SelectionScreen
 
         for (int i = 0; i < Places.Length; i++)
         {
-            var item = Item(Places[i], new Vector2((i - (Places.Length - 1) / 2f) * Spacing, RowY));
+            var item = Item(Places[i], CardPosition(i));
             feedback.Feedback(item);
             int index = i;
             feedback.Feedback(item.GetChild(0), cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));
@@ -58,7 +60,11 @@ public static class SelectionScreen
             "No video is ready.\nTry again later!", selection.OKBtn);
     }
 
-    /// <summary>A picture card that grows in, with its video badge as its first child.</summary>
+    private static Vector2 CardPosition(int i) =>
+        new((i % PerRow - (PerRow - 1) / 2f) * Spacing, i < PerRow ? TopRowY : BottomRowY);
+
+    /// <summary>A picture card that grows in, with its video badge as its first child: a play badge in
+    /// the top right corner and a padlock in the top left, the picture itself left in view.</summary>
     private static Entity Item(Place place, Vector2 pos)
     {
         var item = new Entity(place.Name) { Position = new Vector3(pos, 0) };
@@ -67,9 +73,11 @@ public static class SelectionScreen
         item.Add(new Animator { Enabled = false }).AddState("Wiggle", new Wiggle { Degrees = 3f, Length = 2.2f }).Starting("Wiggle");
         item.Add(new GoToNextSceneScript { sceneNumber = place.Scene });
 
-        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(0, 0.45f), new Vector2(1.7f, 1.7f), 30, item);
+        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(1.02f, 1.5f), new Vector2(1.3f, 1.3f), 30, item);
+        ScreenKit.Sprite(place.Name + "Padlock", "selection/padlock.svg", pos + new Vector2(-1.12f, 1.52f), new Vector2(0.8f, 0.9f),
+            SortingLayers.UI, 30, badge);
         badge.SetActive(place.VideoLocked);
-        ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.07f), 0.4f, Palette.Outline, item, 25);
+        ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25);
         // Built at full size so the children sit where they belong, then shrunk to grow in.
         item.LocalScale = Vector2.Zero;
         return item;
@@ -80,9 +88,9 @@ public static class SelectionScreen
         var popUp = MenuKit.PopUp("VideoAdPopUp", new Vector2(9.4f, 6.2f));
         MenuKit.Picture("VideoPicture", "selection/videobadge.svg", new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
         MenuKit.Words("VideoQuestion", "Watch a short video\nto open this place?", new Vector2(0, -0.2f), 0.55f, popUp);
-        feedback.Feedback(MenuKit.Answer("VideoYesButton", "menu/yes.svg", new Vector2(-1.8f, -1.95f), popUp), cheer: false)
+        feedback.Feedback(MenuKit.Answer("VideoYesButton", "menu/yes.svg", new Vector2(-1.8f, -1.7f), popUp), cheer: false)
             .OnTap(selection.YesPressed);
-        feedback.Feedback(MenuKit.Answer("VideoNoButton", "menu/no.svg", new Vector2(1.8f, -1.95f), popUp), cheer: false)
+        feedback.Feedback(MenuKit.Answer("VideoNoButton", "menu/no.svg", new Vector2(1.8f, -1.7f), popUp), cheer: false)
             .OnTap(selection.NoPressed);
         return popUp;
     }
@@ -92,7 +100,7 @@ public static class SelectionScreen
         var popUp = MenuKit.PopUp(name, new Vector2(9.4f, 6.2f));
         MenuKit.Picture(name + "Picture", svg, new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
         MenuKit.Words(name + "Text", text, new Vector2(0, -0.2f), 0.55f, popUp);
-        feedback.Feedback(MenuKit.Answer(name + "OkButton", "menu/yes.svg", new Vector2(0, -1.95f), popUp), cheer: false).OnTap(ok);
+        feedback.Feedback(MenuKit.Answer(name + "OkButton", "menu/yes.svg", new Vector2(0, -1.7f), popUp), cheer: false).OnTap(ok);
         return popUp;
     }
 }
