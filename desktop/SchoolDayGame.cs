@@ -6,6 +6,7 @@ using SchoolDay.Desktop.Audio;
 using SchoolDay.Desktop.Frames;
 using SchoolDay.Desktop.Input;
 using SchoolDay.Desktop.Rendering;
+using SchoolDay.Desktop.Sdl;
 using SchoolDay.Desktop.Windowing;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Audio;
@@ -44,18 +45,20 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _catalog = catalog;
-        int windowedW = options.Width ?? DefaultWidth, windowedH = options.Height ?? DefaultHeight;
+        // A click that brings the window to the front is a tap too (set before SDL sees a window).
+        SdlWindowCalls.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = windowedW,
-            PreferredBackBufferHeight = windowedH,
-            IsFullScreen = options.Fullscreen,
+            PreferredBackBufferWidth = options.Width ?? DefaultWidth,
+            PreferredBackBufferHeight = options.Height ?? DefaultHeight,
+            // Full screen is the switch's own (borderless over the display), never SDL's mode.
+            IsFullScreen = false,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         _resizer = new WindowResizer(_graphics, Window);
-        _fullScreen = new FullScreenSwitch(_graphics, Window, _resizer, windowedW, windowedH);
+        _fullScreen = new FullScreenSwitch(_graphics, Window, _resizer);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
@@ -66,9 +69,24 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         _input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         base.Initialize();
+        PlaceAtStart();
+        WindowIcon.Set(Window, Path.Combine(AppContext.BaseDirectory, "assets", "art", WindowIcon.ArtFile));
         Window.ClientSizeChanged += (_, _) => _resizer.Sync();
         Deactivated += (_, _) => { if (Engine.IsRunning) _input.FocusLost(Engine.Input); };
         TouchPanel.EnableMouseTouchPoint = false;
+    }
+
+    /// <summary>The largest window of the view's shape that fits the screen's work area (1360x768
+    /// where it fits), or the asked --size; centred. Then full screen if asked.</summary>
+    private void PlaceAtStart()
+    {
+        var work = _fullScreen.WorkArea();
+        var frame = WindowGeometry.AssumedFrame;
+        var bounds = _options.Width is { } w && _options.Height is { } h
+            ? WindowGeometry.Centred(new Point(w, h), work, frame)
+            : WindowGeometry.StartBounds(work, new Point(DefaultWidth, DefaultHeight), SchoolDay.Platform.Drawing.Camera.DefaultAspect, frame);
+        _fullScreen.Place(bounds);
+        if (_options.Fullscreen) _fullScreen.Enter();
     }
 
     protected override void LoadContent()
@@ -113,6 +131,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         if (!Engine.IsRunning) return;
         var world = Engine.World;
+        _fullScreen.Settle();
         if (_resizer.OutOfStep) _resizer.Sync();
         double now = _clock.Elapsed.TotalSeconds;
         _input.Read(world.Input, _steps.Trail, IsActive, _resizer.ClientSize, now);
@@ -129,7 +148,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Clear(Color.Black); // the view's own ground; the renderer paints the bars
         if (Engine.IsRunning && _renderer != null && _batch != null)
         {
             try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }

@@ -37,29 +37,14 @@ public static unsafe class SdlEventWatch
         if (Installed) return true;
         try
         {
-            if (!TryLoadSdl(out var lib)) return false;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) return false;
+            var add = Sdl.SdlLibrary.Export("SDL_AddEventWatch");
+            if (add == IntPtr.Zero) return false;
             var addWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add;
             addWatch(&Watch, IntPtr.Zero);
             Installed = true;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }
-    }
-
-    private static bool TryLoadSdl(out IntPtr lib)
-    {
-        var monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2.so", "libSDL2-2.0.0.dylib", "SDL2.dll" })
-        {
-            if (NativeLibrary.TryLoad(name, monoGame, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out lib)) return true;
-            var local = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", name);
-            if (File.Exists(local) && NativeLibrary.TryLoad(local, out lib)) return true;
-            var x64 = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", name);
-            if (File.Exists(x64) && NativeLibrary.TryLoad(x64, out lib)) return true;
-        }
-        lib = IntPtr.Zero;
-        return false;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

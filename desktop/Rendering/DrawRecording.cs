@@ -26,12 +26,17 @@ public sealed class DrawRecording
 
     public List<Call> Calls { get; } = new();
     public Matrix Transform { get; internal set; }
+    /// <summary>The view's viewport in the back buffer.</summary>
+    public Rectangle Viewport { get; internal set; }
 
     public void Clear() => Calls.Clear();
 
     /// <summary>Draws the recorded calls with one plain SpriteBatch pass.</summary>
     public void Replay(SpriteBatch batch)
     {
+        var device = batch.GraphicsDevice;
+        var full = device.Viewport;
+        if (Viewport.Width > 0) device.Viewport = new Viewport(Viewport);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, Transform);
         var calls = Calls;
@@ -49,5 +54,6 @@ public sealed class DrawRecording
             }
         }
         batch.End();
+        device.Viewport = full;
     }
 }

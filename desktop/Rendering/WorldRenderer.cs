@@ -36,32 +36,33 @@ public sealed class WorldRenderer
 
     public void Draw(SpriteBatch batch, DrawList list, PCamera camera)
     {
-        int W = _device.PresentationParameters.BackBufferWidth, H = _device.PresentationParameters.BackBufferHeight;
-        var vp = _device.Viewport;
-        if (vp.Width > 0) { W = vp.Width; H = vp.Height; }
-        if (W <= 0 || H <= 0) return;
+        int bw = _device.PresentationParameters.BackBufferWidth, bh = _device.PresentationParameters.BackBufferHeight;
+        if (bw <= 0 || bh <= 0) return;
+        var view = new ViewTransform(camera, bw, bh);
+        var full = new Viewport(0, 0, bw, bh);
+        _device.Viewport = full;
+        DrawBars(batch, view, Premultiply(camera.BarColor));
 
-        // Square-pixel drawing space: ppu pixels per world unit both ways, width Hv * aspect.
-        float ppu = H / (2f * camera.HalfHeight);
-        float vw = 2f * camera.HalfWidth * ppu;
-        float stretch = W / vw;
-        float ppuX = ppu * stretch; // real pixels per unit across
-        var matrix = Matrix.CreateScale(stretch, 1f, 1f);
-        float cx = camera.Center.X, cy = camera.Center.Y;
-        float halfVw = vw * 0.5f, halfH = H * 0.5f;
+        // The view is drawn through its viewport, so nothing spills onto the bars.
+        _device.Viewport = new Viewport(view.Viewport);
+        int H = view.Viewport.Height;
+        float ppu = view.PixelsPerUnit;
+        float ppuX = ppu * view.Stretch; // real pixels per unit across
+        float vw = view.SquareWidth;
+        var matrix = view.Matrix;
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, matrix);
         var rec = Recording;
-        if (rec != null) { rec.Clear(); rec.Transform = matrix; }
+        if (rec != null) { rec.Clear(); rec.Transform = matrix; rec.Viewport = view.Viewport; }
         if (Text != null) Text.Recording = rec;
         int drawn = 0;
         var items = list.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            var pos = new Vector2((it.Center.X - cx) * ppu + halfVw, halfH - (it.Center.Y - cy) * ppu);
-            float rot = -MathHelper.ToRadians(it.Rotation);
+            var pos = view.ToPixels(it.Center.X, it.Center.Y);
+            float rot = ViewTransform.Rotation(it.Rotation);
             if (it.Kind == DrawKind.Text)
             {
                 var t = it.Text;
@@ -90,7 +91,7 @@ public sealed class WorldRenderer
         {
             var o = overlays[i];
             if (o.Tint.A <= 0f) continue;
-            var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, W, H);
+            var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, view.Viewport.Width, H);
             if (tex == null) continue;
             var dest = new Rectangle(0, 0, (int)MathF.Ceiling(vw), H);
             var tint = Premultiply(o.Tint);
@@ -99,7 +100,17 @@ public sealed class WorldRenderer
             drawn++;
         }
         batch.End();
+        _device.Viewport = full;
         SpritesDrawn = drawn;
+    }
+
+    private void DrawBars(SpriteBatch batch, ViewTransform view, Color color)
+    {
+        if (view.BarA.Width * view.BarA.Height + view.BarB.Width * view.BarB.Height == 0) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (view.BarA.Width > 0 && view.BarA.Height > 0) batch.Draw(Textures.White, view.BarA, color);
+        if (view.BarB.Width > 0 && view.BarB.Height > 0) batch.Draw(Textures.White, view.BarB, color);
+        batch.End();
     }
 
     /// <summary>One picture centred at <paramref name="pos"/>, <paramref name="w"/> × <paramref name="h"/>

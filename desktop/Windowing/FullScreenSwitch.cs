@@ -1,45 +1,122 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Sdl;
 
 namespace SchoolDay.Desktop.Windowing;
 
-/// <summary>F11: between the window and full screen, the window's size kept for the way back.</summary>
+/// <summary>F11: between the window and full screen. Full screen is the window made borderless and laid
+/// over the whole display, which looks and maps the same with a window manager or without one (bare
+/// X asks nobody to honour a full-screen request). Leaving it puts the window back at its own size and
+/// place from before, kept on the screen.</summary>
 internal sealed class FullScreenSwitch
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
     private readonly WindowResizer _resizer;
-    private int _windowedW, _windowedH;
+    private Rectangle _windowed;
+    private WindowGeometry.Frame _windowedFrame;
+    private Rectangle _target;
+    private int _settleFrames;
 
-    public FullScreenSwitch(GraphicsDeviceManager graphics, GameWindow window, WindowResizer resizer, int windowedW, int windowedH)
+    /// <summary>Frames after a move in which the window is put where it was meant to go again: the
+    /// window manager adds or drops its frame a little later, and SDL places the client area by the
+    /// frame it knew at the time of the call.</summary>
+    public const int SettleFrames = 30;
+
+    public bool IsFullScreen { get; private set; }
+
+    public FullScreenSwitch(GraphicsDeviceManager graphics, GameWindow window, WindowResizer resizer)
     {
         _graphics = graphics;
         _window = window;
         _resizer = resizer;
-        _windowedW = windowedW;
-        _windowedH = windowedH;
+    }
+
+    /// <summary>Where the window's client area is on the desktop now.</summary>
+    public Rectangle ClientOnDesktop
+    {
+        get
+        {
+            var p = _window.Position;
+            var b = _window.ClientBounds;
+            return new Rectangle(p.X, p.Y, b.Width, b.Height);
+        }
+    }
+
+    /// <summary>The window manager's frame around the window now (none while full screen).</summary>
+    public WindowGeometry.Frame Frame
+    {
+        get
+        {
+            var (t, l, b, r) = SdlWindowCalls.Borders(_window.Handle);
+            return new WindowGeometry.Frame(t, l, b, r);
+        }
     }
 
     public void Toggle()
     {
-        if (_graphics.IsFullScreen)
-        {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedW;
-            _graphics.PreferredBackBufferHeight = _windowedH;
-        }
-        else
-        {
-            var b = _window.ClientBounds;
-            if (b.Width > 0) { _windowedW = b.Width; _windowedH = b.Height; }
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.IsFullScreen = true;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
+        if (IsFullScreen) Leave();
+        else Enter();
+    }
+
+    public void Enter()
+    {
+        if (IsFullScreen) return;
+        _windowed = ClientOnDesktop;
+        _windowedFrame = Frame;
+        IsFullScreen = true;
+        _window.IsBorderless = true;
+        Place(DisplayBounds());
+    }
+
+    public void Leave()
+    {
+        if (!IsFullScreen) return;
+        IsFullScreen = false;
+        _window.IsBorderless = false;
+        var work = WorkArea();
+        Place(_windowed.Width > 0 ? WindowGeometry.KeptOnScreen(_windowed, work, _windowedFrame) : WindowGeometry.StartBounds(work,
+            new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight), SchoolDay.Platform.Drawing.Camera.DefaultAspect, WindowGeometry.AssumedFrame));
+    }
+
+    /// <summary>Sizes and moves the window's client area to <paramref name="r"/>.</summary>
+    public void Place(Rectangle r)
+    {
+        _target = r;
+        _settleFrames = SettleFrames;
+        Apply(r);
+    }
+
+    private void Apply(Rectangle r)
+    {
+        _graphics.PreferredBackBufferWidth = r.Width;
+        _graphics.PreferredBackBufferHeight = r.Height;
         _graphics.ApplyChanges();
-        // The window manager may size the window differently (or not at all): the per-frame check
-        // in Update keeps the back buffer and the camera on the window's real size.
+        SdlWindowCalls.SetSize(_window.Handle, r.Width, r.Height);
+        _window.Position = new Point(r.X, r.Y);
+        // The window manager may size the window differently (or later): the per-frame check in
+        // Update keeps the back buffer and the camera on the window's real size.
         _resizer.Sync();
     }
+
+    /// <summary>Once a frame: for a few frames after a move, a window that is not where it was put
+    /// is put there again.</summary>
+    public void Settle()
+    {
+        if (_settleFrames <= 0) return;
+        _settleFrames--;
+        if (ClientOnDesktop != _target) Apply(_target);
+    }
+
+    /// <summary>The whole display the window is on.</summary>
+    public Rectangle DisplayBounds()
+    {
+        if (SdlWindowCalls.TryDisplayBounds(SdlWindowCalls.DisplayOf(_window.Handle), out var screen)) return screen;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new Rectangle(0, 0, mode.Width, mode.Height);
+    }
+
+    /// <summary>The display's work area (less the desktop's panels).</summary>
+    public Rectangle WorkArea() =>
+        SdlWindowCalls.TryUsableBounds(SdlWindowCalls.DisplayOf(_window.Handle), out var work) ? work : DisplayBounds();
 }

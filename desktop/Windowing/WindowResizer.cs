@@ -57,8 +57,8 @@ internal sealed class WindowResizer
                 _graphics.PreferredBackBufferHeight = b.Height;
                 _graphics.ApplyChanges();
             }
-            // Pointer positions are window pixels, so the camera maps the window's client area; the
-            // back buffer (drawn to its full size) is shown stretched over that same area.
+            // Pointer positions are window pixels, so the camera maps the window's client area (its
+            // view rectangle in there, the rest being bars), the same size as the back buffer.
             var size = ClientSize;
             if (Engine.IsRunning) Engine.Camera.ScreenSize = new System.Numerics.Vector2(size.X, size.Y);
             TouchPanel.DisplayWidth = size.X;

@@ -85,7 +85,7 @@ public sealed class World
     {
         FrameCount++;
         Time.Advance(realDelta);
-        Input.BeginFrame();
+        Input.BeginFrame(Camera);
         UiHits.Dispatch(this);
         Input.HideIfCaptured();
         Scenes.SwapIfReady();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
 
 namespace SchoolDay.Platform.Input;
@@ -43,7 +44,9 @@ public sealed class Pointer
         _backDown = _backTapped = false;
     }
 
-    internal void BeginFrame()
+    /// <summary>Takes this frame's transition. A press outside <paramref name="view"/>'s picture (on a
+    /// bar beside it) is no press: the pointer only moves there, and its release is ignored.</summary>
+    internal void BeginFrame(Camera? view = null)
     {
         Pressed = Released = false;
         BackHeld = _backDown || _backTapped;
@@ -55,6 +58,7 @@ public sealed class Pointer
             if (kind == Kind.Down)
             {
                 if (_down) { _events.Dequeue(); ScreenPosition = pos; continue; } // a second finger or a repeat: ignored
+                if (view != null && !view.InView(pos)) { _events.Dequeue(); ScreenPosition = pos; continue; } // on a bar
                 _events.Dequeue(); ScreenPosition = pos; _down = true; Pressed = true; break;
             }
             // Up

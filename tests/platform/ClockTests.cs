@@ -26,7 +26,8 @@ public class ClockTests
         Assert.Equal(realDelta, Engine.Time.RealNow - realNow, 6);
     }
 
-    /// <summary>Points given as fractions of the window, in a window of the game's shape, a larger one and a square one.</summary>
+    /// <summary>Points given as fractions of the view, in a window of the game's shape, a larger one and
+    /// a square one (where the view is a band across the middle, bars above and below).</summary>
     [Theory]
     [InlineData(0f, 0f, -8.854167f, 5f)]
     [InlineData(1f, 1f, 8.854167f, -5f)]
@@ -39,7 +40,8 @@ public class ClockTests
         foreach (var window in new[] { new Vector2(1360, 768), new Vector2(2040, 1152), new Vector2(800, 800) })
         {
             cam.ScreenSize = window;
-            var px = new Vector2(fx, fy) * window;
+            var view = cam.View;
+            var px = new Vector2(view.X, view.Y) + new Vector2(fx, fy) * new Vector2(view.Width, view.Height);
             var w = cam.ScreenToWorld(px);
             Assert.Equal(wx, w.X, 3);
             Assert.Equal(wy, w.Y, 3);

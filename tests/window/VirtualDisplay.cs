@@ -9,7 +9,8 @@ namespace SchoolDay.Tests.Window;
 /// skipped with it.</summary>
 public static class VirtualDisplay
 {
-    public const int Width = 1360, Height = 768;
+    /// <summary>Larger than the game's window, so that it opens at its laid-out 1360x768 with room around.</summary>
+    public const int Width = 1920, Height = 1080;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
     private static readonly Lazy<(string? display, string? skip)> State = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
     private static Process? _xvfb;

@@ -1,0 +1,68 @@
+using Microsoft.Xna.Framework;
+using PCamera = SchoolDay.Platform.Drawing.Camera;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>Where the camera's view lands in the back buffer and how world points and angles become
+/// SpriteBatch pixels there. The view keeps its proportions: it is drawn into <see cref="Viewport"/>
+/// (the camera's view rectangle) and the rest of the buffer is the two bars. Inside the viewport,
+/// drawing happens in a square-pixel space <see cref="PixelsPerUnit"/> per world unit both ways, which
+/// <see cref="Stretch"/> (1 but for the viewport's whole-pixel rounding) widens to the viewport.</summary>
+public readonly struct ViewTransform
+{
+    public Rectangle Viewport { get; }
+    /// <summary>The bars: left and right of a wide window's view, above and below a tall one's; empty
+    /// where the window has the view's own shape.</summary>
+    public Rectangle BarA { get; }
+    public Rectangle BarB { get; }
+    public float PixelsPerUnit { get; }
+    public float Stretch { get; }
+    /// <summary>The view's width in the square-pixel space.</summary>
+    public float SquareWidth { get; }
+    private readonly float _cx, _cy;
+
+    public ViewTransform(PCamera camera, int bufferWidth, int bufferHeight)
+    {
+        var v = camera.ViewIn(new System.Numerics.Vector2(bufferWidth, bufferHeight));
+        var vp = new Rectangle((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        Viewport = vp;
+        if (vp.X > 0)
+        {
+            BarA = new Rectangle(0, 0, vp.X, bufferHeight);
+            BarB = new Rectangle(vp.Right, 0, Math.Max(0, bufferWidth - vp.Right), bufferHeight);
+        }
+        else if (vp.Y > 0)
+        {
+            BarA = new Rectangle(0, 0, bufferWidth, vp.Y);
+            BarB = new Rectangle(0, vp.Bottom, bufferWidth, Math.Max(0, bufferHeight - vp.Bottom));
+        }
+        else
+        {
+            BarA = new Rectangle(vp.Right, 0, Math.Max(0, bufferWidth - vp.Right), bufferHeight);
+            BarB = new Rectangle(0, vp.Bottom, bufferWidth, Math.Max(0, bufferHeight - vp.Bottom));
+        }
+        PixelsPerUnit = vp.Height / (2f * camera.HalfHeight);
+        SquareWidth = 2f * camera.HalfWidth * PixelsPerUnit;
+        Stretch = vp.Width / SquareWidth;
+        _cx = camera.Center.X;
+        _cy = camera.Center.Y;
+    }
+
+    /// <summary>A world point in the viewport's square-pixel space (+y down, origin top-left).</summary>
+    public Vector2 ToPixels(float worldX, float worldY) =>
+        new((worldX - _cx) * PixelsPerUnit + SquareWidth * 0.5f, Viewport.Height * 0.5f - (worldY - _cy) * PixelsPerUnit);
+
+    /// <summary>Where a world point shows in the back buffer (the window), in pixels.</summary>
+    public Vector2 ToBuffer(float worldX, float worldY)
+    {
+        var p = ToPixels(worldX, worldY);
+        return new Vector2(Viewport.X + p.X * Stretch, Viewport.Y + p.Y);
+    }
+
+    /// <summary>The batch matrix for the viewport: the square-pixel space widened to it.</summary>
+    public Matrix Matrix => Matrix.CreateScale(Stretch, 1f, 1f);
+
+    /// <summary>A world rotation (degrees, counter-clockwise, +y up) as SpriteBatch's (radians,
+    /// clockwise on the y-down screen).</summary>
+    public static float Rotation(float degrees) => -MathHelper.ToRadians(degrees);
+}
