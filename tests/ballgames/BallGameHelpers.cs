@@ -54,6 +54,19 @@ internal static class BallGameHelpers
         if (release) h.Release(start + pull);
     }
 
+    /// <summary>Seconds a finished screen gets to show its continue button (it takes one).</summary>
+    public const float EndWaitSeconds = 10f;
+
+    /// <summary>With the score at its maximum, waits for the continue button; a screen whose completion
+    /// broke fails here, in words, instead of keeping the child waiting for ever.</summary>
+    public static void WaitForTheEnd(Harness h, int score, int maxScore)
+    {
+        var button = Controller(h).button!;
+        if (!h.RunUntil(() => button.ActiveSelf, EndWaitSeconds))
+            throw new TimeoutException(
+                $"the score reached {score} of {maxScore}, but the continue button did not show within {EndWaitSeconds:0} s");
+    }
+
     /// <summary>Waiting again: nothing held, nothing in play.</summary>
     public static bool Waiting(Harness h)
     {

@@ -26,13 +26,14 @@ internal sealed class BasketballChild
         _net = At(h.Get("NetZone"));
     }
 
-    /// <summary>Throws until the continue button shows; false if that took more than the limit.</summary>
+    /// <summary>Throws until the continue button shows; false if that took more than the limit. A full
+    /// score with no button after it fails with a <see cref="TimeoutException"/>.</summary>
     public bool PlayToTheEnd(int maxThrows = 120)
     {
         while (!_c.button!.ActiveSelf)
         {
             if (Throws >= maxThrows) return false;
-            if (_c.score >= _c.maxScore) { _h.Frame(); continue; }
+            if (_c.score >= _c.maxScore) { WaitForTheEnd(_h, _c.score, _c.maxScore); break; }
             var pull = _good ?? NextTry();
             var (_, scored) = Throw(pull);
             _good = scored ? pull : null;

@@ -50,6 +50,21 @@ public class PlaythroughTests
         LeaveByContinue(h);
     }
 
+    /// <summary>A screen whose completion broke (the score is full, no continue button ever comes) makes
+    /// the child give up in words within moments; it never keeps the test run waiting.</summary>
+    [Theory]
+    [InlineData(Basket)]
+    [InlineData(Soccer)]
+    public void On_a_screen_whose_end_never_comes_the_child_gives_up_in_words(string scene)
+    {
+        using var h = Open(scene, c => c.maxScore = 0);
+        var play = Task.Run(() => scene == Basket ? new BasketballChild(h).PlayToTheEnd() : new SoccerChild(h).PlayToTheEnd());
+        bool ended = Task.WhenAny(play, Task.Delay(TimeSpan.FromSeconds(60))).Result == play;
+        Assert.True(ended, "the child was still waiting for the end after 60 s");
+        var gaveUp = Assert.Throws<TimeoutException>(() => play.GetAwaiter().GetResult());
+        Assert.Contains("continue button did not show", gaveUp.Message);
+    }
+
     private void PlayBasketball(Harness h)
     {
         var child = new BasketballChild(h);

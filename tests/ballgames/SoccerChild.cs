@@ -25,12 +25,14 @@ internal sealed class SoccerChild
         _net = At(h.Get("GoalNet"));
     }
 
+    /// <summary>Kicks until the continue button shows; false if that took more than the limit. A full
+    /// score with no button after it fails with a <see cref="TimeoutException"/>.</summary>
     public bool PlayToTheEnd(int maxKicks = 40)
     {
         while (!_c.button!.ActiveSelf)
         {
             if (Kicks >= maxKicks) return false;
-            if (GameManager.score >= _c.maxScore) { _h.Frame(); continue; }
+            if (GameManager.score >= _c.maxScore) { WaitForTheEnd(_h, GameManager.score, _c.maxScore); break; }
             Kick();
         }
         return true;

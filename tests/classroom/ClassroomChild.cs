@@ -67,7 +67,11 @@ internal sealed class ClassroomChild
         if (a.brush != null) Clean("duster", a.webs.ToArray());
         if (a.sponge != null) Clean("sponge", a.dirts.ToArray());
         foreach (var g in a.arrayOfGarbage.ToArray()) Bin(g);
-        while (a.objectsToPlace.Count > 0) PutBack(a.objectsToPlace[0], a.areaToPlaceObjects[0]);
+        for (int tries = a.objectsToPlace.Count + 3; a.objectsToPlace.Count > 0; tries--)
+        {
+            if (tries == 0) throw new InvalidOperationException($"'{a.objectsToPlace[0].Name}' would not stay in its place");
+            PutBack(a.objectsToPlace[0], a.areaToPlaceObjects[0]);
+        }
     }
 
     /// <summary>Waits for the continue button and taps it.</summary>

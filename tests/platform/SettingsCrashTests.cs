@@ -32,13 +32,20 @@ public class SettingsCrashTests
         int last = -1, seen = 0;
         var stderr = child.StandardError.ReadToEndAsync();
         var deadline = Stopwatch.StartNew();
+        var limit = TimeSpan.FromSeconds(60);
         while (seen < writes)
         {
-            var line = child.StandardOutput.ReadLine();
+            // A writer that stops printing must not keep the test waiting on its pipe.
+            var reading = child.StandardOutput.ReadLineAsync();
+            if (!reading.Wait(limit - deadline.Elapsed > TimeSpan.Zero ? limit - deadline.Elapsed : TimeSpan.Zero))
+            {
+                child.Kill();
+                Assert.Fail($"the writer reported {seen} of {writes} writes in {limit.TotalSeconds:0} s");
+            }
+            var line = reading.Result;
             if (line == null) break;
             last = int.Parse(line);
             seen++;
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "the writer is too slow");
         }
         if (child.HasExited) Assert.Fail($"the writer stopped by itself: {stderr.Result}");
         child.Kill(); // SIGKILL: no clean-up runs in the child

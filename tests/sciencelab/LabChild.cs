@@ -175,8 +175,9 @@ internal sealed class LabChild
     public void PutOutAll()
     {
         var lab = Lab;
-        while (lab.pourMixture)
+        for (int tries = lab.candles.Count + 3; lab.pourMixture; tries--)
         {
+            if (tries == 0) throw new InvalidOperationException("the glass over the candles did not put them all out");
             Carry(lab.glass!, GlassOver(lab.candles[0]));
             if (!h.RunUntil(() => (!lab.stop && lab.selectedItem == null) || lab.button!.ActiveSelf, 30f))
                 throw new TimeoutException("the glass never came back");
@@ -245,8 +246,9 @@ internal sealed class LabChild
 
     public void SpoonAllSalt()
     {
-        while (!Lab.stirSalt)
+        for (int tries = Lab.numberOfSpoons + 3; !Lab.stirSalt; tries--)
         {
+            if (tries == 0) throw new InvalidOperationException("spoon after spoon of salt, and the water was still not ready to stir");
             ScoopSalt();
             TipSalt();
         }
