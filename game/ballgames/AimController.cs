@@ -30,6 +30,7 @@ public abstract class AimController : Behaviour
     public TextLabel? scoreText;
     public Entity? indicators;
     public AudioClip? endSound;
+    public AudioClip? missSound;
     public ParticleEffect? endPS;
     public Entity? button;
     public Entity? selectedItem;
@@ -62,7 +63,12 @@ public abstract class AimController : Behaviour
         else if (Engine.Input.Released) OnTouchEnded();
         if (isPressed) UpdatePreview();
         if (GameManager.scored) CountScore();
-        if (GameManager.collidedToWall) ResetBall();
+        if (GameManager.collidedToWall)
+        {
+            // A throw coming back without a score is a miss.
+            if (GameManager.ballReleased && !GameManager.countOnce) SoundManager.instance?.PlayEffect(missSound);
+            ResetBall();
+        }
         AfterReset();
     }
 

@@ -103,6 +103,7 @@ public sealed partial class scienceLabScript
         yield return Wait.Game(GameManager.gameSpeed);
         var candle = candles[index];
         candle.GetChild(0).SetActive(false);
+        SoundManager.instance?.PlayEffect(puffSound);
         SuccessBurst(candle);
         candles.Remove(candle);
         candleIndicators.RemoveAt(index);

@@ -129,6 +129,7 @@ public sealed partial class scienceLabScript
     {
         yield return Wait.Game(1f);
         LabObjects.PlayParticles(glass);
+        SoundManager.instance?.PlayEffect(fizzSound);
         RotateTo(tmp, 0f).OnComplete(() =>
         {
             LabObjects.PutOnLayer(tmp, SortingLayers.Drag);

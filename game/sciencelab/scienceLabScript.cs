@@ -46,7 +46,7 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
     public Entity? cupIndicator, cupIndicator1;
     public Entity? mixIndicator;
     public Entity? bowlIndicator;
-    public AudioClip? lighterSound;
+    public AudioClip? lighterSound, fizzSound, puffSound;
     public AudioClip? pouringSound, powderSound, mixingSound;
     public List<AudioClip> cheerSound = new();
     public AudioClip? endSound;

@@ -35,7 +35,7 @@ public static class BasketBallScreen
         var controller = new Entity("BasketBallController").Add(new BasketBallScript
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 3.5f, numOfTrajectoryPoints = 12, maxScore = 3,
-            scoreText = caption, indicators = hint, endSound = SoundBank.End, endPS = confetti, button = button,
+            scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, button = button,
         });
         // A ball in flight would still count as thrown on the next visit.
         ScreenKit.ActivityBackButton(controller, () => GameManager.ballReleased);

@@ -63,6 +63,8 @@ public static partial class ScienceLabScreen
     private static void Sounds(scienceLabScript lab)
     {
         lab.lighterSound = SoundBank.Lighter;
+        lab.fizzSound = SoundBank.Fizz;
+        lab.puffSound = SoundBank.CandlePuff;
         lab.pouringSound = SoundBank.PouringLoop;
         lab.powderSound = SoundBank.PowderLoop;
         lab.mixingSound = SoundBank.MixingLoop;

@@ -37,7 +37,7 @@ public static class SoccerScreen
         var controller = new Entity("SoccerController").Add(new SoccerScipt
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 6f, numOfTrajectoryPoints = 10, maxScore = 3,
-            scoreText = caption, indicators = hint, endSound = SoundBank.End, endPS = confetti, button = button,
+            scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, button = button,
             goalkeeper = keeper, goalKeeperAnimation = moves, kickSound = SoundBank.Kick, goalSound = SoundBank.Goal, goalText = banner,
         });
         // A ball in flight would still count as thrown on the next visit.

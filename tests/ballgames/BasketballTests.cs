@@ -34,6 +34,7 @@ public class BasketballTests
         Assert.True(s.indicators!.ActiveSelf);
         Assert.Equal(power, s.power);
         Assert.Null(s.selectedItem);
+        Assert.Equal(1, Played(h, "Miss"));
     }
 
     [Fact]
@@ -99,6 +100,7 @@ public class BasketballTests
             Assert.False(GameManager.countOnce);
             h.Frames(30);
         }
+        Assert.Equal(0, Played(h, "Miss"));
     }
 
     [Fact]

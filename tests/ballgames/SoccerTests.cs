@@ -102,6 +102,7 @@ public class SoccerTests
         }
         // The ball comes back a second after the judgement.
         Assert.True(h.RunUntil(() => Waiting(h), 1.2f));
+        Assert.Equal(goal ? 0 : 1, Played(h, "Miss"));
         Assert.Equal(SoccerScipt.BallOrder, ballRenderer.Order);
         Assert.Equal(Vector2.One, s.ball.LocalScale);
         Assert.Equal(s.previousPosition, s.ball.Position);

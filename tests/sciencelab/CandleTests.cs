@@ -164,6 +164,9 @@ public class CandleTests
         Assert.True(run.H.RunUntil(() => Vector3.Distance(lab.glass.Position, lab.glassPosition) < 1e-5f, 10f));
         run.H.Frame();
         Assert.Contains(run.H.Sounds, s => s.Clip == lab.endSound!.Name);
+        // The reaction fizzed once and each flame went out with a puff.
+        Assert.Equal(1, run.H.World.Audio.CountStarted("Fizz"));
+        Assert.Equal(lab.candlesR.Count, run.H.World.Audio.CountStarted("CandlePuff"));
         Assert.False(lab.pourMixture);
         Assert.False(lab.button!.ActiveSelf);
         run.H.Press(LabChild.Flat(lab.glass.Position));

@@ -50,21 +50,55 @@ internal static class CheerVoices
             new(0.6, Oo, 0.7f, 0.03f), new(0.75, W, 0, 0),
         });
 
+    /// <summary>A kind, sorry "aww" of two children when a throw goes wide: falling, soft, breathy.</summary>
+    public static SampleBuffer Aww()
+    {
+        var b = new SampleBuffer(0.95);
+        var path = new Articulation[]
+        {
+            new(0, Aw, 0, 0.15f), new(0.06, Aw, 0.7f, 0.1f), new(0.3, Aw, 0.8f, 0.08f), new(0.6, Oo, 0.5f, 0.1f), new(0.8, Oo, 0, 0.05f),
+        };
+        (double, double)[] fall = { (0, 430), (0.12, 470), (0.45, 380), (0.8, 300) };
+        for (int i = 0; i < 2; i++)
+            new FormantVoice
+            {
+                Pitch = Contour.Pitch(fall.Select(p => (p.Item1, p.Item2 * (i == 0 ? 1 : 1.08))).ToArray()),
+                Path = path, FormantScale = i == 0 ? 1 : 1.05, VibratoCents = 15, Breathiness = 0.3f, SourceToneHz = 2500,
+                Seed = (uint)(51 + i * 6),
+            }.Render(b, i * 0.03, i == 0 ? 1f : 0.6f);
+        return b;
+    }
+
     private static SampleBuffer Sing((double time, double hz)[] pitch, Articulation[] path)
     {
-        var b = new SampleBuffer(path[^1].Time + 0.05);
+        var b = new SampleBuffer(path[^1].Time + 0.1);
+        // Three children, a little apart in pitch, size and timing: a happy group, not one machine.
         Voice(pitch, path, 1.0, 1.0, 11).Render(b, 0, 1f);
-        Voice(pitch, path, 1.06, 1.05, 23).Render(b, 0.018, 0.6f);
+        Voice(pitch, path, 1.07, 1.06, 23).Render(b, 0.022, 0.6f);
+        Voice(pitch, path, 0.93, 0.96, 37).Render(b, 0.047, 0.45f);
         // Shouting pushes the voice a little: rounding the peaks brings the loudness up.
-        return b.Normalize(1f).SoftClip(1.4f).Finish(0.8f);
+        return b.Normalize(1f).SoftClip(1.2f).Finish(0.8f).Level(Kit.VoiceLevel);
     }
 
     private static FormantVoice Voice((double time, double hz)[] pitch, Articulation[] path, double pitchScale, double size, uint seed) => new()
     {
-        Pitch = Contour.Pitch(pitch.Select(p => (p.time, p.hz * pitchScale)).ToArray()),
+        Pitch = Contour.Pitch(Lively(pitch, pitchScale)),
         Path = path,
         FormantScale = size,
         VibratoHz = 5.5 + seed % 3 * 0.4,
+        VibratoCents = 20,
+        Breathiness = 0.18f,
         Seed = seed,
     };
+
+    /// <summary>An excited voice scoops up into its first note and lets the last one fall away.</summary>
+    private static (double, double)[] Lively((double time, double hz)[] pitch, double scale)
+    {
+        var p = new List<(double, double)> { (0, pitch[0].hz * scale * 0.8) };
+        double reach = Math.Min(0.07, pitch[1].time * 0.6);
+        p.Add((reach, pitch[0].hz * scale));
+        for (int i = 1; i < pitch.Length - 1; i++) p.Add((pitch[i].time, pitch[i].hz * scale));
+        p.Add((pitch[^1].time, pitch[^1].hz * scale * 0.86));
+        return p.ToArray();
+    }
 }

@@ -43,6 +43,40 @@ internal static class Kit
         new NoiseHit { Envelope = envelope, HighPassHz = lowHz, LowPassHz = highHz, Gain = gain, Seed = seed, Color = color }
             .Render(into, at);
 
+    /// <summary>Loudness, as RMS over the part that sounds, for the game's families of sounds: the
+    /// music sits a few dB under the voices, so cheers lift over it without jumping out.</summary>
+    public const double MusicLevel = -21, VoiceLevel = -17.5, FanfareLevel = -18, SoftLevel = -23, ChalkLevel = -24;
+
+    /// <summary>Sets how loud the clip sounds (RMS over its sounding 50 ms stretches, in dBFS),
+    /// never letting a peak past <paramref name="maxPeak"/>.</summary>
+    public static SampleBuffer Level(this SampleBuffer b, double rmsDb, float maxPeak = 0.95f)
+    {
+        double rms = SoundingRms(b.Data);
+        if (rms <= 1e-9) return b;
+        float gain = (float)(Math.Pow(10, rmsDb / 20) / rms);
+        float peak = b.Peak();
+        if (peak * gain > maxPeak) gain = maxPeak / peak;
+        return b.Gain(gain);
+    }
+
+    /// <summary>RMS over the 50 ms stretches that are within 50 dB of the loudest sample.</summary>
+    public static double SoundingRms(float[] data)
+    {
+        int win = SampleBuffer.Rate / 20;
+        float peak = 0;
+        foreach (var x in data) peak = Math.Max(peak, Math.Abs(x));
+        double sum = 0; long n = 0;
+        for (int at = 0; at + win <= data.Length || (at == 0 && data.Length > 0); at += win)
+        {
+            int len = Math.Min(win, data.Length - at);
+            double sq = 0;
+            for (int i = at; i < at + len; i++) sq += data[i] * data[i];
+            if (Math.Sqrt(sq / len) < peak * 0.003) continue;
+            sum += sq; n += len;
+        }
+        return n == 0 ? 0 : Math.Sqrt(sum / n);
+    }
+
     /// <summary>The last touches every clip gets: no offset, no click at either end, a set loudness.</summary>
     public static SampleBuffer Finish(this SampleBuffer b, float peak = 0.85f)
     {

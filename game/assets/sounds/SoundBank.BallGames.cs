@@ -60,19 +60,35 @@ public static partial class SoundBank
         return b.Finish(0.85f);
     });
 
-    /// <summary>A goal: a bright little brass fanfare.</summary>
+    /// <summary>A goal: a bright little brass fanfare, the last note held by two horns over a drum
+    /// roll's final hit and a shimmer of bells.</summary>
     public static AudioClip Goal => Clip(() =>
     {
-        var b = new SampleBuffer(1.6);
-        (string note, double at, double hold)[] tune = { ("G4", 0, 0.08), ("C5", 0.14, 0.08), ("E5", 0.28, 0.08), ("G5", 0.42, 0.6) };
-        foreach (var (note, at, hold) in tune)
-            new Tone
-            {
-                Wave = Wave.Saw, Pitch = Contour.Constant(Pattern.Hz(note)), LowPassHz = 2200, VibratoHz = 5.5, VibratoCents = hold > 0.3 ? 18 : 0,
-                Envelope = Envelope.Adsr(0.02, 0.06, 0.75f, hold, 0.25),
-            }.Render(b, at);
-        foreach (var n in new[] { "C6", "E6", "G6" }) Kit.Bell(b, 0.42, Pattern.Hz(n), 0.25f);
-        return b.Finish(0.8f);
+        var b = new SampleBuffer(1.7);
+        (string note, double at, double hold, float v)[] tune = { ("G4", 0, 0.07, 0.75f), ("C5", 0.13, 0.07, 0.8f), ("E5", 0.26, 0.07, 0.85f), ("G5", 0.39, 0.55, 1f) };
+        foreach (var (note, at, hold, v) in tune)
+            new BrassNote { Hz = Pattern.Hz(note), Envelope = Envelope.Adsr(0.025, 0.08, 0.7f, hold, 0.3), Gain = v, Seed = (uint)(at * 100) + 3 }
+                .Render(b, at);
+        new BrassNote { Hz = Pattern.Hz("E5"), Envelope = Envelope.Adsr(0.03, 0.08, 0.7f, 0.5, 0.3), Gain = 0.55f, Brightness = 4, Seed = 9 }
+            .Render(b, 0.4);
+        Kit.Thump(b, 0.39, 110, 60, 0.3, 0.5f);
+        Kit.Hiss(b, 0.39, Envelope.Perc(0.002, 0.5), 4000, 10000, 0.08f, 95);
+        foreach (var n in new[] { "C6", "E6", "G6" }) Kit.Bell(b, 0.42, Pattern.Hz(n), 0.2f);
+        return b.Finish(0.8f).Level(Kit.FanfareLevel);
+    });
+
+    /// <summary>A throw or kick that missed: the ball's soft swish past, and a kind "aww".</summary>
+    public static AudioClip Miss => Clip(() =>
+    {
+        var b = CheerVoices.Aww();
+        var swish = new SampleBuffer(b.Length);
+        new NoiseHit
+        {
+            Color = NoiseColor.Pink, Envelope = Envelope.Adsr(0.12, 0.1, 0.4f, 0.04, 0.14),
+            Band = Contour.Pitch((0, 500), (0.15, 1800), (0.4, 700)), Q = 1.3, Seed = 31,
+        }.Render(swish, 0);
+        swish.Normalize(0.5f);
+        return new SampleBuffer(b.Length).Mix(swish).Mix(b.Normalize(1f), 0.12).Finish(0.8f).Level(Kit.SoftLevel);
     });
 
     /// <summary>The ball hitting the goal post: a short bright "tonk".</summary>

@@ -25,20 +25,6 @@ public static partial class SoundBank
                     .Render(b, 0.15 + i * 0.6);
         }));
 
-    /// <summary>Soap foam: a froth of tiny bubbles popping, settling down.</summary>
-    public static AudioClip Foam => Clip(() =>
-    {
-        var b = new SampleBuffer(1.3);
-        var r = new Noise(61);
-        for (int i = 0; i < 45; i++)
-        {
-            double t = 1.1 * Math.Pow(r.Next01(), 1.6); // busiest at the start
-            Kit.Bubble(b, t, r.Range(1400, 4200), r.Range(0.015f, 0.04f), r.Range(0.3f, 1f), rise: 1.3);
-        }
-        Kit.Hiss(b, 0, Envelope.Adsr(0.05, 0.3, 0.4f, 0.3, 0.6), 2500, 9000, 0.05f, 62);
-        return b.Finish(0.7f);
-    });
-
     /// <summary>Rubbish landing in the bin: a thud and a tinny rattle.</summary>
     public static AudioClip Trash => Clip(() =>
     {
@@ -59,19 +45,6 @@ public static partial class SoundBank
         Modal.Strike(b, 0, 230, new Partial[] { new(1, 0.5f, 0.12), new(2.4, 0.25f, 0.06) });
         Kit.Hiss(b, 0, Envelope.Perc(0.002, 0.06), 600, 3000, 0.3f, 66, NoiseColor.Pink);
         return b.Finish(0.8f);
-    });
-
-    /// <summary>A page turning: a papery flutter that sweeps up.</summary>
-    public static AudioClip PageFlip => Clip(() =>
-    {
-        var b = new SampleBuffer(0.4);
-        new NoiseHit
-        {
-            Color = NoiseColor.White, Band = Contour.Pitch((0, 1400), (0.25, 4200), (0.4, 2500)), Q = 0.9,
-            Envelope = Envelope.Adsr(0.12, 0.08, 0.4f, 0.05, 0.14), Seed = 67,
-        }.Render(b, 0);
-        for (int i = 0; i < 5; i++) Kit.Tick(b, 0.08 + i * 0.035, 3000 + i * 300, 0.12f, 0.006, (uint)(68 + i));
-        return b.Finish(0.7f);
     });
 
     /// <summary>A plate or cup set on the tray: a light china clink.</summary>
@@ -101,19 +74,5 @@ public static partial class SoundBank
             SourceToneHz = 700,
         }.Render(b, 0);
         return b.Finish(0.55f);
-    });
-
-    /// <summary>Munching: three crunchy bites.</summary>
-    public static AudioClip Munch => Clip(() =>
-    {
-        var b = new SampleBuffer(0.85);
-        var r = new Noise(71);
-        for (int bite = 0; bite < 3; bite++)
-        {
-            double at = bite * 0.27;
-            Kit.Thump(b, at, 130, 90, 0.08, 0.5f);
-            for (int k = 0; k < 14; k++) Kit.Tick(b, at + r.Range(0, 0.09f), r.Range(900, 3000), r.Range(0.2f, 0.6f), 0.006, (uint)(72 + bite * 20 + k));
-        }
-        return b.Finish(0.75f);
     });
 }

@@ -85,7 +85,7 @@ public static partial class SoundBank
         var b = new SampleBuffer(0.55);
         Kit.Hiss(b, 0, Envelope.Adsr(0.03, 0.1, 0.5f, 0.05, 0.3), 150, 1800, 0.8f, 151, NoiseColor.Pink);
         Kit.Thump(b, 0, 90, 60, 0.15, 0.4f);
-        return b.Finish(0.7f);
+        return b.Finish(0.7f).Level(Kit.SoftLevel);
     });
 
     private static Envelope Hold(double seconds) => Envelope.Adsr(0.001, 0.001, 1f, seconds, 0.001);

@@ -83,37 +83,6 @@ public static partial class SoundBank
         return b.Finish(0.85f);
     });
 
-    /// <summary>A right answer: a bright rising "bling".</summary>
-    public static AudioClip Correct => Clip(() =>
-    {
-        var b = new SampleBuffer(0.7);
-        Kit.Marimba(b, 0, Pattern.Hz("G5"));
-        Kit.Marimba(b, 0.08, Pattern.Hz("D6"));
-        Kit.Bell(b, 0.08, Pattern.Hz("D7"), 0.15f);
-        return b.Finish(0.8f);
-    });
-
-    /// <summary>A bubble popping.</summary>
-    public static AudioClip Pop => Clip(() =>
-    {
-        var b = new SampleBuffer(0.12);
-        Kit.Bubble(b, 0, 520, 0.07, 1f, rise: 2.6);
-        Kit.Tick(b, 0, 2500, 0.3f, 0.003);
-        return b.Finish(0.8f);
-    });
-
-    /// <summary>Something flying past: a soft swish of air.</summary>
-    public static AudioClip Whoosh => Clip(() =>
-    {
-        var b = new SampleBuffer(0.5);
-        new NoiseHit
-        {
-            Color = NoiseColor.Pink, Envelope = Envelope.Adsr(0.18, 0.12, 0.5f, 0.05, 0.15),
-            Band = Contour.Pitch((0, 450), (0.2, 2200), (0.5, 700)), Q = 1.3, Seed = 31,
-        }.Render(b, 0);
-        return b.Finish(0.7f);
-    });
-
     /// <summary>The little jingle of the stand-in advert.</summary>
     public static AudioClip AdJingle => Clip(() =>
     {

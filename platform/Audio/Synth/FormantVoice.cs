@@ -14,6 +14,7 @@ public static class ChildVowels
     public static readonly Vowel Ah = new(1030, 1450, 3170);  // "wow"
     public static readonly Vowel Ae = new(1000, 2300, 3300);  // "yeah"
     public static readonly Vowel Uh = new(850, 1590, 3360);   // "up"
+    public static readonly Vowel Aw = new(800, 1230, 3100);   // "aww"
     public static readonly Vowel Oo = new(430, 1170, 3260);   // "woo"
     public static readonly Vowel W = new(360, 850, 3100);     // lips rounded, before a vowel
     public static readonly Vowel Er = new(560, 1650, 2150);   // the "r" in "hooray"
@@ -24,9 +25,10 @@ public static class ChildVowels
 /// voice (buzz from the vocal folds) and breath (noise) drive it there.</summary>
 public readonly record struct Articulation(double Time, Vowel Vowel, float Voice, float Breath = 0f);
 
-/// <summary>Speech-like sounds by formant synthesis: a bright glottal buzz at the pitch contour, with
-/// vibrato and a little drift, plus breath noise, shaped by four parallel band-passes that follow the
-/// vowel path. Shape and loudness interpolate between articulations.</summary>
+/// <summary>Speech-like sounds by formant synthesis: the vocal folds' pulses (<see cref="Glottis"/>) at
+/// the pitch contour, with vibrato and a little drift, and breath through the open folds, shaped by
+/// four parallel band-passes that follow the vowel path. Shape and loudness interpolate between
+/// articulations.</summary>
 public sealed class FormantVoice
 {
     private static readonly double[] Bandwidth = { 110, 150, 230, 320 };
@@ -41,14 +43,16 @@ public sealed class FormantVoice
     public uint Seed { get; init; } = 11;
     /// <summary>Where the buzz starts to lose its highs: lower for a hum, higher for a shout.</summary>
     public double SourceToneHz { get; init; } = 4200;
+    /// <summary>Breath heard under the voice itself, as a share of it; the articulations add more for
+    /// an "h" or a burst.</summary>
+    public float Breathiness { get; init; } = 0.12f;
 
     public double Duration => Path[^1].Time;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(SampleBuffer into, double atSeconds, float gain = 1f)
     {
-        var osc = new Oscillator(Wave.Saw);
-        var breath = new Noise(Seed);
+        var folds = new Glottis(Seed);
         var drift = new Noise(Seed * 7 + 3);
         var tilt = OnePole.LowPass(SourceToneHz);
         var formants = new Svf[4];
@@ -78,7 +82,8 @@ public sealed class FormantVoice
                 wander = wander * 0.98 + drift.White() * 0.0012;
                 hz = Pitch.At(t) * Math.Exp(vibDepth * Math.Sin(vibStep * i) * Math.Min(1, t * 3) + wander);
             }
-            float source = tilt.Process(osc.Next(hz)) * voice + breath.White() * air * 0.6f;
+            float buzz = tilt.Process(folds.Next(hz));
+            float source = buzz * voice + folds.Breath() * (voice * Breathiness + air);
             float y = 0;
             for (int k = 0; k < 4; k++) y += formants[k].BandPass(source) * Level[k];
             into.Add(start + i, y * gain);

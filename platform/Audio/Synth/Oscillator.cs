@@ -44,7 +44,7 @@ public struct Oscillator
     }
 
     // Polynomial correction around a step at phase 0, two samples wide.
-    private static double Blep(double t, double dt)
+    internal static double Blep(double t, double dt)
     {
         if (dt <= 0) return 0;
         if (t < dt) { t /= dt; return t + t - t * t - 1; }
