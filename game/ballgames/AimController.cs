@@ -39,6 +39,9 @@ public abstract class AimController : Behaviour
     public bool stop;
     public bool isPressed;
 
+    /// <summary>The last score is in: no more throws, and no hint asks for one.</summary>
+    protected bool Finished { get; private set; }
+
     private readonly List<SpriteRenderer?> _dotRenderers = new();
     private string[] _captions = Array.Empty<string>();
 
@@ -135,6 +138,9 @@ public abstract class AimController : Behaviour
     /// <summary>Puts the ball back after a reset request.</summary>
     protected abstract void ResetBall();
 
+    /// <summary>After the celebration has started (soccer's keeper cheers).</summary>
+    protected virtual void OnFinished() { }
+
     /// <summary>Runs last in the frame (soccer carries its ball here).</summary>
     protected virtual void AfterReset() { }
 
@@ -163,9 +169,11 @@ public abstract class AimController : Behaviour
         int count = TakeScore();
         if (count == maxScore)
         {
+            Finished = true;
             SetCaption(count);
             TaskComplete();
             StartRoutine(nextScene());
+            OnFinished();
         }
         else if (count < maxScore) SetCaption(count);
     }

@@ -56,7 +56,8 @@ public sealed class BasketBallScript : AimController
         // An old court timer can fire while the child is aiming the next throw. Keeping the ball
         // locked then stops a press during that throw's flight, which would make wherever the
         // ball lies its new starting place (on the floor, out of reach of the hoop).
-        if (isPressed) return;
+        // After the last basket the ball rests on its stand, locked, with no hint to throw again.
+        if (isPressed || Finished) return;
         indicators?.SetActive(true);
         stop = false;
     }

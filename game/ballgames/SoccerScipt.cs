@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Routines;
 
 namespace SchoolDay.Game.BallGames;
 
@@ -12,6 +14,8 @@ namespace SchoolDay.Game.BallGames;
 public sealed class SoccerScipt : AimController
 {
     public const string IdleState = "goalKeeperIdleAnimation";
+    /// <summary>The keeper's state once the last goal is in: up on his feet, cheering.</summary>
+    public const string CheerState = "goalKeeperCheer";
     /// <summary>The ball's sorting order at rest.</summary>
     public const int BallOrder = 10;
 
@@ -24,7 +28,14 @@ public sealed class SoccerScipt : AimController
     public int index;
     public float scaleDiff = 1f;
 
+    /// <summary>The keeper's body, boxes about his picture's centre, which he keeps clear of the ball.</summary>
+    public List<Aabb> keeperBody = new();
+
     private Action? _showBanner, _hideBanner;
+    private readonly KeeperDive _dive = new();
+    private Vector3 _keeperRest;
+    private Vector3[] _flight = Array.Empty<Vector3>();
+    private float[] _radii = Array.Empty<float>();
 
     public override void Start()
     {
@@ -34,6 +45,7 @@ public sealed class SoccerScipt : AimController
         scaleDiff = 1f;
         GameManager.score = 0;
         if (ball != null) ballPosition = ball.Position;
+        if (goalkeeper != null) _keeperRest = goalkeeper.Position;
         _showBanner = () => SetBannerAnimator(true);
         _hideBanner = () => SetBannerAnimator(false);
     }
@@ -46,10 +58,32 @@ public sealed class SoccerScipt : AimController
         SoundManager.instance?.PlayEffect(kickSound);
         GameManager.ballReleased = true;
         int n = goalKeeperAnimation.Count;
-        int i = Engine.Random.Int(n);
-        if (n > 0) goalkeeper?.Get<Animator>()?.Play(goalKeeperAnimation[i].name);
+        if (n > 0) goalkeeper?.Get<Animator>()?.Play(goalKeeperAnimation[ChooseKeeperMove()].name);
         selectedItem = null;
     }
+
+    /// <summary>The keeper reads the kick: of his moves, one that takes him out of the ball's way.</summary>
+    private int ChooseKeeperMove()
+    {
+        int dots = trajectoryPoints.Count;
+        if (_flight.Length != dots) { _flight = new Vector3[dots]; _radii = new float[dots]; }
+        float radius = (ball?.Get<SpriteRenderer>()?.Size.X ?? 0f) * 0.5f;
+        var from = ballPosition;
+        for (int k = 0; k < dots; k++)
+        {
+            var target = trajectoryPoints[k].Position;
+            _flight[k] = DrawnAt(from, target, k == dots - 1);
+            _radii[k] = radius * (scaleDiff - 0.05f * (k + 1));
+            from = target;
+        }
+        _dive.Body = keeperBody;
+        return _dive.Choose(goalKeeperAnimation, _keeperRest, _flight, _radii);
+    }
+
+    /// <summary>Where the ball is drawn in a flight step from one dot towards the next; the last
+    /// step lands on its dot, so the ball rests where the path ended.</summary>
+    private Vector3 DrawnAt(Vector3 from, Vector3 target, bool last) =>
+        last ? target : MoveTowards(from, target, power * Engine.Time.Delta);
 
     protected override int TakeScore()
     {
@@ -61,6 +95,12 @@ public sealed class SoccerScipt : AimController
     protected override void ResetBall()
     {
         GameManager.collidedToWall = false;
+        // After the last goal the ball stays in the net and the keeper goes on cheering.
+        if (Finished)
+        {
+            GameManager.ballReleased = false;
+            return;
+        }
         if (ball != null)
         {
             ball.Position = previousPosition;
@@ -85,12 +125,21 @@ public sealed class SoccerScipt : AimController
     {
         if (!GameManager.ballReleased || index == trajectoryPoints.Count || ball == null) return;
         var target = trajectoryPoints[index].Position;
-        ball.Position = MoveTowards(ballPosition, target, power * Engine.Time.Delta);
+        ball.Position = DrawnAt(ballPosition, target, index == trajectoryPoints.Count - 1);
         scaleDiff -= 0.05f;
         ball.LocalScale = new Vector2(scaleDiff, scaleDiff);
         ballPosition = target;
         index++;
         GameManager.index = index;
+    }
+
+    protected override void OnFinished() => StartRoutine(Cheer());
+
+    /// <summary>Lets the keeper finish his move, then gets him up to cheer.</summary>
+    private IEnumerator Cheer()
+    {
+        yield return Wait.Game(0.6f);
+        goalkeeper?.Get<Animator>()?.Play(CheerState);
     }
 
     private void SetBannerAnimator(bool on)

@@ -46,11 +46,32 @@ public static class BasketBallScreen
         ScreenKit.Sprite("HoopBack", "ballgames/hoop_back.svg", new Vector2(6.5f, -0.05f), new Vector2(2.8f, 7.7f), order: 5);
         ScreenKit.Sprite("HoopFront", "ballgames/hoop_front.svg", new Vector2(6.1f, 1.425f), new Vector2(1.8f, 1.25f), order: 20);
         Fixed("Backboard", "board", new Vector2(7.045f, 2.6f), new BoxCollider { Size = new Vector2(0.25f, 2.2f), Bounciness = 0.55f });
-        Fixed("RimFront", "rim", new Vector2(5.32f, 1.9f), new CircleCollider { Radius = 0.07f, Bounciness = 0.45f });
-        Fixed("RimBack", "rim", new Vector2(6.86f, 1.9f), new CircleCollider { Radius = 0.07f, Bounciness = 0.45f });
-        // The scoring zone hangs inside the net, below the rim, so a ball skimming over the hoop does not count.
-        var net = new Entity("NetZone") { Tag = "net", Position = new Vector3(6.1f, 1.1f, 0) };
-        net.Add(new BoxCollider { Size = new Vector2(0.7f, 0.4f), IsTrigger = true });
+        Fixed("RimFront", "rim", RimFront, new CircleCollider { Radius = 0.07f, Bounciness = 0.45f });
+        Fixed("RimBack", "rim", RimBack, new CircleCollider { Radius = 0.07f, Bounciness = 0.45f });
+        NetSide("NetFront", RimFront, new Vector2(5.55f, NetBottom));
+        NetSide("NetBack", RimBack, new Vector2(6.65f, NetBottom));
+        // The scoring zone spans the inside of the net half a ball below the rim. The sides shut it off,
+        // so the ball reaches it only by dropping through the rim; from below, no bounce of a ball
+        // that stays under the ceiling rises that high (floor rebounds peak near y 0.7).
+        var net = new Entity("NetZone") { Tag = "net", Position = new Vector3(6.1f, 1.375f, 0) };
+        net.Add(new BoxCollider { Size = new Vector2(0.7f, 0.15f), IsTrigger = true });
+    }
+
+    private static readonly Vector2 RimFront = new(5.32f, 1.9f), RimBack = new(6.86f, 1.9f);
+    private const float NetBottom = 0.85f, NetThickness = 0.06f;
+
+    /// <summary>A side of the net from under the rim down to its bottom: solid, soft and slippery, so
+    /// the ball cannot cross it and slides out at the bottom (1.04 wide for a ball of 1.0).</summary>
+    private static void NetSide(string name, Vector2 top, Vector2 bottom)
+    {
+        var e = new Entity(name) { Position = new Vector3((top + bottom) * 0.5f, 0) };
+        var half = (top - bottom) * 0.5f;
+        var across = Vector2.Normalize(new Vector2(-half.Y, half.X)) * (NetThickness * 0.5f);
+        e.Add(new PolygonCollider
+        {
+            Points = new[] { half + across, -half + across, -half - across, half - across },
+            Friction = 0.05f, Bounciness = 0.1f,
+        });
     }
 
     private static void BuildCourt()

@@ -39,6 +39,7 @@ public static class SoccerScreen
             ball = ball, TrajectoryPointPrefeb = template, power = 6f, numOfTrajectoryPoints = 10, maxScore = 3,
             scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, button = button,
             goalkeeper = keeper, goalKeeperAnimation = moves, kickSound = SoundBank.Kick, goalSound = SoundBank.Goal, goalText = banner,
+            keeperBody = new List<Aabb>(KeeperBody),
         });
         // A ball in flight would still count as thrown on the next visit.
         ScreenKit.ActivityBackButton(controller, () => GameManager.ballReleased);
@@ -60,6 +61,14 @@ public static class SoccerScreen
         e.Add(new BoxCollider { Size = size, IsTrigger = true });
     }
 
+    /// <summary>The keeper's body about his picture's centre: raised arms and head from glove to glove,
+    /// then jersey, shorts and legs down to the boots.</summary>
+    public static readonly Aabb[] KeeperBody =
+    {
+        new(new Vector2(-0.88f, 0.10f), new Vector2(0.88f, 1.02f)),
+        new(new Vector2(-0.40f, -1.16f), new Vector2(0.40f, 0.10f)),
+    };
+
     private static Entity BuildKeeper(out List<AnimationClip> moves)
     {
         var keeper = ScreenKit.Sprite("GoalKeeper", "ballgames/goalkeeper.svg", new Vector2(0, 1.25f), new Vector2(2.0f, 2.6f), order: KeeperOrder);
@@ -75,17 +84,37 @@ public static class SoccerScreen
         };
         var animator = keeper.Add(new Animator());
         animator.AddState(SoccerScipt.IdleState, new Sway { Width = 0.25f, Length = 1.8f });
+        animator.AddState(SoccerScipt.CheerState, Cheer());
         foreach (var m in moves) animator.AddState(m.name, m.motion);
         animator.Starting(SoccerScipt.IdleState);
         return keeper;
     }
 
-    /// <summary>A sideways dive that ends lying at an angle, held until the keeper is told to idle.</summary>
+    /// <summary>A sideways dive that ends lying at an angle, held until the keeper is told to idle.
+    /// He is mostly out of the way within three frames: a kick reaches the goal in four or five.</summary>
     private static Motion Dive(float dx, float degrees) => new Keyframes
     {
         Loops = false, Length = 0.35f,
-        Keys = new[] { (0f, PoseOffset.None), (0.35f, new PoseOffset(new Vector2(dx, -0.35f), degrees, Vector2.One)) },
+        Keys = new[]
+        {
+            (0f, PoseOffset.None),
+            (0.05f, new PoseOffset(new Vector2(dx * 0.6f, -0.1f), degrees * 0.4f, Vector2.One)),
+            (0.12f, new PoseOffset(new Vector2(dx * 0.85f, -0.25f), degrees * 0.75f, Vector2.One)),
+            (0.35f, new PoseOffset(new Vector2(dx, -0.35f), degrees, Vector2.One)),
+        },
     };
+
+    /// <summary>Standing, hopping for joy and waving from side to side.</summary>
+    private static Motion Cheer()
+    {
+        var hopLeft = new PoseOffset(new Vector2(0, 0.35f), 8f, Vector2.One);
+        var hopRight = new PoseOffset(new Vector2(0, 0.35f), -8f, Vector2.One);
+        return new Keyframes
+        {
+            Length = 0.9f,
+            Keys = new[] { (0f, PoseOffset.None), (0.22f, hopLeft), (0.45f, PoseOffset.None), (0.67f, hopRight), (0.9f, PoseOffset.None) },
+        };
+    }
 
     private static Entity BuildBall(Entity goal)
     {

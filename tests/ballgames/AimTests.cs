@@ -193,6 +193,38 @@ public class AimTests
         Assert.Equal(1, c.endPS.PlayCount);
     }
 
+    [Theory]
+    [InlineData(Basket)]
+    [InlineData(Soccer)]
+    public void After_the_last_score_no_hint_asks_for_another_throw(string scene)
+    {
+        using var h = Open(scene, c => c.maxScore = 1);
+        var c = Controller(h);
+        bool soccer = c is SoccerScipt;
+        Pull(h, new Vector2(-1.2f, -1.6f));
+        if (soccer)
+        {
+            GameManager.score++;
+            GameManager.scored = true;
+        }
+        else
+        {
+            // Dropped through the hoop: it scores, falls to the court and starts the court timer.
+            var zone = At(h.Get("NetZone"));
+            c.ball!.Position = new Vector3(zone.X, zone.Y + 1.5f, 0);
+            c.ball.Require<RigidBody>().Velocity = Vector2.Zero;
+        }
+        Assert.True(h.RunUntil(() => c.scoreText!.Value == "Score: 1 / 1", 1f));
+        bool hinted = false;
+        // The throw goes on and is put back (court timer, or the kick's reset) while the celebration runs.
+        h.RunUntil(() => { hinted |= c.indicators!.ActiveInHierarchy; return false; }, 5f);
+        Assert.False(hinted, "the throw hint came back after the last score");
+        Assert.True(c.button!.ActiveSelf);
+        h.Press(BallAt(h));
+        Assert.Null(c.selectedItem);
+        h.Release();
+    }
+
     [Fact]
     public void Caption_is_the_plain_concatenation() =>
         Assert.Equal("Score: 12 / 7", AimController.Caption(12, 7));

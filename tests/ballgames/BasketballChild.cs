@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Game.BallGames;
+using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Headless;
 using static SchoolDay.Tests.BallGames.BallGameHelpers;
@@ -7,13 +8,13 @@ using static SchoolDay.Tests.BallGames.BallGameHelpers;
 namespace SchoolDay.Tests.BallGames;
 
 /// <summary>A scripted child at the hoop. It knows nothing of good throws: it tries pulls, watches
-/// how near the ball comes to the net, and pulls again more like its nearest tries, keeping a pull
-/// for as long as it keeps scoring.</summary>
+/// how near the falling ball comes to the middle of the rim, and pulls again more like its nearest
+/// tries, keeping a pull for as long as it keeps scoring.</summary>
 internal sealed class BasketballChild
 {
     private readonly Harness _h;
     private readonly BasketBallScript _c;
-    private readonly Vector2 _net;
+    private readonly Vector2 _rim;
     private Vector2? _good;
 
     public int Throws { get; private set; }
@@ -23,7 +24,7 @@ internal sealed class BasketballChild
     {
         _h = h;
         _c = (BasketBallScript)Controller(h);
-        _net = At(h.Get("NetZone"));
+        _rim = (At(h.Get("RimFront")) + At(h.Get("RimBack"))) * 0.5f;
     }
 
     /// <summary>Throws until the continue button shows; false if that took more than the limit. A full
@@ -49,10 +50,13 @@ internal sealed class BasketballChild
         Pull(_h, pull);
         Throws++;
         float nearest = float.MaxValue;
+        var last = BallAt(_h);
         _h.RunUntil(() =>
         {
-            var d = Vector2.Distance(BallAt(_h), _net);
-            if (d < nearest) nearest = d;
+            var at = BallAt(_h);
+            // Only a ball on its way down can drop through the rim.
+            if (GameManager.ballReleased && at.Y < last.Y) nearest = MathF.Min(nearest, Vector2.Distance(at, _rim));
+            last = at;
             return Waiting(_h);
         }, 10f);
         _h.Frame(); // a basket counts in the frame after the ball meets the net
@@ -74,7 +78,7 @@ internal sealed class BasketballChild
         }
         var best = Tries[0];
         foreach (var t in Tries) if (t.nearest < best.nearest) best = t;
-        float step = MathF.Max(0.03f, 0.4f / (1 + (n - angles * lengths) / 6));
+        float step = MathF.Max(0.015f, 0.3f / (1 + (n - angles * lengths) / 4));
         float a = (n * 2.399963f) % (2 * MathF.PI);  // a new direction each try
         return best.pull + new Vector2(MathF.Cos(a), MathF.Sin(a)) * step;
     }

@@ -239,6 +239,44 @@ public class BasketballTests
         Assert.Empty(stuck);
     }
 
+    /// <summary>A basket is the ball dropping through the hoop: over a fan of pulls, every basket counted
+    /// had the ball's centre above the rim earlier in its throw and coming down when it met the net's zone.</summary>
+    [Fact]
+    public void Every_basket_of_a_sweep_of_pulls_drops_through_the_hoop_from_above_the_rim()
+    {
+        using var h = Open(Basket, c => c.maxScore = 100000);
+        var s = Script(h);
+        float rimTop = h.Get("RimFront").Require<Collider>().Bounds.Max.Y;
+        int pulls = 0, baskets = 0;
+        var wrong = new List<string>();
+        for (float px = -3.3f; px <= 0.01f; px += 0.1f)
+            for (float py = -2.95f; py <= -0.45f; py += 0.1f)
+            {
+                Pull(h, new Vector2(px, py));
+                pulls++;
+                float highest = float.MinValue, lastY = BallAt(h).Y;
+                int before = s.score;
+                bool back = h.RunUntil(() =>
+                {
+                    float y = BallAt(h).Y;
+                    // The zone has just been met in this frame's physics step.
+                    if (GameManager.scored)
+                    {
+                        if (highest <= rimTop) wrong.Add($"pull ({px:F2}, {py:F2}): never above the rim (highest {highest:F2})");
+                        else if (y >= lastY) wrong.Add($"pull ({px:F2}, {py:F2}): going up into the net ({lastY:F3} to {y:F3})");
+                    }
+                    highest = MathF.Max(highest, y);
+                    lastY = y;
+                    return Waiting(h);
+                }, 10f);
+                Assert.True(back, $"pull ({px}, {py}) never came back");
+                baskets += s.score - before;
+                h.Frame();
+            }
+        Assert.True(baskets > 0, $"no basket in {pulls} pulls");
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {baskets} baskets in {pulls} pulls did not drop through the hoop:\n" + string.Join("\n", wrong.Take(12)));
+    }
+
     [Fact]
     public void Force_lines_have_one_decimal_and_no_negative_zero() =>
         Assert.Equal("(1.5, 0.0, 0.0)", BasketBallScript.VectorText(new Vector2(1.5f, -0.04f)));

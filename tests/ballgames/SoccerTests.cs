@@ -43,7 +43,8 @@ public class SoccerTests
         for (int n = 1; n <= dots.Length; n++)
         {
             if (n > 1) h.Frame();
-            var expected = from + Vector3.Normalize(dots[n - 1] - from) * step;
+            // The last step lands on its dot: the ball comes to rest where the path ended.
+            var expected = n == dots.Length ? dots[n - 1] : from + Vector3.Normalize(dots[n - 1] - from) * step;
             Assert.True(Vector3.Distance(expected, s.ball.Position) < 1e-4f, $"step {n}: {s.ball.Position} not {expected}");
             Assert.Equal(1f - 0.05f * n, s.ball.LocalScale.X, 4);
             Assert.Equal(n, s.index);
@@ -145,6 +146,78 @@ public class SoccerTests
             Assert.Equal(SoccerScipt.IdleState, s.goalkeeper.Require<Animator>().State);
         }
         Assert.True(seen.Count >= 2, "the keeper always made the same move");
+    }
+
+    /// <summary>Whether the ball, as drawn, lies over the keeper's body as he stands or dives now.</summary>
+    private static bool BallOverKeeper(SoccerScipt s)
+    {
+        var keeper = s.goalkeeper!;
+        var ball = s.ball!;
+        float r = ball.Require<SpriteRenderer>().Size.X * 0.5f * ball.LocalScale.X;
+        float a = -keeper.Rotation * MathF.PI / 180f;
+        var d = At(ball) - At(keeper);
+        var local = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+        return SoccerScreen.KeeperBody.Any(b => Vector2.Distance(Vector2.Clamp(local, b.Min, b.Max), local) <= r);
+    }
+
+    [Fact]
+    public void No_goal_of_a_sweep_of_kicks_goes_in_behind_the_keeper()
+    {
+        using var h = Open(Soccer, c => c.maxScore = 100000);
+        var s = Script(h);
+        int kicks = 0, goals = 0, straightAtHim = 0;
+        var hidden = new List<string>();
+        for (float px = -1.6f; px <= 1.61f; px += 0.2f)
+            for (float py = -2.6f; py <= -0.79f; py += 0.15f)
+            {
+                Pull(h, new Vector2(px, py), release: false);
+                // Where the keeper stands when the kick aims at him.
+                var end = s.trajectoryPoints[^1].Position;
+                if (MathF.Abs(end.X - s.goalkeeper!.Position.X) < 0.5f) straightAtHim++;
+                h.Release();
+                kicks++;
+                int before = GameManager.score, behind = 0;
+                Assert.True(h.RunUntil(() =>
+                {
+                    if (BallOverKeeper(s)) behind++;
+                    return Waiting(h);
+                }, 3f));
+                if (GameManager.score > before)
+                {
+                    goals++;
+                    if (behind > 0) hidden.Add($"pull ({px:F2}, {py:F2}): the ball lay under the keeper in {behind} frames");
+                }
+                h.Frame();
+            }
+        Assert.True(goals > 0 && straightAtHim > 0, $"{goals} goals, {straightAtHim} kicks at the keeper, of {kicks}");
+        Assert.True(hidden.Count == 0, $"{hidden.Count} of {goals} goals went in behind the keeper:\n" + string.Join("\n", hidden.Take(12)));
+    }
+
+    [Fact]
+    public void After_the_last_goal_the_keeper_gets_up_and_cheers()
+    {
+        using var h = Open(Soccer, c => c.maxScore = 1);
+        var s = Script(h);
+        var keeper = s.goalkeeper!;
+        float restY = keeper.Position.Y;
+        KickAlong(h, _ => Centre(h, "GoalNet"));
+        Assert.True(h.RunUntil(() => s.button!.ActiveSelf, 3f));
+        Assert.Equal(1, GameManager.score);
+        Assert.Equal(SoccerScipt.CheerState, keeper.Require<Animator>().State);
+        float lowest = float.MaxValue, highest = float.MinValue, widest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            h.Frame();
+            Assert.Equal(SoccerScipt.CheerState, keeper.Require<Animator>().State);
+            Assert.Equal(0f, keeper.Position.X, 3);
+            lowest = MathF.Min(lowest, keeper.Position.Y);
+            highest = MathF.Max(highest, keeper.Position.Y);
+            widest = MathF.Max(widest, MathF.Abs(keeper.Rotation));
+        }
+        // On his feet and hopping, never lying as at the end of a dive.
+        Assert.Equal(restY, lowest, 2);
+        Assert.True(highest > restY + 0.2f, "the keeper does not hop for joy");
+        Assert.InRange(widest, 1f, 10f);
     }
 
     [Fact]
