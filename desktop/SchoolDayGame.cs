@@ -30,10 +30,15 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly FullScreenSwitch _fullScreen;
     private readonly FramePacer _pacer = new();
     private readonly FrameStepper _steps = new();
+    private readonly FrameRateReport _rate = new();
     private InputReader _input = null!;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
     private OpenAlStream? _audio;
+    private MixingOutput? _mixer;
+    private bool _away;
+    private double _awaySince;
+    private int _drawnAway;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
@@ -95,7 +100,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var baseDir = AppContext.BaseDirectory;
 
         var mixer = new MixingOutput();
+        AlsaMessages.Silence();
         _audio = OpenAlStream.TryOpen(mixer, out var audioFailure);
+        if (_audio != null) _mixer = mixer;
         IAudioOutput audio = _audio != null ? mixer : new SilentAudioOutput();
 
         var world = Engine.Start(new EngineOptions
@@ -120,6 +127,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _renderer = new WorldRenderer(GraphicsDevice, textures, text);
 
         _resizer.Sync();
+        int hz = SdlWindowState.RefreshRate(Window.Handle);
+        _pacer.SetRate(hz);
+        world.Log.Info($"display: {(hz > 0 ? $"{hz} Hz" : "rate unknown")}, drawing at most every {_pacer.Period * 1000:0.0} ms, the game steps at 60 Hz");
         var first = _options.StartScene
                     ?? (_catalog.Has("LoadingScene") ? "LoadingScene" : _catalog.Has("Showcase") ? "Showcase" : _catalog.Names.FirstOrDefault());
         if (first == null) world.Log.Error("the game has no screens");
@@ -131,23 +141,69 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         if (!Engine.IsRunning) return;
         var world = Engine.World;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (QuitAsked(world, now)) { base.Update(gameTime); return; }
+        if (StaysAway())
+        {
+            // Nobody sees the window: nothing is drawn, the game's time and its sound stand still.
+            SuppressDraw();
+            Thread.Sleep(AwayPoll);
+            base.Update(gameTime);
+            return;
+        }
         _fullScreen.Settle();
         if (_resizer.OutOfStep) _resizer.Sync();
-        double now = _clock.Elapsed.TotalSeconds;
         _input.Read(world.Input, _steps.Trail, IsActive, _resizer.ClientSize, now);
         if (_input.ToggleFullscreen) _fullScreen.Toggle();
 
         try { _steps.RunFrame(world, now); }
         catch (Exception e) { LogOnce("frame", e); }
-
-        if (world.Device.QuitRequested) { world.Log.Info("quit"); Exit(); }
-        else if (_options.QuitAfter is { } q && _firstFrameAt >= 0 && now - _firstFrameAt >= q && (_options.ScreenshotFile == null || _screenshotTaken))
-            Exit();
         base.Update(gameTime);
+    }
+
+    /// <summary>How often a hidden window looks whether it is back, in milliseconds.</summary>
+    private const int AwayPoll = 50;
+
+    /// <summary>Whether the window is hidden or minimised; going away pauses the game and its sound,
+    /// coming back resumes them, owing nothing for the time away.</summary>
+    private bool StaysAway()
+    {
+        // Until the first frame is drawn the window may still be on its way onto the screen.
+        bool away = FirstFrameDrawn && SdlWindowState.IsAway(Window.Handle);
+        if (away == _away) return away;
+        _away = away;
+        if (_mixer != null) _mixer.Paused = away;
+        var log = Engine.Log;
+        if (away)
+        {
+            _steps.Clock.Pause();
+            _awaySince = _clock.Elapsed.TotalSeconds;
+            _drawnAway = 0;
+            log.Info($"window hidden at game time {Engine.Time.Now:0.000} s: nothing is drawn, the game and its sound pause");
+        }
+        else
+        {
+            _pacer.Restart();
+            log.Info($"window shown at game time {Engine.Time.Now:0.000} s after {_clock.Elapsed.TotalSeconds - _awaySince:0.0} s away, {_drawnAway} frames drawn meanwhile: the game goes on");
+        }
+        return away;
+    }
+
+    /// <summary>The game asked to quit, or the test hook's time is up.</summary>
+    private bool QuitAsked(World world, double now)
+    {
+        if (world.Device.QuitRequested) { world.Log.Info("quit"); Exit(); return true; }
+        if (_options.QuitAfter is { } q && _firstFrameAt >= 0 && now - _firstFrameAt >= q && (_options.ScreenshotFile == null || _screenshotTaken))
+        {
+            Exit();
+            return true;
+        }
+        return false;
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (_away) _drawnAway++;
         GraphicsDevice.Clear(Color.Black); // the view's own ground; the renderer paints the bars
         if (Engine.IsRunning && _renderer != null && _batch != null)
         {
@@ -171,6 +227,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         _pacer.Pace();
+        _rate.Drawn();
     }
 
     private readonly HashSet<string> _reported = new();

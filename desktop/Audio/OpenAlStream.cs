@@ -76,7 +76,8 @@ public sealed unsafe class OpenAlStream : IDisposable
             _al.GetSourcei(_source, OpenAl.SourceState, &state);
             // Starved (the machine stalled this thread): start again from what is queued.
             if (state != OpenAl.Playing) _al.SourcePlay(_source);
-            Thread.Sleep(3);
+            // Paused, the queue only carries silence: no need to wake often.
+            Thread.Sleep(_mixer.Paused ? 20 : 3);
         }
     }
 

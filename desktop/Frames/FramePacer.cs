@@ -1,23 +1,25 @@
 using System.Diagnostics;
+using SchoolDay.Platform.Loop;
 
 namespace SchoolDay.Desktop.Frames;
 
-/// <summary>Without vertical sync (a virtual display) the loop would spin: keep it near 60 Hz.</summary>
+/// <summary>Holds each frame until its deadline, so that without vertical sync (a virtual display)
+/// the loop draws at the display's rate and no faster. Waking is rounded up to the next millisecond:
+/// a frame is shown up to a millisecond late, never early, and the deadlines keep the rate exact.</summary>
 internal sealed class FramePacer
 {
-    private const double Target = 1.0 / 60.0;
-    private long _lastFrameTicks;
+    private readonly FrameDeadline _deadline = new();
 
-    /// <summary>Called at a frame's end: sleeps off what is left of the frame's share of time.</summary>
+    public double Period => _deadline.Period;
+
+    public void SetRate(double hz) => _deadline.SetRate(hz);
+
+    /// <summary>Called when a frame is drawn, before it is shown.</summary>
     public void Pace()
     {
-        long now = Stopwatch.GetTimestamp();
-        if (_lastFrameTicks != 0)
-        {
-            double spent = (now - _lastFrameTicks) / (double)Stopwatch.Frequency;
-            double rest = Target - spent;
-            if (rest > 0.0015) Thread.Sleep(TimeSpan.FromSeconds(rest - 0.001));
-        }
-        _lastFrameTicks = Stopwatch.GetTimestamp();
+        double wait = _deadline.Wait(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        if (wait > 0) Thread.Sleep((int)Math.Ceiling(wait * 1000));
     }
+
+    public void Restart() => _deadline.Restart();
 }

@@ -163,4 +163,25 @@ public class MixingTests
         Assert.NotEqual(first, mixer.Play(clip, 1f, false));
         Assert.Equal(2, mixer.ActiveVoices);
     }
+
+    [Fact]
+    public void Paused_the_mix_is_silent_and_every_voice_goes_on_from_where_it_stood()
+    {
+        var tone = Clip(Sine(300, 0.3, 0.4f));
+        var straight = new MixingOutput(Rate);
+        straight.Play(tone, 1f, loop: false);
+        var expected = Render(straight, 0.2);
+
+        var paused = new MixingOutput(Rate);
+        int voice = paused.Play(tone, 1f, loop: false);
+        var before = Render(paused, 0.1);
+        paused.Paused = true;
+        var away = Render(paused, 1.0);
+        Assert.All(away, x => Assert.Equal(0f, x));
+        Assert.True(paused.IsPlaying(voice));
+        paused.Paused = false;
+        var after = Render(paused, 0.1);
+        var joined = before.Concat(after).ToArray();
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], joined[i], 4);
+    }
 }

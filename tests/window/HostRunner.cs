@@ -164,6 +164,15 @@ public sealed class HostRunner : IDisposable
     public bool WaitForLog(string line, TimeSpan? timeout = null) =>
         WaitUntil(() => LogLines().Contains(line), timeout ?? TimeSpan.FromSeconds(10));
 
+    /// <summary>Waits for a log line that starts with <paramref name="prefix"/>; returns it, or null.</summary>
+    public string? WaitForLogStarting(string prefix, TimeSpan? timeout = null)
+    {
+        string? found = null;
+        WaitUntil(() => (found = LogLines().FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))) != null,
+            timeout ?? TimeSpan.FromSeconds(10));
+        return found;
+    }
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit((int)timeout.TotalMilliseconds))
@@ -230,6 +239,13 @@ public sealed class HostRunner : IDisposable
     {
         var (x, y) = WorldToWindow(world);
         TapPixel(x, y);
+    }
+
+    /// <summary>Unmaps (hides) or maps (shows) the host's window, as a desktop does when it is minimised.</summary>
+    public void SetMapped(bool mapped)
+    {
+        var w = _windowId ?? WaitForWindow();
+        Xdotool(mapped ? "windowmap" : "windowunmap", w);
     }
 
     /// <summary>Presses a key in the window (for example "Escape" or "F11").</summary>

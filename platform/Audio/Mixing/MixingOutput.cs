@@ -19,6 +19,10 @@ public sealed class MixingOutput : IAudioOutput
 
     public int SampleRate { get; }
 
+    private volatile bool _paused;
+    /// <summary>While set, every voice holds where it is and the device gets silence (the game is away).</summary>
+    public bool Paused { get => _paused; set => _paused = value; }
+
     /// <summary>The limiter's ceiling: no sample of <see cref="Render"/> goes above it.</summary>
     public float Ceiling => _limiter.Ceiling;
 
@@ -108,6 +112,7 @@ public sealed class MixingOutput : IAudioOutput
         lock (_gate)
         {
             output.Clear();
+            if (_paused) return;
             for (int i = 0; i < _voices.Length; i++)
                 if (_voices[i].Clip != null) MixVoice(ref _voices[i], output);
             float loudest = LoudestUnlimited;
