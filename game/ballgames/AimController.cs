@@ -114,13 +114,23 @@ public abstract class AimController : Behaviour
                 pStartPosition.Y - (speed * t * sin + t * (t * g2) * 0.5f),
                 2f);
             var r = _dotRenderers[i];
-            if (r != null) r.Enabled = true;
+            if (r != null) r.Enabled = DotShown(dot.Position.Y, pStartPosition.Y);
             float g3 = Engine.Physics.Gravity3D.Length();
             dot.Rotation = MathF.Atan2(vy - t * g3, vx) * RadToDeg;
         }
     }
 
-    public void TaskComplete() => Celebration.Finish(endSound, endPS);
+    /// <summary>A cheer banner that grows in over the field when the last score is made; may be null.</summary>
+    public Entity? endBanner;
+
+    public void TaskComplete()
+    {
+        Celebration.Finish(endSound, endPS);
+        if (endBanner == null) return;
+        endBanner.SetActive(true);
+        endBanner.LocalScale = Vector2.Zero;
+        Engine.Tweens.Scale(endBanner, 1f, 0.45f);
+    }
 
     public IEnumerator nextScene()
     {
@@ -128,6 +138,11 @@ public abstract class AimController : Behaviour
         GameManager.ballReleased = false;
         button?.SetActive(true);
     }
+
+    /// <summary>Whether a dot at height <paramref name="y"/> is drawn for a throw from <paramref name="startY"/>:
+    /// every dot of a throw seen from the side; a kick away from the child hides the ones that would
+    /// come back down towards the child.</summary>
+    protected virtual bool DotShown(float y, float startY) => true;
 
     /// <summary>The launch velocity the preview draws for a drag vector (basketball divides by the mass).</summary>
     protected virtual Vector2 PreviewVelocity(Vector2 force) => force;

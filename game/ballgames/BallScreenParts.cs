@@ -15,6 +15,26 @@ public static class BallScreenParts
     /// <summary>The glow sits just behind the ball; dots and the hand draw above the play field.</summary>
     public const int GlowOrder = 9, DotOrder = 15, HintOrder = 16;
 
+    /// <summary>The end of the game's burst: a big shower of stars over the whole field.</summary>
+    public static ParticleEffect EndConfetti()
+    {
+        var burst = ScreenKit.Confetti("EndPS", new Vector2(0, 2.6f), 160);
+        burst.SpeedMin = 3f;
+        burst.SpeedMax = 9.5f;
+        burst.StartSize = 0.6f;
+        burst.Lifetime = 2.2f;
+        return burst;
+    }
+
+    /// <summary>A big cheer banner in the middle of the field, hidden until the game is won.</summary>
+    public static Entity EndBanner(string svg)
+    {
+        var banner = ScreenKit.Sprite("EndBanner", svg, new Vector2(0, 0.4f), new Vector2(8f, 2.4f), SortingLayers.UI, 30);
+        banner.Add(new Animator()).AddState("Cheer", new Wiggle { Degrees = 5f, Length = 0.9f }).Starting("Cheer");
+        banner.SetActive(false);
+        return banner;
+    }
+
     /// <summary>The caption on its rounded panel at the top of the screen; the controller writes it.</summary>
     public static TextLabel ScoreCaption(Vector2 pos, string ballSvg)
     {

@@ -85,6 +85,8 @@ public sealed class SoccerScipt : AimController
     private Vector3 DrawnAt(Vector3 from, Vector3 target, bool last) =>
         last ? target : MoveTowards(from, target, power * Engine.Time.Delta);
 
+    protected override bool DotShown(float y, float startY) => y >= startY;
+
     protected override int TakeScore()
     {
         SoundManager.instance?.PlayEffect(goalSound);

@@ -29,13 +29,15 @@ public static class BasketBallScreen
         var template = BallScreenParts.DotTemplate();
         var hint = BallScreenParts.ThrowHint(BallStart, 2 * BallRadius, new Vector2(-0.15f, -0.2f), new Vector2(-1.1f, -1.0f));
         var caption = BallScreenParts.ScoreCaption(new Vector2(0, 3.65f), "ballgames/basketball.svg");
-        var confetti = ScreenKit.Confetti("EndPS", new Vector2(6.1f, 2.2f), 60);
-        var button = ScreenKit.ContinueButton(SceneTable.Selection);
+        var confetti = BallScreenParts.EndConfetti();
+        var banner = BallScreenParts.EndBanner("minigames/cheer_hooray.svg");
+        // On the open court, clear of the hoop's pole.
+        var button = ScreenKit.ContinueButton(SceneTable.Selection, new Vector2(3.2f, -3.5f));
 
         var controller = new Entity("BasketBallController").Add(new BasketBallScript
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 3.5f, numOfTrajectoryPoints = 12, maxScore = 3,
-            scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, button = button,
+            scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, endBanner = banner, button = button,
         });
         // A ball in flight would still count as thrown on the next visit.
         ScreenKit.ActivityBackButton(controller, () => GameManager.ballReleased);

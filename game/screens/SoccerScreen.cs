@@ -31,7 +31,7 @@ public static class SoccerScreen
         var hint = BallScreenParts.ThrowHint(BallStart, 2 * BallRadius, new Vector2(0.25f, -0.3f), new Vector2(-0.3f, -1.2f));
         var banner = BuildBanner();
         var caption = BallScreenParts.ScoreCaption(new Vector2(0, 3.65f), "ballgames/soccerball.svg");
-        var confetti = ScreenKit.Confetti("EndPS", new Vector2(0, 2f), 60);
+        var confetti = BallScreenParts.EndConfetti();
         var button = ScreenKit.ContinueButton(SceneTable.Selection);
 
         var controller = new Entity("SoccerController").Add(new SoccerScipt
@@ -72,6 +72,9 @@ public static class SoccerScreen
     private static Entity BuildKeeper(out List<AnimationClip> moves)
     {
         var keeper = ScreenKit.Sprite("GoalKeeper", "ballgames/goalkeeper.svg", new Vector2(0, 1.25f), new Vector2(2.0f, 2.6f), order: KeeperOrder);
+        // The shadow stays flat on the grass when he jumps or dives.
+        var shadow = ScreenKit.Sprite("GoalKeeperShadow", "common/shadow.svg", new Vector2(0, 0.05f), new Vector2(1.3f, 0.26f), order: KeeperOrder - 1);
+        shadow.Add(new GroundShadow { owner = keeper, restY = 1.25f });
         moves = new List<AnimationClip>
         {
             new("goalKeeperDiveLeft", Dive(-2.1f, 55f)),

@@ -122,6 +122,30 @@ public class AimTests
         h.Release();
     }
 
+    /// <summary>A short pull shows a short kick: in soccer no shown dot heads back down towards the child,
+    /// while basketball's side view keeps the whole arc, falling past the start as a weak throw does.</summary>
+    [Theory]
+    [InlineData(Soccer, false)]
+    [InlineData(Basket, true)]
+    public void A_short_pull_shows_no_dots_falling_back_towards_the_child_in_soccer(string scene, bool fallsShown)
+    {
+        using var h = Open(scene);
+        var c = Controller(h);
+        var ball = BallAt(h);
+        Pull(h, new Vector2(-0.1f, -0.25f), release: false);
+        bool anyBelowShown = false, anyBelow = false;
+        foreach (var d in c.trajectoryPoints)
+        {
+            if (d.Position.Y >= ball.Y) continue;
+            anyBelow = true;
+            anyBelowShown |= d.Get<SchoolDay.Platform.Drawing.SpriteRenderer>()!.Enabled;
+        }
+        Assert.True(anyBelow, "a short pull's path should fall below the start");
+        Assert.Equal(fallsShown, anyBelowShown);
+        Assert.True(VisibleDots(h) > 0 || !fallsShown);
+        h.Release();
+    }
+
     /// <summary>The dots follow the path formula in single precision, with the 2D gravity for
     /// positions and the separate 3D setting for their angles.</summary>
     [Theory]
