@@ -72,9 +72,6 @@ public static class SoccerScreen
     private static Entity BuildKeeper(out List<AnimationClip> moves)
     {
         var keeper = ScreenKit.Sprite("GoalKeeper", "ballgames/goalkeeper.svg", new Vector2(0, 1.25f), new Vector2(2.0f, 2.6f), order: KeeperOrder);
-        // The shadow stays flat on the grass when he jumps or dives.
-        var shadow = ScreenKit.Sprite("GoalKeeperShadow", "common/shadow.svg", new Vector2(0, 0.05f), new Vector2(1.3f, 0.26f), order: KeeperOrder - 1);
-        shadow.Add(new GroundShadow { owner = keeper, restY = 1.25f });
         moves = new List<AnimationClip>
         {
             new("goalKeeperDiveLeft", Dive(-2.1f, 55f)),
@@ -90,6 +87,10 @@ public static class SoccerScreen
         animator.AddState(SoccerScipt.CheerState, Cheer());
         foreach (var m in moves) animator.AddState(m.name, m.motion);
         animator.Starting(SoccerScipt.IdleState);
+        // The shadow stays flat on the grass when he jumps or dives; its animator,
+        // made after his, follows his pose of the same frame.
+        var shadow = ScreenKit.Sprite("GoalKeeperShadow", "common/shadow.svg", new Vector2(0, 0.05f), new Vector2(1.3f, 0.26f), order: KeeperOrder - 1);
+        shadow.Add(new Animator()).AddState("Follow", new GroundShadowMotion { Owner = keeper, OwnerRest = new Vector2(0, 1.25f) }).Starting("Follow");
         return keeper;
     }
 

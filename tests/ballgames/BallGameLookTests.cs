@@ -22,8 +22,7 @@ public class BallGameLookTests
             h.Frame();
             Assert.Equal(0f, shadow.Rotation);
             Assert.Equal(groundY, shadow.Position.Y, 3);
-            // It follows a frame behind the animator: at most one frame of the dive's travel.
-            Assert.True(MathF.Abs(keeper.Position.X - shadow.Position.X) < 0.15f, $"shadow at {shadow.Position.X}, keeper at {keeper.Position.X}");
+            Assert.Equal(keeper.Position.X, shadow.Position.X, 3);
         }
         if (move == "goalKeeperJump") return;
         Assert.NotEqual(0f, keeper.Rotation);
