@@ -84,7 +84,8 @@ public sealed partial class MinigamesScript
         exitButton.SetActive(false);
         SetBubblesLive(true);
         SetMouth(btnNum, playing: false);
-        cheerText?.SetActive(false);
+        // A finished minigame's cheer banner stays up until its cheer has been said (see TaskComplete).
+        if (_cheerShown == _cheerSaid) cheerText?.SetActive(false);
         if (GameManager.isBannerHide)
         {
             MobAdsNetwork.instance?.showBanner();
@@ -92,7 +93,11 @@ public sealed partial class MinigamesScript
         }
     }
 
-    /// <summary>A finished minigame: the end sound and burst, and the cheer banner that pulses and then says its cheer.</summary>
+    // Cheers shown and cheers fully said: a banner goes only after the last one shown was heard.
+    private int _cheerShown, _cheerSaid;
+
+    /// <summary>A finished minigame: the end sound and burst, and the cheer banner that pulses, says
+    /// its cheer and goes when the cheer has been said.</summary>
     public void TaskComplete()
     {
         SoundManager.instance?.PlayEffect(endSound);
@@ -106,8 +111,21 @@ public sealed partial class MinigamesScript
         var banner = cheerText;
         var spoken = cheerSound[j];
         float d = GameManager.gameSpeed;
+        int shown = ++_cheerShown;
         Engine.Tweens.Scale(banner, 1f, d).OnComplete(() =>
             Engine.Tweens.Scale(banner, 0.5f, d).OnComplete(() =>
-                Engine.Tweens.Scale(banner, 1f, d).OnComplete(() => SoundManager.instance?.PlayEffect(spoken))));
+                Engine.Tweens.Scale(banner, 1f, d).OnComplete(() =>
+                {
+                    SoundManager.instance?.PlayEffect(spoken);
+                    StartRoutine(HideCheerWhenSaid(shown, spoken.Duration));
+                })));
+    }
+
+    private IEnumerator HideCheerWhenSaid(int shown, float seconds)
+    {
+        yield return Wait.Game(seconds);
+        _cheerSaid = shown;
+        // A later cheer keeps the banner for itself.
+        if (shown == _cheerShown) cheerText?.SetActive(false);
     }
 }

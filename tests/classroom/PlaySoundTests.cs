@@ -72,4 +72,36 @@ public class PlaySoundTests
         h.MoveTo(ClassroomChild.At(a.dirts[0]));
         Assert.Equal(2, Loops(h, "SpongingLoop"));
     }
+
+    [Fact]
+    public void The_mops_handle_crossing_a_spot_does_not_hush_the_mopping()
+    {
+        using var h = GameHarness.Start();
+        h.Load(ClassroomChild.Scene);
+        var child = new ClassroomChild(h);
+        var a = child.Activity;
+        var puddle = a.puddles[0];
+        var spot = a.dirts[0];
+        var handle = a.mop!.Require<SchoolDay.Platform.Physics.Collider>().Bounds;
+        float handleHalf = handle.Size.X / 2, spotHalf = spot.Require<SchoolDay.Platform.Physics.Collider>().Bounds.Size.X / 2;
+        // With the mop's head on the puddle, the spot sits against the handle's side, half a metre up:
+        // each stroke to and fro takes the handle onto the spot and off it again.
+        var headOnPuddle = child.FingerFor("mop", ClassroomChild.At(puddle));
+        spot.Position = new Vector3(headOnPuddle.X + handleHalf + spotHalf, headOnPuddle.Y + 0.5f, 0);
+
+        h.Press(ClassroomChild.At(a.mop));
+        h.MoveTo(headOnPuddle);
+        Assert.True(LoopPlaying);
+        int quiet = 0;
+        for (int n = 0; n < 60; n++)
+        {
+            h.MoveTo(headOnPuddle + new Vector2((n & 1) == 0 ? 0.15f : -0.15f, 0));
+            if (!LoopPlaying) quiet++;
+        }
+        Assert.False(ClassroomChild.IsClean(puddle));
+        Assert.Equal(0, quiet);
+        Assert.Equal(1, Loops(h, "MoppingLoop"));
+        h.MoveTo(headOnPuddle + new Vector2(0, 3f));
+        Assert.False(LoopPlaying);
+    }
 }

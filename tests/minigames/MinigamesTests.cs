@@ -280,6 +280,30 @@ public class MinigamesTests
     }
 
     [Fact]
+    public void The_cheer_banner_stays_up_until_its_cheer_has_been_said()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var s = Open(h, Spot);
+        FindAllDifferences(h);
+        var banner = s.cheerText!;
+        int j = s.cheerTextSprite.IndexOf(banner.Require<SpriteRenderer>().Sprite!);
+        var cheer = s.cheerSound[j];
+        double? spokenAt = null;
+        bool hiddenTooSoon = false;
+        Assert.True(h.RunUntil(() =>
+        {
+            double now = h.World.Time.Now;
+            if (spokenAt == null && h.World.Audio.CountStarted(cheer.Name) > 0) spokenAt = now;
+            if (!banner.ActiveSelf && (spokenAt == null || now - spokenAt < cheer.Duration - 1e-6)) hiddenTooSoon = true;
+            return !banner.ActiveSelf;
+        }, 6f), "the banner never went");
+        Assert.False(hiddenTooSoon, "the banner went before its cheer had been said");
+        Assert.NotNull(spokenAt);
+        Assert.False(s.minigamePopUps[Spot].ActiveSelf);
+    }
+
+    [Fact]
     public void A_minigame_already_played_removes_no_task()
     {
         using var h = GameHarness.Start();
