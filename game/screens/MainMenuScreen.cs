@@ -77,7 +77,7 @@ public static class MainMenuScreen
     private static Entity Music()
     {
         var e = new Entity("BGMusic");
-        e.Add(new AudioSource { Clip = SoundBank.Music, Loop = true, Volume = 0.45f, PlayOnAwake = true });
+        e.Add(new AudioSource { Clip = SoundBank.Music, Loop = true, Volume = 1f, PlayOnAwake = true });
         return e;
     }
 

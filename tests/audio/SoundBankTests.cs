@@ -11,7 +11,7 @@ public class SoundBankTests
     {
         var clip = BankClips.Named(name);
         Assert.Equal(44100, clip.SampleRate);
-        Assert.InRange(clip.Duration, 0.05f, 60f);
+        Assert.InRange(clip.Duration, 0.05f, 180f);
         double sum = 0, sq = 0;
         foreach (var x in clip.Samples)
         {
@@ -73,6 +73,25 @@ public class SoundBankTests
         };
         // The bank's copy was made earlier, the music's on a worker thread.
         Assert.Equal(BankClips.Named(name).Samples, recipe().Data);
+    }
+
+    [Fact]
+    public void The_music_plays_two_minutes_before_it_comes_round_and_no_stretch_repeats_inside()
+    {
+        var s = SoundBank.Music.Samples;
+        Assert.True(SoundBank.Music.Duration >= 120, $"the music repeats after {SoundBank.Music.Duration:0} s");
+        // Compare the opening ten seconds with every later stretch at bar steps: even where a tune
+        // comes back, its parts are not the same.
+        int bar = (int)(44100 * 4 * 60 / 110.0), n = 44100 * 10;
+        var head = s.AsSpan(0, n);
+        double level = Measure.Rms(head);
+        for (int at = bar; at + n <= s.Length; at += bar)
+        {
+            double diff = 0;
+            var other = s.AsSpan(at, n);
+            for (int i = 0; i < n; i++) diff += (head[i] - other[i]) * (head[i] - other[i]);
+            Assert.True(Math.Sqrt(diff / n) > 0.3 * level, $"the stretch at {at / 44100.0:0.0} s repeats the opening");
+        }
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public class MainMenuTests
         h.Tap(h.Get("PersonalizeOkButton"));
         Assert.Equal(1f, h.World.Time.Scale);
         Assert.Equal(0.5f, h.Get("ExitPopUp").Require<AudioSource>().Volume);
-        Assert.Equal(0.45f, h.Get("BGMusic").Require<AudioSource>().Volume);
+        Assert.Equal(1f, h.Get("BGMusic").Require<AudioSource>().Volume);
         Assert.Equal(1f, h.Get("SoundManager").Require<AudioSource>().Volume);
     }
 

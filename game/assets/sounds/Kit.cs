@@ -22,6 +22,28 @@ internal static class Kit
     /// <summary>Glass or china struck lightly.</summary>
     public static void Glass(SampleBuffer into, double at, double hz, float gain = 1f) => Modal.Strike(into, at, hz, GlassModes, gain);
 
+    /// <summary>A wooden recorder: a soft, hollow, nearly pure tone with a breathy "chiff" as each note
+    /// speaks, and a little vibrato on held notes.</summary>
+    public static void Recorder(SampleBuffer into, double at, double hz, double seconds, float gain = 1f)
+    {
+        new Tone
+        {
+            Wave = Wave.Triangle, Pitch = Contour.Pitch((0, hz * 0.99), (0.03, hz)), LowPassHz = hz * 2.5,
+            VibratoHz = 5, VibratoCents = seconds > 0.4 ? 12 : 0, Gain = gain,
+            Envelope = Envelope.Adsr(0.03, 0.05, 0.8f, Math.Max(0, seconds - 0.12), 0.1),
+        }.Render(into, at);
+        new NoiseHit { Color = NoiseColor.Pink, Band = Contour.Constant(hz * 3), Q = 2, Envelope = Envelope.Perc(0.005, 0.05), Gain = gain * 0.25f, Seed = (uint)(hz + at * 100) }
+            .Render(into, at);
+    }
+
+    /// <summary>A hand clap: three tiny bursts of palm noise a few milliseconds apart.</summary>
+    public static void Clap(SampleBuffer into, double at, float gain, uint seed)
+    {
+        for (int i = 0; i < 3; i++)
+            new NoiseHit { Band = Contour.Constant(1100 + i * 150), Q = 0.9, Envelope = Envelope.Perc(0.001, i == 2 ? 0.09 : 0.012), Gain = gain * (i == 2 ? 1f : 0.7f), Seed = seed + (uint)i }
+                .Render(into, at + i * 0.009);
+    }
+
     /// <summary>A very short bright click, the contact noise of a hit.</summary>
     public static void Tick(SampleBuffer into, double at, double hz, float gain, double seconds = 0.006, uint seed = 5) =>
         new NoiseHit { Envelope = Envelope.Perc(0.0005, seconds), Band = Contour.Constant(hz), Q = 1.2, Gain = gain, Seed = seed }

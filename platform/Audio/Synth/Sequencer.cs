@@ -31,12 +31,17 @@ public sealed class Sequencer
 
     /// <param name="leadInSeconds">Starts the loop this long before the first beat, so the seam
     /// falls inside ringing notes, never on an attack.</param>
-    public SampleBuffer RenderLoop(double leadInSeconds = 0)
+    public SampleBuffer RenderLoop(double leadInSeconds = 0) => RenderInto(new SampleBuffer(Seconds, wraps: true), leadInSeconds);
+
+    /// <summary>Renders the tracks into a buffer that runs <paramref name="tailSeconds"/> past the last
+    /// beat, so that the last notes can ring on into whatever is played next.</summary>
+    public SampleBuffer Render(double tailSeconds) => RenderInto(new SampleBuffer(Seconds + tailSeconds), 0);
+
+    private SampleBuffer RenderInto(SampleBuffer mix, double leadInSeconds)
     {
-        var mix = new SampleBuffer(Seconds, wraps: true);
         foreach (var (instrument, notes, gain) in _tracks)
         {
-            var track = new SampleBuffer(Seconds, wraps: true);
+            var track = new SampleBuffer(mix.Length, mix.Wraps);
             foreach (var n in notes)
                 instrument(track, (n.Beat % Beats) * SecondsPerBeat + leadInSeconds, n.Hz, n.Beats * SecondsPerBeat, n.Velocity);
             mix.Mix(track, 0, gain);
