@@ -69,11 +69,17 @@ public sealed partial class MinigamesScript
             if (fill < 1f) return true;
             fillAmount.RemoveAt(i);
             Celebration.ItemDone(completePS, part.Position, completeSound);
+            if (paintSplash != null && paintColours.TryGetValue(part.Tag, out var colours))
+            {
+                paintSplash.Colors = colours;
+                Celebration.ItemDone(paintSplash, part.Position, null);
+            }
             // Out of the picture, so the remaining parts keep matching their fills by position.
             part.SetParent(minigamePopUps[btnNum]);
             if (parts.ChildCount > 0) return true;
             brush.Position = drag.previousPosition;
             drag.selectedItem = null;
+            paintedTick?.SetActive(true);
             MinigameFinished();
             return true;
         }

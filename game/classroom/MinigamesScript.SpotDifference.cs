@@ -17,6 +17,8 @@ public sealed partial class MinigamesScript
             Look(area).Color = Rgba.White;
             Celebration.ItemDone(completePS, area.Position, completeSound);
             differenceArea.RemoveAt(i);
+            int found = foundMarks.Count - differenceArea.Count;
+            if (found >= 1 && found <= foundMarks.Count) foundMarks[found - 1].SetActive(true);
             if (differenceArea.Count == 0) MinigameFinished();
         }
     }

@@ -45,6 +45,15 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
     public AudioClip? completeSound, endSound;
     public ParticleEffect? completePS, endPS, levelEndPS;
     public Entity button = null!;
+    /// <summary>Per thinking bubble: the star it shows once its minigame is done; may be missing.</summary>
+    public List<Entity> doneStars = new();
+    /// <summary>Spot the difference: one mark per difference, lit in turn as they are found.</summary>
+    public List<Entity> foundMarks = new();
+    /// <summary>Painting: the burst of paint a part gives off when it is full, in the colours of its tag.</summary>
+    public ParticleEffect? paintSplash;
+    public Dictionary<string, Rgba[]> paintColours = new();
+    /// <summary>Painting: the tick shown over the finished picture.</summary>
+    public Entity? paintedTick;
 
     private readonly DragState drag = new() { heldLayer = SortingLayers.PopUpDrag, restLayer = SortingLayers.PopUp };
     private int btnNum;
@@ -121,6 +130,7 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
         {
             minigamePlayed[btnNum] = true;
             if (tasks.Count > 0) tasks.RemoveAt(0);
+            if (btnNum < doneStars.Count) doneStars[btnNum].SetActive(true);
         }
         StartRoutine(exitPopUp());
     }

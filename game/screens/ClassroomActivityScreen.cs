@@ -22,9 +22,11 @@ public static class ClassroomActivityScreen
 
     // Jigsaw: 3 x 2 cells of 2 units on the board; each fragment is drawn with room for its tabs.
     private const float Cell = 2f, PieceDrawn = 2.8f, SlotBox = 1f, PieceBody = 0.7f;
-    private static readonly Vector2 BoardAt = new(-3.4f, -0.4f);
+    // The loose pieces start apart: 0.4 between bodies across (as much as a tab sticks out) and each
+    // column half a cell up or down from the next, so no two tabs meet.
+    private static readonly Vector2 BoardAt = new(-3.75f, -0.4f);
     private static readonly Vector2[] PieceStarts =
-        { new(1.5f, 1.3f), new(3.75f, 1.6f), new(6.0f, 1.2f), new(1.7f, -1.6f), new(3.95f, -1.9f), new(6.1f, -1.5f) };
+        { new(1.16f, 1.95f), new(3.56f, 0.95f), new(5.96f, 1.95f), new(1.16f, -1.45f), new(3.56f, -2.45f), new(5.96f, -1.45f) };
 
     // Spot the difference: the changed picture's differences, in picture pixels (700 x 560) with a ring size.
     private static readonly Vector2 LeftPictureAt = new(-3.65f, -0.4f), RightPictureAt = new(3.65f, -0.4f);
@@ -110,6 +112,11 @@ public static class ClassroomActivityScreen
         tap.AddListener(() => script.thinkingBubblePressed(index));
         bubble.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.06f, Length = 1.2f + 0.15f * i }).Starting("Pulse").Enabled = false;
         script.thinkingBubbles.Add(bubble);
+        // Worn on the bubble's top right once its game is done.
+        var done = ScreenKit.Sprite("DoneStar" + i, Art + "done_star.svg", new Vector2(x + 2.55f, 2.3f), new Vector2(1.1f, 1.1f),
+            SortingLayers.Default, 31, bubble);
+        done.SetActive(false);
+        script.doneStars.Add(done);
     }
 
     /// <summary>The pop-up's panel: it catches taps so nothing behind it can be pressed.</summary>
@@ -168,8 +175,25 @@ public static class ClassroomActivityScreen
             area.Add(new BoxCollider { Size = new Vector2(ring, ring), IsTrigger = true });
             script.differenceArea.Add(area);
         }
+        FoundMarks(script, popUp);
         popUp.SetActive(false);
         return popUp;
+    }
+
+    /// <summary>A row of faint stars above the pictures, one per difference; each lights up gold when one is found.</summary>
+    private static void FoundMarks(MinigamesScript script, Entity popUp)
+    {
+        const float gap = 0.95f;
+        for (int i = 0; i < Differences.Length; i++)
+        {
+            var at = new Vector2((i - (Differences.Length - 1) / 2f) * gap, 3.15f);
+            var slot = ScreenKit.Sprite("FoundSlot" + i, "common/star.svg", at, new Vector2(0.8f, 0.8f), SortingLayers.PopUp, 3, popUp);
+            slot.Get<SpriteRenderer>()!.Color = new Rgba(0.55f, 0.45f, 0.38f, 0.35f);
+            var lit = ScreenKit.Sprite("Found" + i, "common/star.svg", at, new Vector2(0.85f, 0.85f), SortingLayers.PopUp, 4, slot);
+            lit.Get<SpriteRenderer>()!.Color = Palette.Sun;
+            lit.SetActive(false);
+            script.foundMarks.Add(lit);
+        }
     }
 
     private static Entity PaintingPopUp(MinigamesScript script)
@@ -192,8 +216,29 @@ public static class ClassroomActivityScreen
             script.paintPicture.Add(picture);
         }
         foreach (var (tag, at) in Brushes) script.paintBrush.Add(Brush(popUp, tag, at));
+        script.paintSplash = PaintSplash(popUp);
+        script.paintColours = new Dictionary<string, Rgba[]>
+        {
+            ["Red"] = new[] { Palette.Red, Palette.Pink }, ["Yellow"] = new[] { Palette.Yellow, Palette.Sun },
+            ["Green"] = new[] { Palette.Green, Palette.Grass }, ["Blue"] = new[] { Palette.Blue, Palette.Sky },
+            ["Purple"] = new[] { Palette.Purple, Palette.Pink },
+        };
+        var tick = ScreenKit.Sprite("PaintedTick", "menu/yes.svg", PaintAt + new Vector2(2.6f, 2.6f), new Vector2(1.6f, 1.6f), SortingLayers.PopUp, 30, popUp);
+        tick.SetActive(false);
+        script.paintedTick = tick;
         popUp.SetActive(false);
         return popUp;
+    }
+
+    /// <summary>Drops of paint that fly off a part when it is full.</summary>
+    private static ParticleEffect PaintSplash(Entity popUp)
+    {
+        var e = new Entity("PaintSplash", popUp);
+        return e.Add(new ParticleEffect
+        {
+            Sprite = Sprite.File(Art + "paint_splash.svg"), Burst = 14, Capacity = 14, Lifetime = 0.8f, SpeedMin = 1.5f, SpeedMax = 4f,
+            StartSize = 0.5f, EndSize = 0.15f, Gravity = new Vector2(0, -5f), SortingLayer = SortingLayers.UI,
+        });
     }
 
     private static void PaintPart(Entity picture, string pictureName, (string part, string tag, float cx, float cy, float w, float h) p)

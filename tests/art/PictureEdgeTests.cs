@@ -8,7 +8,7 @@ namespace SchoolDay.Tests.Art;
 /// covers the whole edge; a shape that covers only part of an edge has been cut.</summary>
 public class PictureEdgeTests
 {
-    private static readonly string ArtFolder = Path.Combine(AppContext.BaseDirectory, "assets", "art");
+    private static readonly string ArtFolder = ArtRaster.ArtFolder;
 
     public static IEnumerable<object[]> Pictures() =>
         Directory.EnumerateFiles(ArtFolder, "*.svg", SearchOption.AllDirectories)
@@ -64,18 +64,10 @@ public class PictureEdgeTests
     internal static List<string> CutEdges(string path)
     {
         using var svg = new SKSvg();
-        var pic = svg.Load(path) ?? throw new InvalidDataException($"{path} is not an SVG");
-        var cull = pic.CullRect;
+        var cull = (svg.Load(path) ?? throw new InvalidDataException($"{path} is not an SVG")).CullRect;
         float s = 256f / MathF.Max(cull.Width, cull.Height);
         int w = Math.Max(8, (int)MathF.Round(cull.Width * s)), h = Math.Max(8, (int)MathF.Round(cull.Height * s));
-        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bmp))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(w / cull.Width, h / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(pic);
-        }
+        using var bmp = ArtRaster.Draw(path, w, h);
         var cut = new List<string>();
         void Edge(string name, int n, Func<int, SKColor> at)
         {
