@@ -1,118 +1,26 @@
-using System.CommandLine;
 using System.Reflection;
 using SchoolDay.Platform.Scenes;
 
 namespace SchoolDay.Desktop;
 
-/// <summary>The command line: parses the flags, checks the display and runs the window.</summary>
+/// <summary>Reads the command line, checks the places the game writes to and the display, and runs the window.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
-        var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
-        var mute = new Option<bool>("--mute") { Description = "Play every sound at volume 0." };
-        var dataDir = new Option<string>("--data-dir")
+        var catalog = ScreenCatalog.FromAssembly(GameAssembly);
+        var options = HostCommandLine.Parse(args, catalog, Console.Out, Console.Error, out int exitCode);
+        if (options == null) return exitCode;
+        if (StartupChecks.Problem(options) is { } problem)
         {
-            Description = "Folder for the settings file [default: $XDG_DATA_HOME/school-day or ~/.local/share/school-day].",
-            HelpName = "DIR",
-        };
-        var logFile = new Option<string>("--log-file") { Description = "Also write the diagnostic log to this file.", HelpName = "FILE" };
-        var startScene = new Option<string>("--start-scene")
-        {
-            Description = "Open this screen first, by name (\"Showcase\") or by scene number.",
-            HelpName = "NAME|NUMBER",
-        };
-        var listScenes = new Option<bool>("--list-scenes") { Description = "Print the names of all screens and exit." };
-        var screenshot = new Option<string>("--screenshot") { Description = "Test hook: save the window's picture as PNG to FILE.", HelpName = "FILE" };
-        var screenshotAfter = new Option<double>("--screenshot-after")
-        {
-            Description = "Test hook: seconds after the first frame to take the --screenshot.",
-            HelpName = "SECONDS", DefaultValueFactory = _ => 1.0,
-        };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS" };
-        var ads = new Option<string>("--ads")
-        {
-            Description = "How the stand-in ad network answers: fill, nofill, failshow or off.",
-            HelpName = "MODE", DefaultValueFactory = _ => "fill",
-        };
-        ads.AcceptOnlyFromAmong(SchoolDay.Game.Ads.StandInAds.Modes);
-        var size = new Option<string>("--size") { Description = "Window size in pixels [default: 1360x768].", HelpName = "WxH" };
-
-        var root = new RootCommand(
-            "School Day: a school day in short activities, for young children. " +
-            "Play with the mouse or one finger; Escape goes back, F11 toggles full screen.");
-        foreach (var o in new Option[] { fullscreen, offline, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
-            root.Options.Add(o);
-
-        root.SetAction(parse =>
-        {
-            var catalog = ScreenCatalog.FromAssembly(GameAssembly);
-            if (parse.GetValue(listScenes))
-            {
-                foreach (var n in catalog.Names.Order(StringComparer.Ordinal)) Console.Out.WriteLine(n);
-                return 0;
-            }
-
-            string? scene = null;
-            if (parse.GetValue(startScene) is { } wanted)
-            {
-                scene = ResolveScene(catalog, wanted, out var problem);
-                if (scene == null) { Console.Error.WriteLine($"School Day: {problem}"); return 2; }
-            }
-
-            int? w = null, h = null;
-            if (parse.GetValue(size) is { } sz)
-            {
-                var parts = sz.ToLowerInvariant().Split('x');
-                if (parts.Length != 2 || !int.TryParse(parts[0], out var pw) || !int.TryParse(parts[1], out var ph) || pw < 64 || ph < 64 || pw > 16384 || ph > 16384)
-                { Console.Error.WriteLine($"School Day: --size wants WIDTHxHEIGHT in pixels, like 1360x768, not '{sz}'"); return 2; }
-                w = pw; h = ph;
-            }
-
-            var options = new HostOptions
-            {
-                Fullscreen = parse.GetValue(fullscreen),
-                Offline = parse.GetValue(offline),
-                Mute = parse.GetValue(mute),
-                DataDir = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : HostOptions.DefaultDataDir(),
-                LogFile = parse.GetValue(logFile) is { Length: > 0 } lf ? Path.GetFullPath(lf) : null,
-                StartScene = scene,
-                ScreenshotFile = parse.GetValue(screenshot) is { Length: > 0 } sf ? Path.GetFullPath(sf) : null,
-                ScreenshotAfter = parse.GetValue(screenshotAfter),
-                QuitAfter = parse.GetValue(quitAfter),
-                Width = w, Height = h,
-                Ads = parse.GetValue(ads) ?? "fill",
-            };
-            return Run(options, catalog);
-        });
-
-        return root.Parse(args).Invoke();
+            Console.Error.WriteLine($"School Day: {problem}");
+            return 1;
+        }
+        return Run(options, catalog);
     }
 
     /// <summary>The game's assembly, where the screens are.</summary>
     public static Assembly GameAssembly => typeof(SchoolDay.Game.Screens.ShowcaseScreen).Assembly;
-
-    /// <summary>A screen name, or a scene number mapped through the game's scene table.</summary>
-    public static string? ResolveScene(ScreenCatalog catalog, string wanted, out string problem)
-    {
-        problem = "";
-        if (catalog.Has(wanted)) return wanted;
-        if (int.TryParse(wanted, out var number))
-        {
-            var name = SceneNameOf(number);
-            if (name != null && catalog.Has(name)) return name;
-            problem = name == null
-                ? $"no screen has the scene number {number}"
-                : $"scene number {number} is '{name}', which is not built yet";
-            return null;
-        }
-        problem = $"no screen is named '{wanted}'; the screens are: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}";
-        return null;
-    }
-
-    /// <summary>Scene number to name through the game's scene table.</summary>
-    private static string? SceneNameOf(int number) => SchoolDay.Game.Shell.SceneTable.NameOf(number);
 
     private static int Run(HostOptions options, ScreenCatalog catalog)
     {
@@ -148,7 +56,10 @@ public static class Program
             }
             catch (Exception e) when (!game.FirstFrameDrawn)
             {
-                Console.Error.WriteLine($"School Day needs a display: the window could not be opened ({OneLine(e)}; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}).");
+                // Once the window and its drawing are set up, a failure is the game's own start.
+                Console.Error.WriteLine(game.WindowReady
+                    ? $"School Day could not start: {OneLine(e)}"
+                    : $"School Day needs a display: the window could not be opened ({OneLine(e)}; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}).");
                 return 1;
             }
         }

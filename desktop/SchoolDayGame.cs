@@ -44,6 +44,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private bool _screenshotTaken;
 
     public bool FirstFrameDrawn { get; private set; }
+    /// <summary>The window and its drawing are set up; what fails from here is the game's own start.</summary>
+    public bool WindowReady { get; private set; }
     public int ExitCode { get; private set; }
 
     public SchoolDayGame(HostOptions options, ScreenCatalog catalog)
@@ -96,6 +98,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        WindowReady = true;
         _batch = new SpriteBatch(GraphicsDevice);
         var baseDir = AppContext.BaseDirectory;
 

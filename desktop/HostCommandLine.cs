@@ -1,0 +1,182 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Desktop;
+
+/// <summary>The command line: the flags, their checks in plain words, and the options they give the
+/// host. Bad input is said in one line per fault on standard error, with exit code 2.</summary>
+public static class HostCommandLine
+{
+    public const int BadUsage = 2;
+
+    /// <summary>The options to start the game with; or null, with <paramref name="exitCode"/>, when the
+    /// command line was the whole job (help, version, the list of screens) or was wrong.</summary>
+    public static HostOptions? Parse(string[] args, ScreenCatalog catalog, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
+        var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
+        var mute = new Option<bool>("--mute") { Description = "Play every sound at volume 0." };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for the settings file [default: $XDG_DATA_HOME/school-day or ~/.local/share/school-day].",
+            HelpName = "DIR",
+        };
+        var logFile = new Option<string>("--log-file") { Description = "Also write the diagnostic log to this file.", HelpName = "FILE" };
+        var startScene = new Option<string>("--start-scene")
+        {
+            Description = "Open this screen first, by name (\"Showcase\") or by scene number.",
+            HelpName = "NAME|NUMBER",
+        };
+        var listScenes = new Option<bool>("--list-scenes") { Description = "Print the names of all screens and exit." };
+        var screenshot = new Option<string>("--screenshot") { Description = "Test hook: save the window's picture as PNG to FILE.", HelpName = "FILE" };
+        var screenshotAfter = new Option<double>("--screenshot-after")
+        {
+            Description = "Test hook: seconds after the first frame to take the --screenshot.",
+            HelpName = "SECONDS", DefaultValueFactory = _ => 1.0, CustomParser = r => Seconds(r) ?? 1.0,
+        };
+        var quitAfter = new Option<double?>("--quit-after")
+        {
+            Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS", CustomParser = Seconds,
+        };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "How the stand-in ad network answers: fill, nofill, failshow or off.",
+            HelpName = "MODE", DefaultValueFactory = _ => "fill",
+        };
+        ads.Validators.Add(r =>
+        {
+            var modes = SchoolDay.Game.Ads.StandInAds.Modes;
+            if (r.GetValueOrDefault<string>() is { } mode && !modes.Contains(mode))
+                r.AddError($"--ads wants one of {string.Join(", ", modes)}, not '{mode}'");
+        });
+        var size = new Option<string>("--size") { Description = "Window size in pixels [default: 1360x768].", HelpName = "WxH" };
+
+        var root = new RootCommand(
+            "School Day: a school day in short activities, for young children. " +
+            "Play with the mouse or one finger; Escape goes back, F11 toggles full screen.");
+        foreach (var o in new Option[] { fullscreen, offline, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
+            root.Options.Add(o);
+
+        var parse = root.Parse(args);
+        if (parse.Action is not null and not ParseErrorAction)
+        {
+            // --help or --version, which answer whatever else is on the line.
+            exitCode = parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) error.WriteLine($"School Day: {OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help");
+            exitCode = BadUsage;
+            return null;
+        }
+        if (parse.GetValue(listScenes))
+        {
+            foreach (var n in catalog.Names.Order(StringComparer.Ordinal)) output.WriteLine(n);
+            exitCode = 0;
+            return null;
+        }
+
+        exitCode = BadUsage;
+        string? scene = null;
+        if (parse.GetValue(startScene) is { } wanted)
+        {
+            scene = ResolveScene(catalog, wanted, out var problem);
+            if (scene == null) { error.WriteLine($"School Day: {problem}"); return null; }
+        }
+
+        int? w = null, h = null;
+        if (parse.GetValue(size) is { } sz)
+        {
+            if (!TryParseSize(sz, out var pw, out var ph))
+            {
+                error.WriteLine($"School Day: --size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, like 1360x768, not '{sz}'");
+                return null;
+            }
+            w = pw; h = ph;
+        }
+
+        if (!TryFullPath(parse.GetValue(dataDir), "--data-dir", error, out var data)
+            || !TryFullPath(parse.GetValue(logFile), "--log-file", error, out var log)
+            || !TryFullPath(parse.GetValue(screenshot), "--screenshot", error, out var shot))
+            return null;
+
+        exitCode = 0;
+        return new HostOptions
+        {
+            Fullscreen = parse.GetValue(fullscreen),
+            Offline = parse.GetValue(offline),
+            Mute = parse.GetValue(mute),
+            DataDir = data ?? HostOptions.DefaultDataDir(),
+            LogFile = log,
+            StartScene = scene,
+            ScreenshotFile = shot,
+            ScreenshotAfter = parse.GetValue(screenshotAfter),
+            QuitAfter = parse.GetValue(quitAfter),
+            Width = w, Height = h,
+            Ads = parse.GetValue(ads) ?? "fill",
+        };
+    }
+
+    /// <summary>A number of seconds, 0 or more; anything else is an error in plain words.</summary>
+    private static double? Seconds(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0 && s <= 1e6)
+            return s;
+        var flag = (r.Parent as OptionResult)?.Option.Name ?? "the flag";
+        r.AddError($"{flag} wants a number of seconds, 0 or more, like 5 or 0.5, not '{text}'");
+        return null;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    /// <summary>An absolute form of a path flag's value (null stays null); false after saying why not.</summary>
+    private static bool TryFullPath(string? value, string flag, TextWriter error, out string? full)
+    {
+        full = null;
+        if (string.IsNullOrEmpty(value)) return true;
+        try
+        {
+            full = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error.WriteLine($"School Day: {flag} '{OneLine(value)}' is not a usable path ({OneLine(e.Message)})");
+            return false;
+        }
+    }
+
+    /// <summary>A screen name, or a scene number mapped through the game's scene table.</summary>
+    public static string? ResolveScene(ScreenCatalog catalog, string wanted, out string problem)
+    {
+        problem = "";
+        if (catalog.Has(wanted)) return wanted;
+        if (int.TryParse(wanted, out var number))
+        {
+            var name = SchoolDay.Game.Shell.SceneTable.NameOf(number);
+            if (name != null && catalog.Has(name)) return name;
+            problem = name == null
+                ? $"no screen has the scene number {number}"
+                : $"scene number {number} is '{name}', which is not built yet";
+            return null;
+        }
+        problem = $"no screen is named '{wanted}'; the screens are: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}";
+        return null;
+    }
+
+    /// <summary>The text on one line, runs of white space (tabs, line ends) as one space.</summary>
+    internal static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+}

@@ -1,0 +1,119 @@
+using SchoolDay.Desktop;
+using SchoolDay.Game.Screens;
+
+namespace SchoolDay.Tests.Host;
+
+/// <summary>The host's command line, headless: what each flag gives, and every fault said in plain
+/// words on one line, with the exit code.</summary>
+public class CommandLineTests
+{
+    private static (HostOptions? options, int code, string output, string error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = HostCommandLine.Parse(args, GameHarness.Catalog, output, error, out int code);
+        return (options, code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--quit-after abc", "--quit-after wants a number of seconds, 0 or more, like 5 or 0.5, not 'abc'")]
+    [InlineData("--quit-after -1", "--quit-after wants a number of seconds, 0 or more, like 5 or 0.5, not '-1'")]
+    [InlineData("--quit-after NaN", "not 'NaN'")]
+    [InlineData("--quit-after Infinity", "not 'Infinity'")]
+    [InlineData("--quit-after 1,5", "not '1,5'")]
+    [InlineData("--screenshot-after soon", "--screenshot-after wants a number of seconds, 0 or more, like 5 or 0.5, not 'soon'")]
+    [InlineData("--size 10x10", "--size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, like 1360x768, not '10x10'")]
+    [InlineData("--size 800x-600", "not '800x-600'")]
+    [InlineData("--size big", "not 'big'")]
+    [InlineData("--ads maybe", "--ads wants one of fill, nofill, failshow, off, not 'maybe'")]
+    [InlineData("--start-scene Nowhere", "no screen is named 'Nowhere'; the screens are: ")]
+    [InlineData("--start-scene 42", "no screen has the scene number 42")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
+    public void A_bad_flag_is_said_in_plain_words_on_one_line_and_nothing_starts(string args, string said)
+    {
+        var (options, code, _, error) = Parse(args.Split(' '));
+        Assert.Null(options);
+        Assert.Equal(HostCommandLine.BadUsage, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("School Day: ", line);
+        Assert.Contains(said, line);
+        Assert.DoesNotContain("System.", line);
+    }
+
+    [Fact]
+    public void Good_flags_give_the_options_they_name()
+    {
+        var (o, code, _, error) = Parse("--fullscreen", "--offline", "--mute", "--data-dir", "rel/dir", "--log-file", "/tmp/x.log",
+            "--start-scene", "7", "--screenshot", "a.png", "--screenshot-after", "2.5", "--quit-after", "0", "--size", "800X600", "--ads", "nofill");
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.True(o!.Fullscreen && o.Offline && o.Mute);
+        Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
+        Assert.Equal("/tmp/x.log", o.LogFile);
+        Assert.Equal(SchoolDay.Game.Shell.SceneTable.NameOf(7), o.StartScene);
+        Assert.Equal(Path.GetFullPath("a.png"), o.ScreenshotFile);
+        Assert.Equal(2.5, o.ScreenshotAfter);
+        Assert.Equal(0.0, o.QuitAfter);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("nofill", o.Ads);
+    }
+
+    [Fact]
+    public void No_flags_start_the_game_with_its_defaults()
+    {
+        var (o, code, _, _) = Parse();
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.Equal(HostOptions.DefaultDataDir(), o!.DataDir);
+        Assert.Null(o.StartScene);
+        Assert.Null(o.QuitAfter);
+        Assert.Equal(1.0, o.ScreenshotAfter);
+        Assert.Equal("fill", o.Ads);
+        Assert.Null(o.Width);
+    }
+
+    [Fact]
+    public void Help_version_and_the_list_of_screens_are_the_whole_job()
+    {
+        var help = Parse("--help");
+        Assert.Null(help.options);
+        Assert.Equal(0, help.code);
+        foreach (var flag in new[] { "--fullscreen", "--data-dir", "--log-file", "--start-scene", "--quit-after", "--size", "--ads" })
+            Assert.Contains(flag, help.output);
+
+        // Whatever else is on the line (the window tests always give a data folder and a log file).
+        var version = Parse("--data-dir", "d", "--log-file", "l", "--version");
+        Assert.Null(version.options);
+        Assert.Equal(0, version.code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version.output.Trim());
+
+        var list = Parse("--list-scenes");
+        Assert.Null(list.options);
+        Assert.Equal(0, list.code);
+        Assert.Contains(ShowcaseScreen.Name, list.output.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void A_settings_folder_or_log_file_that_cannot_be_used_is_named_as_the_cause()
+    {
+        var dir = GameHarness.TempDataDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "x");
+
+        Assert.Equal($"the settings folder '{file}' is a file, not a folder (--data-dir wants a folder)", StartupChecks.DataDirProblem(file));
+        Assert.StartsWith($"the settings folder '{file}/sub' cannot be made: ", StartupChecks.DataDirProblem(Path.Combine(file, "sub")));
+        Assert.Null(StartupChecks.DataDirProblem(Path.Combine(dir, "new", "deeper")));
+        Assert.True(Directory.Exists(Path.Combine(dir, "new", "deeper")));
+
+        Assert.Equal($"the log file '{dir}' is a folder (--log-file wants a file)", StartupChecks.LogFileProblem(dir));
+        Assert.StartsWith($"the log file '{file}/log' cannot be written: ", StartupChecks.LogFileProblem(Path.Combine(file, "log")));
+        Assert.Null(StartupChecks.LogFileProblem(Path.Combine(dir, "logs", "host.log")));
+        Assert.Null(StartupChecks.LogFileProblem(null));
+        // A device that takes no writes opens: the log itself then says once that it fails.
+        if (File.Exists("/dev/full")) Assert.Null(StartupChecks.LogFileProblem("/dev/full"));
+
+        var both = StartupChecks.Problem(new HostOptions { DataDir = file, LogFile = dir });
+        Assert.Contains("settings folder", both);
+    }
+}
