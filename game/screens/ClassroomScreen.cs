@@ -63,6 +63,7 @@ public static class ClassroomScreen
         activity.button = ScreenKit.ContinueButton(SceneTable.ClassroomActivity, new Vector2(3.6f, -3.75f)); // clear of the bin
 
         new Entity("RoomActivity").Add(activity);
+        new Entity("ToolInvitation").Add(new ToolInvitation { activity = activity });
         ScreenKit.ActivityBackButton(activity);
     }
 
@@ -147,7 +148,11 @@ public static class ClassroomScreen
     {
         var e = ScreenKit.Sprite(name, Art + name + ".svg", at, size, order: ToolOrder);
         e.Add(new BoxCollider { Size = size });
-        e.Add(new Animator()).AddState("Wiggle", new Wiggle { Degrees = 3f, Length = 2.2f }).Starting("Wiggle");
+        // Resting until it is the job to do next (ToolInvitation).
+        e.Add(new Animator())
+            .AddState(ToolInvitation.Rest, new Keyframes { Keys = new[] { (0f, PoseOffset.None) } })
+            .AddState(ToolInvitation.Invite, new Pulse { Amount = 0.07f, Length = 1.3f })
+            .Starting(ToolInvitation.Rest);
         return e;
     }
 
