@@ -82,6 +82,16 @@ public class ActivityExitTests
     }
 
     [Fact]
+    public void The_back_key_on_the_lab_door_does_what_its_arrow_does()
+    {
+        using var h = StartRated();
+        h.Load(SceneTable.Names[SceneTable.ScienceLabSelection]);
+        h.Seconds(1.5f);
+        h.Back();
+        AssertLandsOnTheSelection(h);
+    }
+
+    [Fact]
     public void The_back_key_closes_an_open_minigame_as_its_exit_button_does_and_then_leaves()
     {
         using var h = StartRated();
