@@ -60,7 +60,7 @@ public static class SelectionScreen
             "No video is ready.\nTry again later!", selection.OKBtn);
     }
 
-    private static Vector2 CardPosition(int i) =>
+    internal static Vector2 CardPosition(int i) =>
         new((i % PerRow - (PerRow - 1) / 2f) * Spacing, i < PerRow ? TopRowY : BottomRowY);
 
     /// <summary>A picture card that grows in, with its video badge as its first child: a play badge in

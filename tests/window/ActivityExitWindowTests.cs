@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using SchoolDay.Game.Screens;
 using SchoolDay.Game.Shell;
 using Xunit.Abstractions;
 
@@ -11,12 +12,14 @@ namespace SchoolDay.Tests.Window;
 public sealed class ActivityExitWindowTests
 {
     private const string LoadingLine = ".....................Loading The Desired Scene.....................";
-    // The selection's row of items: item i sits at x = (i - 2.5) · 2.85, y = -1.
-    private static readonly Vector2 LibraryItem = new(4.275f, -1f), BasketballItem = new(-1.425f, -1f);
+    private static readonly Vector2 LibraryItem = Item("Library"), BasketballItem = Item("BasketBall");
     private static readonly Vector2 BackArrow = new(-7.9f, 3.5f);
     /// <summary>An accepted tap or key shows in the log after the pause, the fade and the loading bar
     /// (about 4 s); one that was lost shows nothing in twice that time.</summary>
     private static readonly TimeSpan LeaveShowsWithin = TimeSpan.FromSeconds(8);
+
+    private static Vector2 Item(string name) =>
+        SelectionScreen.CardPosition(Array.FindIndex(SelectionScreen.Places, p => p.Name == name));
 
     private readonly ITestOutputHelper _out;
     public ActivityExitWindowTests(ITestOutputHelper output) { _out = output; }
