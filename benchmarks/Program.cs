@@ -20,7 +20,7 @@ public static class Program
     {
         var screens = new List<string>();
         int frames = 600, warm = 120, passes = 200, builds = 15;
-        bool draw = true, bdn = false;
+        bool draw = true, bdn = false, idle = true, onlyIdle = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -32,6 +32,12 @@ public static class Program
                 case "--passes": passes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--no-draw": draw = false; break;
                 case "--bdn": bdn = true; break;
+                case "--no-idle": idle = false; break;
+                case "--idle-only": onlyIdle = true; break;
+                case "--plain-window":
+                    // The yardstick's own process (started by the idle figures).
+                    using (var plain = new PlainWindow(double.Parse(Next(), CultureInfo.InvariantCulture))) plain.Run();
+                    return 0;
                 case "-h": case "--help":
                     Console.WriteLine("""
                         School Day benchmarks: per screen, build time, the game's frame cost and bytes per steady frame,
@@ -42,11 +48,14 @@ public static class Program
                           --passes N      drawing passes of each kind (default 200)
                           --no-draw       leave out the drawing comparison (it needs a display: DISPLAY or Xvfb)
                           --bdn           also run BenchmarkDotNet's frame benchmark with its memory diagnoser
+                          --no-idle       leave out the idle figures (a window left alone: CPU against a plain MonoGame window)
+                          --idle-only     only the idle figures
                         """);
                     return 0;
                 default: Console.Error.WriteLine($"unknown argument {args[i]} (see --help)"); return 2;
             }
         }
+        if (onlyIdle) return PrintIdle();
         var catalog = ScreenRun.Catalog;
         if (screens.Count == 0) screens.AddRange(catalog.Names.Order(StringComparer.Ordinal));
         foreach (var s in screens)
@@ -104,6 +113,7 @@ public static class Program
         Console.WriteLine("draw: a pass into a 1360x768 target, waited for; ratio: host / plain SpriteBatch of the same calls (median of side-by-side pairs);");
         Console.WriteLine("CPU: the same passes without waiting for the GL work; draw alloc: bytes the host's draw allocates per pass.");
         if (drawNote.Length > 0) Console.WriteLine(drawNote);
+        if (idle) PrintIdle();
 
         if (bdn)
         {
@@ -112,6 +122,28 @@ public static class Program
             var config = DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableOptimizationsValidator);
             BenchmarkRunner.Run<FrameBenchmarks>(config);
         }
+        return 0;
+    }
+
+    /// <summary>The idle figures (they need a display): CPU of a window left alone against a plain MonoGame window.</summary>
+    private static int PrintIdle()
+    {
+        Console.WriteLine();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("idle figures left out: no display (set DISPLAY, e.g. run Xvfb :99 & DISPLAY=:99)");
+            return 0;
+        }
+        var idle = IdleCpu.Measure();
+        double plain = idle[0].CoreShare;
+        PrintTable(new[] { "window left alone", "CPU, share of a core", "ratio to plain", "frames/s" },
+            idle.Select(r => new[]
+            {
+                r.What + (r.Note.Length > 0 && r.Note != "unmapped" ? $" ({r.Note})" : ""), F(r.CoreShare * 100, "0.0") + " %",
+                F(r.CoreShare / plain, "0.00"), F(r.Fps, "0.0"),
+            }).ToList());
+        Console.WriteLine("idle: CPU of every thread of the process over 6 s, after 3 s to settle; the plain window is MonoGame's template");
+        Console.WriteLine("(fixed 60 Hz step, vertical sync asked for) drawing one full-screen sprite; hidden: the window unmapped by xdotool.");
         return 0;
     }
 
