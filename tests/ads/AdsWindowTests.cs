@@ -15,35 +15,34 @@ public sealed class AdsWindowTests
 
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
 
+    private static readonly Vector2 Initialise = new(-4.4f, 1.2f), Interstitial = new(0, 1.2f), Rewarded = new(4.4f, 1.2f);
+    private static readonly Vector2 InterstitialClose = new(6.05f, 3.75f), VideoClose = new(7.9f, 4.1f), VideoStar = new(0, 1.1f);
+
     [SkippableFact]
     public void Banner_interstitial_and_video_show_in_the_window_and_the_reward_comes_at_the_end()
     {
-        HostRunner.SkipUnlessXdotool();
-        var import = Tools.Find("import");
-        Skip.If(import == null, "ImageMagick's import is not installed: no X screen capture");
+        WindowWatch.SkipUnlessCapture();
         using var host = HostRunner.Start("--start-scene", AdsCallingScreen.Name, "--quit-after", "40");
-        var window = host.WaitForWindow();
+        host.WaitForWindow();
         Assert.True(host.WaitForLog("Package Name IS :com.quillnest.daybell", Soon), host.Output);
-        Thread.Sleep(1500); // the window settles and the screen's cover lifts
+        host.WaitUntilStill(Initialise, "the Initialise button"); // the screen's cover has lifted
 
-        host.Tap(new Vector2(-4.4f, 1.2f)); // Initialise
+        host.Tap(Initialise);
         Assert.True(host.WaitForLog("HandleAdLoaded event received", Soon), host.Output);
-        Thread.Sleep(400);
-        AssertScreen(host, import!, window, "ads-banner", new Vector2(0, 4.9f), c => c.Blue > 200 && c.Red < 230); // sky strip at the top
+        Shows(host, "ads-banner", new Vector2(0, 4.9f), c => c.Blue > 200 && c.Red < 230); // sky strip at the top
 
-        host.Tap(new Vector2(0, 1.2f)); // Interstitial
+        host.Tap(Interstitial);
         Assert.True(host.WaitForLog("HandleInterstitialOpened event received", Soon), host.Output);
-        Thread.Sleep(3400);
-        AssertScreen(host, import!, window, "ads-interstitial", new Vector2(-2.6f, -3.9f), c => c.Red > 220 && c.Green > 220 && c.Blue > 190); // the cream card
-        host.Tap(new Vector2(6.05f, 3.75f));
+        using (var card = Shows(host, "ads-interstitial", new Vector2(-2.6f, -3.9f), c => c.Red > 220 && c.Green > 220 && c.Blue > 190)) // the cream card
+            host.WaitForChange(card, InterstitialClose, "the interstitial's close button"); // it comes after a few seconds
+        host.Tap(InterstitialClose);
         Assert.True(host.WaitForLog("HandleInterstitialClosed event received", Soon), host.Output);
 
-        host.Tap(new Vector2(4.4f, 1.2f)); // Rewarded
+        host.Tap(Rewarded);
         Assert.True(host.WaitForLog("RewardedAdOpening event received", Soon), host.Output);
-        Thread.Sleep(2500);
-        AssertScreen(host, import!, window, "ads-video", new Vector2(2f, 2f), c => c.Blue > 230 && c.Red > 120 && c.Red < 230); // the video's sky
-        Thread.Sleep(3500);
-        host.Tap(new Vector2(7.9f, 4.1f));
+        using (var video = Shows(host, "ads-video", new Vector2(2f, 2f), c => c.Blue > 230 && c.Red > 120 && c.Red < 230)) // the video's sky
+            host.WaitForChange(video, VideoStar, "the star at the video's end", radius: 20, thenStill: false); // it pulses
+        host.Tap(VideoClose);
         Assert.True(host.WaitForLog("RewardedAdClosed event received", Soon), host.Output);
         Assert.DoesNotContain("Rewarded Video Failed", host.LogLines());
     }
@@ -57,30 +56,24 @@ public sealed class AdsWindowTests
             Assert.Contains("'sometimes' not recognized", bad.Stderr);
             Assert.Contains("nofill", bad.Stderr);
         }
-        HostRunner.SkipUnlessXdotool();
+        WindowWatch.SkipUnlessCapture();
         using var host = HostRunner.Start("--start-scene", AdsCallingScreen.Name, "--ads", "nofill", "--quit-after", "20");
         host.WaitForWindow();
         Assert.True(host.WaitForLog("Package Name IS :com.quillnest.daybell", Soon), host.Output);
-        Thread.Sleep(1500);
-        host.Tap(new Vector2(-4.4f, 1.2f)); // Initialise
+        host.WaitUntilStill(Initialise, "the Initialise button");
+        host.Tap(Initialise);
         Assert.True(host.WaitForLog("HandleFailedToReceiveAd event received with message: No fill", Soon), host.Output);
-        host.Tap(new Vector2(4.4f, 1.2f)); // Rewarded
+        host.Tap(Rewarded);
         Assert.True(host.WaitForLog("Rewarded ad is not ready yet", Soon), host.Output);
     }
 
-    private void AssertScreen(HostRunner host, string import, string window, string name, Vector2 probe, Func<SKColor, bool> looksRight)
+    /// <summary>Waits until the probe pixel looks right, keeps that picture and checks it is drawn; the caller disposes it.</summary>
+    private SKBitmap Shows(HostRunner host, string name, Vector2 probe, Func<SKColor, bool> looksRight)
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
-        var ppm = Path.Combine(host.WorkDir, name + ".ppm");
-        var (code, _, err) = Tools.Run(import, new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, $"import failed: {err}");
-        using var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
-        var png = Path.Combine(WindowTests.ScreensFolder, name + ".png");
-        using (var f = File.Create(png)) bmp.Encode(f, SKEncodedImageFormat.Png, 90);
-        var (x, y) = HostRunner.WorldToWindow(probe);
-        var c = bmp.GetPixel(x, y);
-        _out.WriteLine($"{name}: {png}, {Pictures.Measure(bmp)}, pixel at {probe} = {c}");
-        Assert.True(Pictures.Measure(bmp).LooksDrawn, $"{name} looks blank");
-        Assert.True(looksRight(c), $"{name}: pixel at {probe} is {c}");
+        var bmp = host.WaitForPicture(b => looksRight(Pictures.At(b, probe)), $"{name} (pixel at {probe})", keepAs: name);
+        var stats = Pictures.Measure(bmp);
+        _out.WriteLine($"{name}: {stats}, pixel at {probe} = {Pictures.At(bmp, probe)}");
+        Assert.True(stats.LooksDrawn, $"{name} looks blank: {stats}");
+        return bmp;
     }
 }

@@ -17,45 +17,24 @@ public sealed class MinigamesWindowTests
     [SkippableFact]
     public void A_mouse_click_opens_spot_the_difference_and_a_click_on_the_kite_rings_it()
     {
-        HostRunner.SkipUnlessXdotool();
-        var import = Tools.Find("import");
-        Skip.If(import == null, "ImageMagick's import is not installed: no X screen capture");
+        WindowWatch.SkipUnlessCapture();
         using var host = HostRunner.Start("--start-scene", MinigamesChild.Scene, "--mute", "--quit-after", "25");
-        var window = host.WaitForWindow();
-        Thread.Sleep(2500); // the bubbles grow for a second before they can be pressed
+        host.WaitUntilStill(SpotBubble, "the spot-the-difference bubble"); // the bubbles grow before they can be pressed
 
-        using (var before = Capture(host, import!, window, "classroom"))
-            Assert.False(IsCream(Pixel(before, PanelCorner)), "the pop-up shows before any bubble was pressed");
+        using (var before = host.Capture("Minigames_classroom"))
+            Assert.False(IsCream(Pictures.At(before, PanelCorner)), "the pop-up shows before any bubble was pressed");
 
         host.Tap(SpotBubble);
-        Thread.Sleep(1800);
+        host.WaitForPixel(PanelCorner, IsCream, "the pop-up panel after the bubble was clicked");
+        host.WaitUntilStill(Kite, "the kite in the pop-up");
         host.Tap(Kite);
-        Thread.Sleep(500);
-        using var open = Capture(host, import!, window, "spot_the_difference");
-        Assert.True(IsCream(Pixel(open, PanelCorner)), "no pop-up panel after the bubble was clicked");
-        var ring = Pixel(open, Kite + new Vector2(0, KiteRingRadius));
-        _out.WriteLine($"ring pixel {ring}");
-        Assert.True(ring.Red > 200 && ring.Green < 140 && ring.Blue < 140, $"the kite's ring is not shown: {ring}");
+        var ringAt = Kite + new Vector2(0, KiteRingRadius);
+        using var open = host.WaitForPicture(b => IsRing(Pictures.At(b, ringAt)), "the kite's ring", keepAs: "Minigames_spot_the_difference");
+        _out.WriteLine($"ring pixel {Pictures.At(open, ringAt)}");
+        Assert.True(IsCream(Pictures.At(open, PanelCorner)), "the pop-up panel went away when the kite was clicked");
     }
 
     private static bool IsCream(SKColor c) => c.Red > 240 && c.Green > 230 && c.Blue > 200 && c.Blue < 240;
 
-    private static SKColor Pixel(SKBitmap bmp, Vector2 world)
-    {
-        var (x, y) = HostRunner.WorldToWindow(world);
-        return bmp.GetPixel(x, y);
-    }
-
-    private SKBitmap Capture(HostRunner host, string import, string window, string name)
-    {
-        var ppm = Path.Combine(host.WorkDir, name + ".ppm");
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
-        var (code, _, err) = Tools.Run(import, new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, $"import failed: {err}");
-        var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
-        var png = Path.Combine(WindowTests.ScreensFolder, "Minigames_" + name + ".png");
-        using (var f = File.Create(png)) bmp.Encode(f, SKEncodedImageFormat.Png, 100);
-        _out.WriteLine($"{name}: {png}");
-        return bmp;
-    }
+    private static bool IsRing(SKColor c) => c.Red > 200 && c.Green < 140 && c.Blue < 140;
 }

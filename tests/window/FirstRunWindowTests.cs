@@ -14,13 +14,6 @@ public sealed class FirstRunWindowTests
 
     private static int Count(HostRunner host, string line) => host.LogLines().Count(l => l == line);
 
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until) { if (condition()) return true; Thread.Sleep(100); }
-        return condition();
-    }
-
     private static int Setting(HostRunner host, string key)
     {
         var path = Path.Combine(host.DataDir, "settings.json");
@@ -33,30 +26,33 @@ public sealed class FirstRunWindowTests
         catch (Exception e) when (e is IOException or JsonException) { return int.MinValue; }
     }
 
+    private static readonly Vector2 ConsentYes = new(-2.6f, -1.9f), PlayButton = new(1.61f, -3.2f);
+
     [SkippableFact]
     public void A_first_start_shows_the_chalkboard_then_the_consent_and_the_play_button_leads_to_the_selection()
     {
-        HostRunner.SkipUnlessXdotool();
-        var png = Path.Combine(WindowTests.ScreensFolder, "FirstRun_selection.png");
-        if (File.Exists(png)) File.Delete(png);
-        using var host = HostRunner.Start(new[] { "--screenshot", png, "--screenshot-after", "16", "--quit-after", "17" });
+        WindowWatch.SkipUnlessCapture();
+        using var host = HostRunner.Start(new[] { "--quit-after", "60" });
         host.WaitForWindow();
 
         // The loading bar fills and the main menu opens; its consent panel waits for a grown-up.
-        Assert.True(WaitFor(() => Count(host, LoadingLine) == 1, TimeSpan.FromSeconds(8)), $"the first loading screen never finished\n{host.Output}");
-        Thread.Sleep(2500); // the menu's cover lifts
+        Assert.True(host.WaitUntil(() => Count(host, LoadingLine) == 1, TimeSpan.FromSeconds(8)), $"the first loading screen never finished\n{host.Output}");
+        // The picture there changes (the menu comes, its cover lifts) and comes to rest.
+        using (var loaded = host.Capture()) host.WaitForChange(loaded, ConsentYes, "the consent panel's yes button");
         Assert.NotEqual(1, Setting(host, "ConsentSet"));
 
-        host.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes"
-        Assert.True(WaitFor(() => Setting(host, "ConsentSet") == 1, TimeSpan.FromSeconds(4)), $"the consent was not stored\n{host.Output}");
+        using var panel = host.Capture();
+        host.Tap(ConsentYes);
+        Assert.True(host.WaitUntil(() => Setting(host, "ConsentSet") == 1, TimeSpan.FromSeconds(4)), $"the consent was not stored\n{host.Output}");
 
-        Thread.Sleep(800);
-        host.Tap(new Vector2(1.61f, -3.2f)); // the play button, slid into its place
-        Assert.True(WaitFor(() => Count(host, LoadingLine) == 2, TimeSpan.FromSeconds(8)), $"the play button did not lead on\n{host.Output}");
+        host.WaitForChange(panel, PlayButton, "the play button, once the panel is gone"); // slid into its place
+        host.Tap(PlayButton);
+        Assert.True(host.WaitUntil(() => Count(host, LoadingLine) == 2, TimeSpan.FromSeconds(8)), $"the play button did not lead on\n{host.Output}");
 
-        Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(40)));
-        Assert.True(File.Exists(png), $"no screenshot\n{host.Output}");
-        var look = Pictures.Measure(png);
+        // The loading screen gives way to the selection, which comes to rest drawn.
+        using (var loading = host.Capture()) host.WaitForChange(loading, Vector2.Zero, "the selection screen", radius: 120);
+        using var selection = host.Capture("FirstRun_selection");
+        var look = Pictures.Measure(selection);
         _out.WriteLine($"selection after a first run: {look}");
         Assert.True(look.LooksDrawn, $"the selection screen looks blank: {look}");
     }

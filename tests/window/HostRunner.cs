@@ -184,7 +184,8 @@ public sealed class HostRunner : IDisposable
         return _process.ExitCode;
     }
 
-    private bool WaitUntil(Func<bool> condition, TimeSpan timeout)
+    /// <summary>Waits until the condition holds, at most <paramref name="timeout"/> and no longer than the host runs.</summary>
+    public bool WaitUntil(Func<bool> condition, TimeSpan timeout)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed < timeout)
@@ -223,12 +224,12 @@ public sealed class HostRunner : IDisposable
         return id;
     }
 
-    /// <summary>Presses and releases the left mouse button at a pixel of the window (real X events).</summary>
+    /// <summary>Presses and releases the left mouse button at a pixel of the window (real X events),
+    /// holding it as long as a child's click does.</summary>
     public void TapPixel(int x, int y, double holdSeconds = 0.12)
     {
         var w = _windowId ?? WaitForWindow();
         Xdotool("mousemove", "--window", w, x.ToString(), y.ToString());
-        Thread.Sleep(80);
         Xdotool("mousedown", "1");
         Thread.Sleep((int)(holdSeconds * 1000));
         Xdotool("mouseup", "1");

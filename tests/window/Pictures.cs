@@ -56,14 +56,63 @@ public static class Pictures
         int w = int.Parse(Token()), h = int.Parse(Token()), max = int.Parse(Token());
         pos++;
         int bpc = max > 255 ? 2 : 1;
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++)
+        {
+            for (int ch = 0; ch < 3; ch++) { rgba[i * 4 + ch] = data[pos]; pos += bpc; }
+            rgba[i * 4 + 3] = 255;
+        }
         var bmp = new SKBitmap(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                byte R() { byte v = data[pos]; pos += bpc; return v; }
-                bmp.SetPixel(x, y, new SKColor(R(), R(), R()));
-            }
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bmp.GetPixels(), rgba.Length);
         return bmp;
+    }
+
+    /// <summary>The pixel that shows a world point in a picture of the default-size window.</summary>
+    public static SKColor At(SKBitmap bmp, System.Numerics.Vector2 world)
+    {
+        var (x, y) = HostRunner.WorldToWindow(world, bmp.Width, bmp.Height);
+        return bmp.GetPixel(Math.Clamp(x, 0, bmp.Width - 1), Math.Clamp(y, 0, bmp.Height - 1));
+    }
+
+    /// <summary>A square of pixels around a world point of the default-size window.</summary>
+    public static SKRectI Window(System.Numerics.Vector2 world, int radius)
+    {
+        var (x, y) = HostRunner.WorldToWindow(world);
+        return new SKRectI(x - radius, y - radius, x + radius, y + radius);
+    }
+
+    /// <summary>Mean absolute difference per channel (0–255) of two pictures inside a rectangle.</summary>
+    public static double MeanDifference(SKBitmap a, SKBitmap b, SKRectI area)
+    {
+        area.Intersect(new SKRectI(0, 0, Math.Min(a.Width, b.Width), Math.Min(a.Height, b.Height)));
+        long sum = 0, n = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                sum += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue);
+                n += 3;
+            }
+        return n == 0 ? 0 : sum / (double)n;
+    }
+
+    /// <summary>The spread (standard deviation of brightness, 0–255) inside a rectangle: a flat cover or
+    /// a black window has none, a drawn button has plenty.</summary>
+    public static double Spread(SKBitmap bmp, SKRectI area)
+    {
+        area.Intersect(new SKRectI(0, 0, bmp.Width, bmp.Height));
+        double sum = 0, sq = 0;
+        int n = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                double v = (c.Red + c.Green + c.Blue) / 3.0;
+                sum += v; sq += v * v; n++;
+            }
+        if (n == 0) return 0;
+        double mean = sum / n;
+        return Math.Sqrt(Math.Max(0, sq / n - mean * mean));
     }
 }
 
@@ -74,8 +123,15 @@ public sealed class WavRecording
     public int Rate { get; }
     public float[] Samples { get; }
     public double Seconds => Samples.Length / (double)Rate;
+    private readonly int _dataStart, _frameBytes;
 
-    private WavRecording(int rate, float[] samples) { Rate = rate; Samples = samples; }
+    private WavRecording(int rate, float[] samples, int dataStart, int frameBytes)
+    {
+        Rate = rate; Samples = samples; _dataStart = dataStart; _frameBytes = frameBytes;
+    }
+
+    /// <summary>How much sound a file of this many bytes (as it was while being written) held, in seconds.</summary>
+    public double SecondsAt(long fileBytes) => Math.Max(0, fileBytes - _dataStart) / (double)_frameBytes / Rate;
 
     public static WavRecording Read(string file)
     {
@@ -112,7 +168,7 @@ public sealed class WavRecording
                         _ => throw new InvalidDataException($"WAV format {format}/{bits} bits is not read here"),
                     };
                 }
-                return new WavRecording(rate, s);
+                return new WavRecording(rate, s, body, frame);
             }
             pos = body + size + (size & 1);
         }

@@ -36,55 +36,49 @@ public sealed class WindowTests
     [SkippableFact]
     public void The_window_on_the_X_screen_shows_the_drawn_frame()
     {
-        HostRunner.SkipUnlessXdotool();
-        var import = Tools.Find("import");
-        Skip.If(import == null || !IsImageMagick(import), "ImageMagick's import is not installed (apt-get install imagemagick): no X screen capture");
+        WindowWatch.SkipUnlessCapture();
         using var host = HostRunner.Start("--start-scene", ShowcaseScreen.Name, "--quit-after", "20");
-        var window = host.WaitForWindow();
-        Thread.Sleep(1200);
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
-        var ppm = Path.Combine(host.WorkDir, "x-screen.ppm");
-        var (code, _, err) = Tools.Run(import!, new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
-        Assert.True(code == 0, $"import failed: {err}");
-        using var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
+        using var bmp = host.WaitForPicture(b => Pictures.Measure(b).LooksDrawn, "a drawn frame on the X screen");
         var stats = Pictures.Measure(bmp);
-        _out.WriteLine($"X capture of window {window}: {stats}");
+        _out.WriteLine($"X capture of window {host.WaitForWindow()}: {stats}");
         Assert.Equal((1360, 768), (stats.Width, stats.Height));
-        Assert.True(stats.LooksDrawn, $"the window on the X screen looks blank: {stats}");
     }
 
     [SkippableFact]
     public void Tapping_the_bell_with_the_real_mouse_starts_its_chime()
     {
-        HostRunner.SkipUnlessXdotool();
+        WindowWatch.SkipUnlessCapture();
         using var host = HostRunner.Start(new[] { "--start-scene", ShowcaseScreen.Name, "--quit-after", "7" }, recordAudio: true);
-        host.WaitForWindow();
-        Thread.Sleep(1000);
+        host.WaitForPicture(b => Pictures.Measure(b).LooksDrawn, "the showcase").Dispose();
+        var wave = new FileInfo(host.AudioFile!);
+        Assert.True(host.WaitUntil(() => { wave.Refresh(); return wave.Exists && wave.Length > 0; }, TimeSpan.FromSeconds(10)),
+            $"no audio recording\n{host.Output}");
 
-        // A tap on the empty sky does nothing.
+        // A tap on the empty sky does nothing (counted at the end: the log then holds every chime).
         host.Tap(new Vector2(0f, 4.2f));
-        Thread.Sleep(600);
-        Assert.DoesNotContain(ShowcaseScreen.ChimeLogLine, host.LogLines());
 
+        wave.Refresh();
+        long recordedBytesBeforeTap = wave.Length;
         var tappedAt = DateTime.UtcNow;
         host.Tap(ShowcaseScreen.BellPosition);
         Assert.True(host.WaitForLog(ShowcaseScreen.ChimeLogLine, TimeSpan.FromSeconds(5)), $"no chime after the tap\n{host.Output}");
         _out.WriteLine($"chime logged {(DateTime.UtcNow - tappedAt).TotalMilliseconds:0} ms after the tap");
 
         // A click with no hold at all (down and up between two frames) is a tap too.
-        Thread.Sleep(1200);
         var (bx, by) = HostRunner.WorldToWindow(ShowcaseScreen.BellPosition);
         host.TapPixel(bx, by, holdSeconds: 0);
-        Assert.True(WaitFor(() => host.LogLines().Count(l => l == ShowcaseScreen.ChimeLogLine) == 2, TimeSpan.FromSeconds(5)),
+        Assert.True(host.WaitUntil(() => host.LogLines().Count(l => l == ShowcaseScreen.ChimeLogLine) == 2, TimeSpan.FromSeconds(5)),
             $"a quick click did not ring the bell\n{host.Output}");
         Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, host.LogLines().Count(l => l == ShowcaseScreen.ChimeLogLine)); // none from the sky
 
-        // What OpenAL mixed: silence until the tap, then the two bell notes (E5, C5).
+        // What OpenAL mixed: silence until the bell was tapped, then the two bell notes (E5, C5).
         var wav = WavRecording.Read(host.AudioFile!);
+        double recordedBeforeTap = wav.SecondsAt(recordedBytesBeforeTap);
         var onset = wav.Onset(0.02f);
-        _out.WriteLine($"recording {wav.Seconds:0.00} s, sound from {onset:0.000} s, peak {wav.Peak(0, wav.Seconds):0.00}");
+        _out.WriteLine($"recording {wav.Seconds:0.00} s, {recordedBeforeTap:0.00} s before the bell's tap, sound from {onset:0.000} s, peak {wav.Peak(0, wav.Seconds):0.00}");
         Assert.NotNull(onset);
-        Assert.True(onset > 1.0, $"sound started at {onset:0.00} s, before the bell was tapped");
+        Assert.True(onset >= recordedBeforeTap, $"sound started at {onset:0.00} s, before the bell was tapped ({recordedBeforeTap:0.00} s)");
         Assert.True(wav.Peak(onset!.Value, onset.Value + 0.5) > 0.2, "the chime is too quiet");
         double e5 = wav.Strength(659.25, onset.Value, onset.Value + 0.25);
         double c5 = wav.Strength(523.25, onset.Value + 0.3, onset.Value + 0.6);
@@ -158,18 +152,6 @@ public sealed class WindowTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.Elapsed < timeout) { if (condition()) return true; Thread.Sleep(50); }
-        return condition();
-    }
-
     private static string SafeName(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_'));
 
-    private static bool IsImageMagick(string import)
-    {
-        try { return Tools.Run(import, new[] { "-version" }, timeout: TimeSpan.FromSeconds(10)).stdout.Contains("ImageMagick"); }
-        catch (Exception) { return false; }
-    }
 }
