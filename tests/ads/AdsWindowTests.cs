@@ -53,7 +53,7 @@ public sealed class AdsWindowTests
         using (var bad = HostRunner.Start(new[] { "--ads", "sometimes" }, useDisplay: false))
         {
             Assert.NotEqual(0, bad.WaitForExit(TimeSpan.FromSeconds(60)));
-            Assert.Contains("'sometimes' not recognized", bad.Stderr);
+            Assert.Contains("not 'sometimes'", bad.Stderr);
             Assert.Contains("nofill", bad.Stderr);
         }
         WindowWatch.SkipUnlessCapture();
