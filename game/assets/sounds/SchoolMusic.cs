@@ -72,24 +72,41 @@ internal static class SchoolMusic
 
     private static double SectionSeconds => Bars * 4 * 60 / Bpm;
 
-    /// <summary>The whole song as one seamless loop. The sections are made side by side on the
-    /// thread pool; each is the same on every run, and they are joined in order.</summary>
+    /// <summary>The whole song as one seamless loop. A section is its backing (strum and bass) and its
+    /// top (lead and drums); sections on the same chords share one backing. The parts are made side by
+    /// side on the thread pool, each the same on every run, and joined in order.</summary>
     public static SampleBuffer Render()
     {
-        var parts = new SampleBuffer[Song.Length];
-        Parallel.For(0, Song.Length, i => parts[i] = RenderSection(Song[i]));
+        var backings = Song.Select(BackingOf).Distinct().ToArray();
+        var backing = new SampleBuffer[backings.Length];
+        var top = new SampleBuffer[Song.Length];
+        Parallel.For(0, backings.Length + Song.Length, j =>
+        {
+            if (j < backings.Length) backing[j] = RenderBacking(backings[j].chords, backings[j].quiet);
+            else top[j - backings.Length] = RenderTop(Song[j - backings.Length]);
+        });
         var song = new SampleBuffer(SectionSeconds * Song.Length, wraps: true);
-        for (int i = 0; i < parts.Length; i++) song.Mix(parts[i], LeadIn + i * SectionSeconds);
+        for (int i = 0; i < Song.Length; i++)
+        {
+            double at = LeadIn + i * SectionSeconds;
+            song.Mix(backing[Array.IndexOf(backings, BackingOf(Song[i]))], at).Mix(top[i], at);
+        }
         // A gentle bus squeeze rounds the marimba's and kick's peaks so the tune can sit at an even loudness.
         return song.Normalize(1f).SoftClip(1.3f).Finish(0.9f).Level(Kit.MusicLevel, 0.8f);
     }
 
-    private static SampleBuffer RenderSection(Section s)
+    private static (string[] chords, bool quiet) BackingOf(Section s) => (s.Chords, s.Feel == Feel.Quiet);
+
+    private static SampleBuffer RenderBacking(string[] chords, bool quiet) =>
+        new Sequencer(Bpm, Bars * 4)
+            .Track(Strum, quiet ? SlowStrumNotes(chords) : StrumNotes(chords), quiet ? 0.35f : 0.5f)
+            .Track(Bass, BassNotes(chords, quiet), 0.55f)
+            .Render(Tail);
+
+    private static SampleBuffer RenderTop(Section s)
     {
         var seq = new Sequencer(Bpm, Bars * 4);
         bool quiet = s.Feel == Feel.Quiet;
-        seq.Track(Strum, quiet ? SlowStrumNotes(s.Chords) : StrumNotes(s.Chords), quiet ? 0.35f : 0.5f);
-        seq.Track(Bass, BassNotes(s.Chords, quiet), 0.55f);
         var melody = Pattern.Parse(s.Melody, s.MelodyStep).ToList();
         switch (s.Lead)
         {
