@@ -28,13 +28,16 @@ internal sealed class ConsentPanel
         MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, -3.0f), 0.4f, panel, o + 1);
         MenuKit.Words("DeclineCaption", "No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1);
 
-        var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11f, 6.8f), MenuKit.PopUpOrder + 60);
+        // The same card as the question, laid exactly over it: one frame, nothing of the question showing.
+        var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11.4f, 7.8f), MenuKit.PopUpOrder + 60);
+        privacy.GetChild(0).SetActive(false); // the question's dark layer is already under it; the card catches the taps
         int p = MenuKit.PopUpOrder + 62;
-        MenuKit.Words("ConsentPrivacyTitle", "Privacy", new Vector2(0, 2.2f), 0.8f, privacy, p);
+        MenuKit.Picture("ConsentPrivacyPicture", "menu/privacy.svg", new Vector2(0, 2.5f), new Vector2(1.5f, 1.5f), privacy, p);
+        MenuKit.Words("ConsentPrivacyTitle", "Privacy", new Vector2(0, 1.3f), 0.75f, privacy, p);
         MenuKit.Words("ConsentPrivacyBody",
             "Yes: ads may follow what people like.\nNo: ads are the same for everyone.",
-            new Vector2(0, 0.2f), 0.44f, privacy, p);
-        var okay = MenuKit.Answer("PrivacyOkayButton", "menu/yes.svg", new Vector2(0, -2.0f), privacy, p + 1);
+            new Vector2(0, 0.1f), 0.46f, privacy, p);
+        var okay = MenuKit.Answer("PrivacyOkayButton", "menu/yes.svg", new Vector2(0, -1.9f), privacy, p + 1);
 
         var consent = root.Add(new ConcentAndPolicy { consentPanel = panel, privacyPanel = privacy });
         accept.OnTap(consent.Accept);

@@ -84,16 +84,17 @@ public static class MainMenuScreen
     private static Entity PrivacyPage(GoToSceneScript feedback, MainMenuScript menu)
     {
         var page = MenuKit.PopUp("PrivacyPolicy", new Vector2(12.6f, 8.4f));
-        MenuKit.Picture("PrivacyShield", "menu/privacy.svg", new Vector2(-4.9f, 2.9f), new Vector2(1.5f, 1.5f), page);
-        MenuKit.Words("PrivacyTitle", "Privacy", new Vector2(0, 2.95f), 0.95f, page);
+        // Laid out as the other notes: picture, title, words, answer, down the middle of the card.
+        MenuKit.Picture("PrivacyShield", "menu/privacy.svg", new Vector2(0, 2.85f), new Vector2(1.5f, 1.5f), page);
+        MenuKit.Words("PrivacyTitle", "Privacy", new Vector2(0, 1.65f), 0.85f, page);
         MenuKit.Words("PrivacyBody",
             "School Day keeps no names, photos or messages.\n" +
             "It only remembers, on this computer, which places\n" +
             "are open and the grown-ups' ad choice.\n" +
             "Ads come from our ad partner and, unless a grown-up\n" +
             "said yes, are not picked from what your child does.",
-            new Vector2(0, -0.2f), 0.44f, page);
-        var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, -3.0f), page);
+            new Vector2(0, -0.3f), 0.44f, page);
+        var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, -2.65f), page);
         feedback.Feedback(close, cheer: false).OnTap(menu.OnClickPP);
         return page;
     }

@@ -91,4 +91,30 @@ public class ConsentTests
         Assert.True(h.Get("ConsentPanel").ActiveSelf);
         Assert.False(h.World.Settings.GetInt("ConsentSet") == 1);
     }
+
+    /// <summary>Every part of the question (its card, pictures, captions) lies under the privacy note's
+    /// card, so nothing of it peeks out and no second frame shows around the note.</summary>
+    [Fact]
+    public void The_privacy_note_covers_the_whole_question()
+    {
+        using var h = MainMenuTests.OpenMenu(consentAnswered: false);
+        h.Seconds(1f);
+        h.Tap(h.Get("ShowPrivacyButton"));
+        h.Frame();
+        var note = h.Get("ConsentPrivacyPanelCard");
+        var size = note.Require<SchoolDay.Platform.Drawing.SpriteRenderer>().Size;
+        var (nl, nr, nb, nt) = (note.Position.X - size.X / 2, note.Position.X + size.X / 2, note.Position.Y - size.Y / 2, note.Position.Y + size.Y / 2);
+        foreach (var e in h.Get("ConsentPanel").Children)
+        {
+            if (!e.ActiveSelf || e.Name.EndsWith("Dim")) continue;
+            var r = e.Get<SchoolDay.Platform.Drawing.SpriteRenderer>();
+            var t = e.Get<SchoolDay.Platform.UI.TextLabel>();
+            // A text's box: about half a line height per letter across, a line height per line down.
+            var lines = t?.Value.Split('\n') ?? Array.Empty<string>();
+            float hw = r != null ? r.Size.X / 2 : t != null ? t.Size * lines.Max(l => l.Length) * 0.25f : 0f;
+            float hh = r != null ? r.Size.Y / 2 : t != null ? t.Size * lines.Length / 2 : 0f;
+            Assert.True(e.Position.X - hw >= nl - 1e-3f && e.Position.X + hw <= nr + 1e-3f &&
+                        e.Position.Y - hh >= nb - 1e-3f && e.Position.Y + hh <= nt + 1e-3f, $"{e.Name} shows outside the privacy note");
+        }
+    }
 }
