@@ -68,6 +68,8 @@ internal static class Kit
     /// <summary>Loudness, as RMS over the part that sounds, for the game's families of sounds: the
     /// music sits a few dB under the voices, so cheers lift over it without jumping out.</summary>
     public const double MusicLevel = -21, VoiceLevel = -17.5, FanfareLevel = -18, SoftLevel = -23, ChalkLevel = -24;
+    /// <summary>Taps and knocks: short, so they may sit a little over the music and still not jump out.</summary>
+    public const double TapLevel = -18, HitLevel = -17;
 
     /// <summary>Sets how loud the clip sounds (RMS over its sounding 50 ms stretches, in dBFS),
     /// never letting a peak past <paramref name="maxPeak"/>.</summary>

@@ -13,7 +13,7 @@ public static partial class SoundBank
         Kit.Thump(b, 0, 135, 80, 0.22);
         Modal.Strike(b, 0, 240, new Partial[] { new(1, 0.35f, 0.14), new(2.1, 0.12f, 0.07) });
         Kit.Tick(b, 0, 1400, 0.2f, 0.01);
-        return b.Finish(0.85f);
+        return b.Finish(0.85f).Level(Kit.HitLevel);
     });
 
     /// <summary>The ball hitting the backboard: a flat wooden "thonk".</summary>

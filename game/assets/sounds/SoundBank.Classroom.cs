@@ -44,7 +44,7 @@ public static partial class SoundBank
         Kit.Thump(b, 0, 150, 70, 0.2);
         Modal.Strike(b, 0, 230, new Partial[] { new(1, 0.5f, 0.12), new(2.4, 0.25f, 0.06) });
         Kit.Hiss(b, 0, Envelope.Perc(0.002, 0.06), 600, 3000, 0.3f, 66, NoiseColor.Pink);
-        return b.Finish(0.8f);
+        return b.Finish(0.8f).Level(Kit.HitLevel);
     });
 
     /// <summary>A plate or cup set on the tray: a light china clink.</summary>
@@ -73,6 +73,6 @@ public static partial class SoundBank
             VibratoCents = 25,
             SourceToneHz = 700,
         }.Render(b, 0);
-        return b.Finish(0.55f);
+        return b.Finish(0.55f).Level(Kit.VoiceLevel);
     });
 }

@@ -14,7 +14,7 @@ public static partial class SoundBank
     {
         var b = new SampleBuffer(0.16);
         new Tone { Pitch = Contour.Pitch((0, 480), (0.06, 900), (0.12, 980)), Envelope = Envelope.Perc(0.003, 0.14) }.Render(b, 0);
-        return b.Finish(0.8f);
+        return b.Finish(0.8f).Level(Kit.TapLevel);
     });
 
     /// <summary>A wooden-bar tap.</summary>
@@ -22,7 +22,7 @@ public static partial class SoundBank
     {
         var b = new SampleBuffer(0.35);
         Kit.Marimba(b, 0, Pattern.Hz("G5"));
-        return b.Finish(0.8f);
+        return b.Finish(0.8f).Level(Kit.TapLevel);
     });
 
     /// <summary>A plucked nylon string.</summary>
@@ -30,7 +30,7 @@ public static partial class SoundBank
     {
         var b = new SampleBuffer(0.3);
         Pluck.Render(b, 0, Pattern.Hz("E5"), 0.3, brightness: 0.7);
-        return b.Finish(0.8f);
+        return b.Finish(0.8f).Level(Kit.TapLevel);
     });
 
     /// <summary>Two quick soft notes going up, like a toy.</summary>
@@ -39,7 +39,7 @@ public static partial class SoundBank
         var b = new SampleBuffer(0.22);
         Tone.At(Pattern.Hz("C6"), Envelope.Perc(0.002, 0.08), Wave.Triangle).Render(b, 0);
         Tone.At(Pattern.Hz("G6"), Envelope.Perc(0.002, 0.14), Wave.Triangle).Render(b, 0.06);
-        return b.Finish(0.75f);
+        return b.Finish(0.75f).Level(Kit.TapLevel);
     });
 
     /// <summary>Picking up or pressing an object: a short soft "tock".</summary>
@@ -48,7 +48,7 @@ public static partial class SoundBank
         var b = new SampleBuffer(0.09);
         Modal.Strike(b, 0, 1250, new Partial[] { new(1, 1f, 0.07), new(2.3, 0.35f, 0.03) });
         Kit.Tick(b, 0, 3500, 0.25f);
-        return b.Finish(0.75f);
+        return b.Finish(0.75f).Level(Kit.TapLevel);
     });
 
     /// <summary>The exit pop-up's own click: a lower double "tick-tock".</summary>
