@@ -88,11 +88,11 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private void PlaceAtStart()
     {
         var work = _fullScreen.WorkArea();
-        var frame = WindowGeometry.AssumedFrame;
-        var bounds = _options.Width is { } w && _options.Height is { } h
-            ? WindowGeometry.Centred(new Point(w, h), work, frame)
-            : WindowGeometry.StartBounds(work, new Point(DefaultWidth, DefaultHeight), SchoolDay.Platform.Drawing.Camera.DefaultAspect, frame);
-        _fullScreen.Place(bounds);
+        var size = _options.Width is { } w && _options.Height is { } h
+            ? new Point(w, h)
+            : WindowGeometry.StartBounds(work, new Point(DefaultWidth, DefaultHeight), SchoolDay.Platform.Drawing.Camera.DefaultAspect,
+                WindowGeometry.AssumedFrame).Size;
+        _fullScreen.PlaceCentred(size, work);
         if (_options.Fullscreen) _fullScreen.Enter();
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SchoolDay.Desktop.Sdl;
+using SchoolDay.Platform;
 
 namespace SchoolDay.Desktop.Windowing;
 
@@ -17,10 +18,12 @@ internal sealed class FullScreenSwitch
     private WindowGeometry.Frame _windowedFrame;
     private Rectangle _target;
     private int _settleFrames;
+    private Rectangle? _centreIn;
+    private WindowGeometry.Frame _centredWith;
 
     /// <summary>Frames after a move in which the window is put where it was meant to go again: the
     /// window manager adds or drops its frame a little later, and SDL places the client area by the
-    /// frame it knew at the time of the call.</summary>
+    /// frame it knew at the time of the call. A resize ends them at once.</summary>
     public const int SettleFrames = 30;
 
     public bool IsFullScreen { get; private set; }
@@ -75,13 +78,24 @@ internal sealed class FullScreenSwitch
         IsFullScreen = false;
         _window.IsBorderless = false;
         var work = WorkArea();
-        Place(_windowed.Width > 0 ? WindowGeometry.KeptOnScreen(_windowed, work, _windowedFrame) : WindowGeometry.StartBounds(work,
-            new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight), SchoolDay.Platform.Drawing.Camera.DefaultAspect, WindowGeometry.AssumedFrame));
+        if (_windowed.Width > 0) Place(WindowGeometry.KeptOnScreen(_windowed, work, _windowedFrame));
+        else PlaceCentred(WindowGeometry.StartBounds(work, new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight),
+            SchoolDay.Platform.Drawing.Camera.DefaultAspect, WindowGeometry.AssumedFrame).Size, work);
+    }
+
+    /// <summary>Sizes the window's client area and centres its framed window in the work area, once
+    /// more when the window manager's real frame is known.</summary>
+    public void PlaceCentred(Point size, Rectangle workArea)
+    {
+        Place(WindowGeometry.Centred(size, workArea, WindowGeometry.AssumedFrame));
+        _centreIn = workArea;
+        _centredWith = WindowGeometry.AssumedFrame;
     }
 
     /// <summary>Sizes and moves the window's client area to <paramref name="r"/>.</summary>
     public void Place(Rectangle r)
     {
+        _centreIn = null;
         _target = r;
         _settleFrames = SettleFrames;
         Apply(r);
@@ -100,12 +114,28 @@ internal sealed class FullScreenSwitch
     }
 
     /// <summary>Once a frame: for a few frames after a move, a window that is not where it was put
-    /// is put there again.</summary>
+    /// is put there again; then where it ended up is logged.</summary>
     public void Settle()
     {
         if (_settleFrames <= 0) return;
-        _settleFrames--;
-        if (ClientOnDesktop != _target) Apply(_target);
+        var now = ClientOnDesktop;
+        // A window of another size than asked was resized by someone (a grown-up, the window
+        // manager): it is theirs from now on.
+        if (now.Size != _target.Size) _settleFrames = 1;
+        if (_centreIn is { } work && Frame is { } frame && frame.Width + frame.Height > 0 && frame != _centredWith)
+        {
+            _centredWith = frame;
+            _target = WindowGeometry.Centred(_target.Size, work, frame);
+        }
+        if (--_settleFrames > 0)
+        {
+            if (now.Location != _target.Location) Apply(_target);
+            return;
+        }
+        if (!Engine.IsRunning) return;
+        var mode = IsFullScreen ? ", full screen" : "";
+        var asked = now == _target ? "" : $" (asked for {_target.X},{_target.Y}, {_target.Width}x{_target.Height})";
+        Engine.Log.Info($"window: placed at {now.X},{now.Y}, {now.Width}x{now.Height}{mode}{asked}");
     }
 
     /// <summary>The whole display the window is on.</summary>

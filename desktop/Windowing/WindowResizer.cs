@@ -12,6 +12,7 @@ internal sealed class WindowResizer
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameWindow _window;
     private bool _resizing;
+    private Point _logged;
 
     public WindowResizer(GraphicsDeviceManager graphics, GameWindow window)
     {
@@ -60,7 +61,17 @@ internal sealed class WindowResizer
             // Pointer positions are window pixels, so the camera maps the window's client area (its
             // view rectangle in there, the rest being bars), the same size as the back buffer.
             var size = ClientSize;
-            if (Engine.IsRunning) Engine.Camera.ScreenSize = new System.Numerics.Vector2(size.X, size.Y);
+            if (Engine.IsRunning)
+            {
+                var camera = Engine.Camera;
+                camera.ScreenSize = new System.Numerics.Vector2(size.X, size.Y);
+                if (size != _logged)
+                {
+                    _logged = size;
+                    var v = camera.View;
+                    Engine.Log.Info($"window: {size.X}x{size.Y}, view {v.Width}x{v.Height} at {v.X},{v.Y}");
+                }
+            }
             TouchPanel.DisplayWidth = size.X;
             TouchPanel.DisplayHeight = size.Y;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Xunit.Abstractions;
 
 namespace SchoolDay.Tests.Window;
@@ -14,18 +13,6 @@ public sealed class FirstRunWindowTests
 
     private static int Count(HostRunner host, string line) => host.LogLines().Count(l => l == line);
 
-    private static int Setting(HostRunner host, string key)
-    {
-        var path = Path.Combine(host.DataDir, "settings.json");
-        if (!File.Exists(path)) return int.MinValue;
-        try
-        {
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
-            return values != null && values.TryGetValue(key, out var v) ? v : int.MinValue;
-        }
-        catch (Exception e) when (e is IOException or JsonException) { return int.MinValue; }
-    }
-
     private static readonly Vector2 ConsentYes = new(-2.6f, -1.9f), PlayButton = new(1.61f, -3.2f);
 
     [SkippableFact]
@@ -39,11 +26,11 @@ public sealed class FirstRunWindowTests
         Assert.True(host.WaitUntil(() => Count(host, LoadingLine) == 1, TimeSpan.FromSeconds(8)), $"the first loading screen never finished\n{host.Output}");
         // The picture there changes (the menu comes, its cover lifts) and comes to rest.
         using (var loaded = host.Capture()) host.WaitForChange(loaded, ConsentYes, "the consent panel's yes button");
-        Assert.NotEqual(1, Setting(host, "ConsentSet"));
+        Assert.NotEqual(1, host.Setting("ConsentSet"));
 
         using var panel = host.Capture();
         host.Tap(ConsentYes);
-        Assert.True(host.WaitUntil(() => Setting(host, "ConsentSet") == 1, TimeSpan.FromSeconds(4)), $"the consent was not stored\n{host.Output}");
+        Assert.True(host.WaitUntil(() => host.Setting("ConsentSet") == 1, TimeSpan.FromSeconds(4)), $"the consent was not stored\n{host.Output}");
 
         host.WaitForChange(panel, PlayButton, "the play button, once the panel is gone"); // slid into its place
         host.Tap(PlayButton);

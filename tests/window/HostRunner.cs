@@ -18,10 +18,13 @@ public sealed class HostRunner : IDisposable
 {
     public const int WindowWidth = 1360, WindowHeight = 768;
     public const float CameraAspect = 1.7708334f, CameraHalfHeight = 5f;
+    /// <summary>The line the loading screen logs when it opens the screen it was sent to.</summary>
+    public const string LoadingLine = ".....................Loading The Desired Scene.....................";
 
     private readonly Process _process;
     private readonly StringBuilder _stdout = new(), _stderr = new();
     private string? _windowId;
+    private readonly string? _display;
 
     /// <summary>A folder of this run: the data folder, the log file and any recordings live here.</summary>
     public string WorkDir { get; }
@@ -69,13 +72,25 @@ public sealed class HostRunner : IDisposable
         Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed (apt-get install xdotool): no real X pointer events");
     }
 
-    /// <summary>A world point (camera half-height 5, aspect 1.7708334, +y up) to window pixels at the default size.</summary>
+    /// <summary>A world point (camera half-height 5, aspect 1.7708334, +y up) to window pixels, in a
+    /// window of the given size (the default one unless told): the view keeps its shape, centred
+    /// between bars.</summary>
     public static (int x, int y) WorldToWindow(Vector2 world, int width = WindowWidth, int height = WindowHeight)
     {
+        var (vx, vy, vw, vh) = ViewIn(width, height);
         float hw = CameraHalfHeight * CameraAspect;
-        float x = (world.X / hw + 1f) * 0.5f * width;
-        float y = (1f - world.Y / CameraHalfHeight) * 0.5f * height;
+        float x = vx + (world.X / hw + 1f) * 0.5f * vw;
+        float y = vy + (1f - world.Y / CameraHalfHeight) * 0.5f * vh;
         return ((int)MathF.Round(x), (int)MathF.Round(y));
+    }
+
+    /// <summary>The view's rectangle in a window: the largest of the camera's aspect, centred.</summary>
+    public static (float x, float y, float w, float h) ViewIn(int width, int height)
+    {
+        float w = width, h = height;
+        if (width > height * CameraAspect) w = MathF.Round(height * CameraAspect);
+        else h = MathF.Round(width / CameraAspect);
+        return (MathF.Floor((width - w) / 2f), MathF.Floor((height - h) / 2f), w, h);
     }
 
     // ---- running ------------------------------------------------------------------------------
@@ -83,6 +98,7 @@ public sealed class HostRunner : IDisposable
     private HostRunner(IEnumerable<string> args, IDictionary<string, string?>? env, bool recordAudio, string? display)
     {
         if (!File.Exists(HostDll)) throw new FileNotFoundException($"the host is not built: {HostDll} (dotnet build desktop)");
+        _display = display;
         WorkDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(WorkDir);
 
@@ -132,6 +148,9 @@ public sealed class HostRunner : IDisposable
         bool useDisplay = true) =>
         new(args, env, recordAudio, useDisplay ? VirtualDisplay.Display : null);
 
+    /// <summary>Starts the host on another display than the test display (one with a window manager).</summary>
+    public static HostRunner StartOn(string display, params string[] args) => new(args, null, false, display);
+
     /// <summary>Runs the host with <c>--start-scene NAME</c>, takes its screenshot after
     /// <paramref name="afterSeconds"/> and waits for it to quit. Returns the PNG path.</summary>
     public static string Screenshot(string scene, string pngPath, double afterSeconds = 1.5, TimeSpan? timeout = null)
@@ -158,6 +177,19 @@ public sealed class HostRunner : IDisposable
         using var fs = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var r = new StreamReader(fs);
         return r.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>A number in the host's settings file; int.MinValue while it has none.</summary>
+    public int Setting(string key)
+    {
+        var path = Path.Combine(DataDir, "settings.json");
+        if (!File.Exists(path)) return int.MinValue;
+        try
+        {
+            var values = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+            return values != null && values.TryGetValue(key, out var v) ? v : int.MinValue;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { return int.MinValue; }
     }
 
     /// <summary>Waits for a log line equal to <paramref name="line"/>.</summary>
@@ -199,9 +231,13 @@ public sealed class HostRunner : IDisposable
 
     // ---- the window from outside (xdotool) ----------------------------------------------------
 
-    private string Xdotool(params string[] args)
+    /// <summary>The display the host runs on.</summary>
+    public string Display => _display ?? VirtualDisplay.Display ?? "";
+
+    /// <summary>Runs xdotool on the host's display; its output.</summary>
+    public string Xdotool(params string[] args)
     {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display ?? "" };
+        var env = new Dictionary<string, string> { ["DISPLAY"] = Display };
         var (code, stdout, stderr) = Tools.Run("xdotool", args, env, TimeSpan.FromSeconds(15));
         if (code != 0 && args[0] != "search") throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {stderr}");
         return stdout.Trim();

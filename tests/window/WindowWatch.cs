@@ -30,7 +30,7 @@ public static class WindowWatch
     {
         var window = host.WaitForWindow();
         var ppm = Path.Combine(host.WorkDir, "capture.ppm");
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
+        var env = new Dictionary<string, string> { ["DISPLAY"] = host.Display };
         var (code, _, err) = Tools.Run(Tools.Find("import") ?? "import", new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
         if (code != 0) throw new InvalidOperationException($"import of window {window} failed: {err}\n{host.Output}");
         var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
