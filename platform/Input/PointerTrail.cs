@@ -6,8 +6,8 @@ namespace SchoolDay.Platform.Input;
 /// the hand's position at the step's time: each move is reached over the longest of the last few gaps
 /// between moves (at most <see cref="MaxGlide"/>), so a hand that keeps moving moves in every step at
 /// any pointer and display rate, even when it crosses a whole pixel only every few steps and the
-/// crossings fall unevenly between frames. A hand held still gives
-/// no moves and so never moves; a press and a release land exactly where they happened.</summary>
+/// crossings fall unevenly between frames. A hand held still gives no moves and so never moves; a
+/// press and a release land exactly where they happened.</summary>
 public sealed class PointerTrail
 {
     /// <summary>Longest time a move is spread over, in seconds; a move after a longer rest is a jump.</summary>
@@ -22,9 +22,6 @@ public sealed class PointerTrail
     private Vector2 _fed;
     private bool _fedKnown;
 
-    /// <summary>The move's target: the latest position the host read.</summary>
-    public Vector2 Latest => _to;
-
     /// <summary>A move read at real time <paramref name="now"/> (seconds). Moves read together (one
     /// batch of events) share their glide: the batch ends where its last move is.</summary>
     public void Move(double now, Vector2 position)
@@ -36,7 +33,7 @@ public sealed class PointerTrail
         {
             double since = now - _lastArrival;
             _lastArrival = now;
-            if (since > MaxGlide) { _gapCount = 0; _toTime = now; }
+            if (since > MaxGlide) { _gapCount = _gapNext = 0; _toTime = now; }
             else _toTime = now + Math.Min(Glide(since), MaxGlide);
         }
         _from = at;
