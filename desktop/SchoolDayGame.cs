@@ -112,7 +112,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         {
             Screens = _catalog,
             Audio = audio,
-            Links = new EngineLogLinkOpener(),
+            Links = new DesktopLinkOpener(),
             Network = _options.Offline ? new FixedNetwork(Reachability.None) : new MachineNetwork(),
             DataDir = _options.DataDir,
             LogFile = _options.LogFile,

@@ -8,8 +8,8 @@ using FillMode = SchoolDay.Platform.Drawing.FillMode;
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>Draws a frame's <see cref="DrawList"/> with one SpriteBatch: the sorted sprites and texts,
-/// then the overlays. The world view (camera aspect, half-height) is stretched over the whole back
-/// buffer: drawing happens in a square-pixel space as tall as the window, and the batch's matrix
+/// then the overlays, then what lies above them (full-screen ads). The world view (camera aspect,
+/// half-height) is stretched over the whole back buffer: drawing happens in a square-pixel space as tall as the window, and the batch's matrix
 /// stretches it sideways to the window's width.</summary>
 public sealed class WorldRenderer
 {
@@ -57,35 +57,8 @@ public sealed class WorldRenderer
         if (rec != null) { rec.Clear(); rec.Transform = matrix; rec.Viewport = view.Viewport; }
         if (Text != null) Text.Recording = rec;
         int drawn = 0;
-        var items = list.Items;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            var pos = view.ToPixels(it.Center.X, it.Center.Y);
-            float rot = ViewTransform.Rotation(it.Rotation);
-            if (it.Kind == DrawKind.Text)
-            {
-                var t = it.Text;
-                if (t == null || Text == null) continue;
-                var text = t.Value;
-                if (string.IsNullOrEmpty(text)) continue;
-                var outline = t.Outline;
-                bool hasOutline = outline.A > 0f;
-                Text.Draw(batch, t, text, pos, MathF.Abs(it.Size.Y) * ppu, rot, Premultiply(it.Color),
-                    hasOutline ? Premultiply(outline.WithAlpha(outline.A * it.Color.A)) : default, hasOutline);
-                drawn++;
-                continue;
-            }
-            if (it.Sprite == null || it.Fill <= 0f) continue;
-            float sw = it.Size.X, sh = it.Size.Y;
-            if (sw == 0f || sh == 0f) continue;
-            var tex = Textures.Get(it.Sprite, sw * ppuX, sh * ppu);
-            if (tex == null) continue;
-            DrawSprite(batch, tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, Premultiply(it.Color),
-                sw < 0f, sh < 0f, it.Fill, it.FillMode, rec);
-            drawn++;
-        }
-
+        int split = list.FirstAboveOverlays;
+        DrawItems(0, split);
         var overlays = list.Overlays;
         for (int i = 0; i < overlays.Count; i++)
         {
@@ -99,9 +72,43 @@ public sealed class WorldRenderer
             rec?.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
             drawn++;
         }
+        // What the system draws over the game (a full-screen ad) lies over the fader too.
+        DrawItems(split, list.Items.Count);
         batch.End();
         _device.Viewport = full;
         SpritesDrawn = drawn;
+
+        void DrawItems(int from, int to)
+        {
+            var items = list.Items;
+            for (int i = from; i < to; i++)
+            {
+                var it = items[i];
+                var pos = view.ToPixels(it.Center.X, it.Center.Y);
+                float rot = ViewTransform.Rotation(it.Rotation);
+                if (it.Kind == DrawKind.Text)
+                {
+                    var t = it.Text;
+                    if (t == null || Text == null) continue;
+                    var text = t.Value;
+                    if (string.IsNullOrEmpty(text)) continue;
+                    var outline = t.Outline;
+                    bool hasOutline = outline.A > 0f;
+                    Text.Draw(batch, t, text, pos, MathF.Abs(it.Size.Y) * ppu, rot, Premultiply(it.Color),
+                        hasOutline ? Premultiply(outline.WithAlpha(outline.A * it.Color.A)) : default, hasOutline);
+                    drawn++;
+                    continue;
+                }
+                if (it.Sprite == null || it.Fill <= 0f) continue;
+                float sw = it.Size.X, sh = it.Size.Y;
+                if (sw == 0f || sh == 0f) continue;
+                var tex = Textures.Get(it.Sprite, sw * ppuX, sh * ppu);
+                if (tex == null) continue;
+                DrawSprite(batch, tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, Premultiply(it.Color),
+                    sw < 0f, sh < 0f, it.Fill, it.FillMode, rec);
+                drawn++;
+            }
+        }
     }
 
     private void DrawBars(SpriteBatch batch, ViewTransform view, Color color)

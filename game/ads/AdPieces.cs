@@ -8,7 +8,8 @@ using SchoolDay.Platform.UI;
 
 namespace SchoolDay.Game.Ads;
 
-/// <summary>The pieces the house ads are made of, all on the overlay layer so they lie over the game.</summary>
+/// <summary>The pieces the house ads are made of. Full-screen ads lie above the overlays (the fader
+/// too), as an SDK draws its ads over the game; the banner lies on the overlay layer, under the fader.</summary>
 internal static class AdPieces
 {
     /// <summary>The whole view and a little more, so nothing of the game peeks out at the edges.</summary>
@@ -28,29 +29,32 @@ internal static class AdPieces
     }
 
     public static Image Picture(Entity parent, string name, Sprite sprite, Vector2 pos, Vector2 size, int order,
-        bool catchTaps = false, Rgba? color = null)
+        bool catchTaps = false, Rgba? color = null, string layer = SortingLayers.AboveOverlays)
     {
         var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
-        return e.Add(new Image { Sprite = sprite, Size = size, Order = order, CatchTaps = catchTaps, Color = color ?? Rgba.White, SortingLayer = SortingLayers.Overlay });
+        return e.Add(new Image { Sprite = sprite, Size = size, Order = order, CatchTaps = catchTaps, Color = color ?? Rgba.White, SortingLayer = layer });
     }
 
-    public static Image Art(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, bool catchTaps = false) =>
-        Picture(parent, name, Sprite.File(file), pos, size, order, catchTaps);
+    public static Image Art(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, bool catchTaps = false,
+        string layer = SortingLayers.AboveOverlays) =>
+        Picture(parent, name, Sprite.File(file), pos, size, order, catchTaps, layer: layer);
 
-    public static TextLabel Text(Entity parent, string name, string value, Vector2 pos, float size, Rgba color, int order, Rgba? outline = null)
+    public static TextLabel Text(Entity parent, string name, string value, Vector2 pos, float size, Rgba color, int order, Rgba? outline = null,
+        string layer = SortingLayers.AboveOverlays)
     {
         var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
         return e.Add(new TextLabel
         {
             Value = value, Size = size, Color = color, Order = order, Outline = outline ?? new Rgba(0, 0, 0, 0),
-            SortingLayer = SortingLayers.Overlay,
+            SortingLayer = layer,
         });
     }
 
     /// <summary>A tappable picture; <paramref name="onTap"/> runs on each tap.</summary>
-    public static Entity Tappable(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, Action onTap)
+    public static Entity Tappable(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, Action onTap,
+        string layer = SortingLayers.AboveOverlays)
     {
-        var img = Art(parent, name, file, pos, size, order, catchTaps: true);
+        var img = Art(parent, name, file, pos, size, order, catchTaps: true, layer);
         img.Entity.Add(new Button()).AddListener(onTap);
         return img.Entity;
     }

@@ -1,3 +1,4 @@
+using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
 
@@ -65,11 +66,16 @@ public sealed partial class MobAdsNetwork
         Engine.Log.Info("RewardedAdFailedToLoad event received with message: " + args.Message);
     }
 
-    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Engine.Log.Info("RewardedAdOpening event received");
+    public void HandleRewardedAdOpening(object? sender, EventArgs args)
+    {
+        Engine.Log.Info("RewardedAdOpening event received");
+        SoundSettings.SetFullScreenAd(true);
+    }
 
     public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
     {
         RemoveRewardedEvents(sender);
+        SoundSettings.SetFullScreenAd(false);
         failAction?.Invoke();
         CreateAndLoadRewardedAd();
         Engine.Log.Info("RewardedAdFailedToShow event received with message: " + args.Message);
@@ -80,6 +86,7 @@ public sealed partial class MobAdsNetwork
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         RemoveRewardedEvents(sender);
+        SoundSettings.SetFullScreenAd(false);
         CreateAndLoadRewardedAd();
         Engine.Log.Info("RewardedAdClosed event received");
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Devices;
@@ -213,11 +214,16 @@ public sealed partial class MobAdsNetwork : Behaviour
         UnsubscribeInterstitial();
     }
 
-    public void HandleInterstitialOpened(object? sender, EventArgs args) => Engine.Log.Info("HandleInterstitialOpened event received");
+    public void HandleInterstitialOpened(object? sender, EventArgs args)
+    {
+        Engine.Log.Info("HandleInterstitialOpened event received");
+        SoundSettings.SetFullScreenAd(true);
+    }
 
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         Engine.Log.Info("HandleInterstitialClosed event received");
+        SoundSettings.SetFullScreenAd(false);
         UnsubscribeInterstitial();
         LoadInterstitial();
     }
@@ -225,7 +231,7 @@ public sealed partial class MobAdsNetwork : Behaviour
     public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
         Engine.Log.Info("HandleInterstitialLeftApplication event received");
 
-    public void RateUs() => Engine.Device.OpenLink("market://details?id=" + PackageName);
+    public void RateUs() => GameLinks.Open(GameLinks.StorePage(PackageName));
 
     internal static void ResetForNewRun()
     {

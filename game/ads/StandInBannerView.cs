@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Game.Assets;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
+using SchoolDay.Platform.Drawing;
 
 namespace SchoolDay.Game.Ads;
 
@@ -18,8 +19,8 @@ internal sealed class StandInBannerView : IStandInBannerView
     {
         _root = AdPieces.Root("StandInBanner");
         _root.Position = new Vector3(0, CenterY, 0);
-        var strip = AdPieces.Tappable(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tapped);
-        AdPieces.Text(strip, "BannerTitle", "Play a whole school day!", new Vector2(0, CenterY), 0.44f, Palette.Outline, 2, Rgba.White);
+        var strip = AdPieces.Tappable(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tapped, SortingLayers.Overlay);
+        AdPieces.Text(strip, "BannerTitle", "Play a whole school day!", new Vector2(0, CenterY), 0.44f, Palette.Outline, 2, Rgba.White, SortingLayers.Overlay);
         _root.SetActive(false);
     }
 

@@ -79,7 +79,7 @@ internal sealed class StandInVideoView : IStandInVideoView
     private static ParticleEffect ScreenKitConfetti(Entity parent)
     {
         var fx = Screens.ScreenKit.Confetti("VideoConfetti", new Vector2(0, 1.1f), 60, parent);
-        fx.SortingLayer = SortingLayers.Overlay;
+        fx.SortingLayer = SortingLayers.AboveOverlays;
         fx.Order = 41;
         return fx;
     }

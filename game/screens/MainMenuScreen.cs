@@ -14,7 +14,7 @@ namespace SchoolDay.Game.Screens;
 /// parents' note, website), rate-us and exit, and the first-start consent question.</summary>
 public static class MainMenuScreen
 {
-    public const string WebsiteLink = "https://quillnest.com/daybell";
+    public const string WebsiteLink = GameLinks.WebPage;
     private static readonly Vector2 IconSize = new(1.35f, 1.35f);
     /// <summary>The exit question comes over everything, the consent question included.</summary>
     private const int ExitOrder = MenuKit.PopUpOrder + 80;
@@ -46,16 +46,19 @@ public static class MainMenuScreen
         play.Get<Animator>()!.Enabled = false;
         play.OnTap(menu.click);
 
-        var pp = feedback.Feedback(ScreenKit.Button("PrivacyButton", "menu/privacy.svg", new Vector2(-7.75f, -4.1f), IconSize)).OnTap(menu.OnClickPP);
-        var parents = feedback.Feedback(ScreenKit.Button("ParentsButton", "menu/parents.svg", new Vector2(-6.3f, -4.1f), IconSize))
-            .OnTap(feedback.PrivacyPolicyButtonPressed);
-        var website = feedback.Feedback(ScreenKit.Button("WebsiteButton", "menu/website.svg", new Vector2(-4.85f, -4.1f), IconSize))
+        // The grown-ups' buttons: a plain click, no cheer; what leads out of the game sits behind the gate.
+        var gate = GateKit.Build();
+        var pp = feedback.GrownUpButton(ScreenKit.Button("PrivacyButton", "menu/privacy.svg", new Vector2(-7.75f, -4.1f), IconSize)).OnTap(menu.OnClickPP);
+        var parents = feedback.GrownUpButton(ScreenKit.Button("ParentsButton", "menu/parents.svg", new Vector2(-6.3f, -4.1f), IconSize));
+        var website = feedback.GrownUpButton(ScreenKit.Button("WebsiteButton", "menu/website.svg", new Vector2(-4.85f, -4.1f), IconSize))
             .OnTap(feedback.WebsiteButtonPressed);
-        var rate = feedback.Feedback(ScreenKit.Button("RateUsButton", "menu/rateus.svg", new Vector2(7.85f, 4.1f), IconSize)).OnTap(menu.rateUsClicked);
-        var exitButton = feedback.Feedback(ScreenKit.Button("ExitButton", "menu/exit.svg", new Vector2(-7.85f, 4.1f), IconSize));
+        var rate = feedback.GrownUpButton(ScreenKit.Button("RateUsButton", "menu/rateus.svg", new Vector2(7.85f, 4.1f), IconSize)).OnTap(menu.rateUsClicked);
+        var exitButton = feedback.GrownUpButton(ScreenKit.Button("ExitButton", "menu/exit.svg", new Vector2(-7.85f, 4.1f), IconSize));
 
         var privacyPage = PrivacyPage(feedback, menu);
         var privacyPopUp = ParentsNote(feedback);
+        var corner = CornerKit.Build(menu.OnClickPP, feedback.PrivacyPolicyButtonPressed);
+        parents.OnTap(() => gate.Ask(corner.Open));
         var exit = ExitConfirmation(new[] { play, pp, parents, website, rate, exitButton });
         exitButton.OnTap(exit.Open);
         consent.AddFeedback(feedback);
@@ -64,6 +67,8 @@ public static class MainMenuScreen
         feedback.exitPopUp = exit.Entity;
         feedback.websiteButton = website;
         feedback.websiteLink = WebsiteLink;
+        feedback.gate = gate;
+        menu.gate = gate;
 
         menu.playButton = play;
         menu.ppButton = pp;
@@ -77,7 +82,7 @@ public static class MainMenuScreen
     private static Entity Music()
     {
         var e = new Entity("BGMusic");
-        e.Add(new AudioSource { Clip = SoundBank.Music, Loop = true, Volume = 1f, PlayOnAwake = true });
+        e.Add(new AudioSource { Clip = SoundBank.Music, Loop = true, Volume = 1f, PlayOnAwake = SoundSettings.MusicOn, IsMusic = true });
         return e;
     }
 

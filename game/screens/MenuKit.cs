@@ -48,6 +48,15 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>A grown-ups' button among the screen's buttons (hidden and frozen with them): a plain
+    /// click, no burst, never a cheer.</summary>
+    public static Entity GrownUpButton(this GoToSceneScript feedback, Entity button)
+    {
+        feedback.UIButtons.Add(button);
+        button.Tag = IgnoreTag;
+        return button.OnTap(PlayClick);
+    }
+
     public static Entity OnTap(this Entity button, Action action)
     {
         button.Require<Button>().AddListener(action);
@@ -70,6 +79,19 @@ public static class MenuKit
         Panel(name + "Card", size, Vector2.Zero, root, order + 1);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>A grown-ups' pop-up under <paramref name="root"/>: a dark layer and a card with a picture
+    /// and a title at its top. Returns the shown-while-open part and the card.</summary>
+    public static (Entity popUp, Entity card) GrownUpsCard(Entity root, Vector2 size, int order, string picture, string title)
+    {
+        var popUp = new Entity(root.Name + "PopUp", root);
+        Dim(root.Name + "Dim", popUp, order);
+        var card = Panel(root.Name + "Card", size, Vector2.Zero, popUp, order + 1);
+        float top = size.Y / 2f - 1.05f;
+        Picture(root.Name + "Picture", picture, new Vector2(-size.X / 2f + 1.55f, top), new Vector2(1.4f, 1.4f), card, order + 2);
+        Words(root.Name + "Title", title, new Vector2(0, top + 0.05f), 0.7f, card, order + 3);
+        return (popUp, card);
     }
 
     public static TextLabel Words(string name, string text, Vector2 pos, float size, Entity parent, int order = PopUpOrder + 3) =>

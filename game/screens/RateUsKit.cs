@@ -34,7 +34,7 @@ public static class RateUsKit
         var prompt = root.Add(new RateUsScript
         {
             blackTexture = blackTexture, rateUsPopUp = card, isCounterBased = counterBased,
-            rateUsLink = AdsKit.PackageName, afterHowMuchIteration = afterHowMuchIteration,
+            rateUsLink = AdsKit.PackageName, afterHowMuchIteration = afterHowMuchIteration, gate = GateKit.Build(),
         });
         rate.OnTap(MenuKit.PlayClick).OnTap(prompt.rateUsButton);
         later.OnTap(MenuKit.PlayClick).OnTap(prompt.WillRateUsLaterButton);

@@ -41,12 +41,12 @@ public static class SelectionScreen
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
         var selection = new Entity("Selection").Add(new SelectionScript());
-        MenuKit.BelowBanner(feedback.Feedback(ScreenKit.BackButton(SceneTable.MainMenu)));
+        selection.backButton = MenuKit.BelowBanner(feedback.Feedback(ScreenKit.BackButton(SceneTable.MainMenu))).OnTap(selection.BackPressed);
 
         for (int i = 0; i < Places.Length; i++)
         {
             var item = Item(Places[i], CardPosition(i));
-            feedback.Feedback(item);
+            feedback.Feedback(item).OnTap(selection.ItemChosen);
             int index = i;
             feedback.Feedback(item.GetChild(0), cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));
             selection.selectionImages.Add(item);

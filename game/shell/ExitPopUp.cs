@@ -13,6 +13,10 @@ public sealed class ExitPopUp : Behaviour
     public AudioSource buttonAudioSource = null!;
     public AudioClip? buttonClickSound;
 
+    /// <summary>Which of <see cref="arrayOfButtonsToHide"/> were shown when the pop-up opened: only
+    /// those come back (a page open beneath keeps the menu buttons it hid).</summary>
+    private bool[] shownBefore = Array.Empty<bool>();
+
     public override void Start()
     {
         ExitPopBg.SetActive(false);
@@ -31,7 +35,12 @@ public sealed class ExitPopUp : Behaviour
         Engine.Log.Info("Exit Button Pressed");
         ExitPopBg.SetActive(true);
         blackTexture.SetActive(true);
-        for (int i = 0; i < arrayOfButtonsToHide.Length; i++) arrayOfButtonsToHide[i].SetActive(false);
+        if (shownBefore.Length != arrayOfButtonsToHide.Length) shownBefore = new bool[arrayOfButtonsToHide.Length];
+        for (int i = 0; i < arrayOfButtonsToHide.Length; i++)
+        {
+            shownBefore[i] = arrayOfButtonsToHide[i].ActiveSelf;
+            arrayOfButtonsToHide[i].SetActive(false);
+        }
     }
 
     public void YesButton()
@@ -45,6 +54,7 @@ public sealed class ExitPopUp : Behaviour
         buttonAudioSource.PlayOneShot(buttonClickSound);
         ExitPopBg.SetActive(false);
         blackTexture.SetActive(false);
-        for (int i = 0; i < arrayOfButtonsToHide.Length; i++) arrayOfButtonsToHide[i].SetActive(true);
+        for (int i = 0; i < arrayOfButtonsToHide.Length; i++)
+            if (i < shownBefore.Length && shownBefore[i]) arrayOfButtonsToHide[i].SetActive(true);
     }
 }

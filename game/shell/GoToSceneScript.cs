@@ -28,6 +28,8 @@ public sealed class GoToSceneScript : Behaviour
     public Entity? exitPopUp;
     public Entity? websiteButton;
     public string websiteLink = "";
+    /// <summary>The gate before the website; without one the link opens at once.</summary>
+    public GrownUpsGate? gate;
 
     private readonly List<int> buttonsWhichAreFalse = new();
     private readonly List<Entity> audioObjects = new();
@@ -54,18 +56,25 @@ public sealed class GoToSceneScript : Behaviour
             if (consent == 0 || consent == 1) ShowButtons();
         }
         GameManager.showAds = Online && showInterstitialAd;
-        if (GameManager.mobAdsInitialized)
+        ApplyBanner();
+    }
+
+    /// <summary>A banner-free screen hides the banner even before the ads are ready, so a banner that
+    /// arrives later (the internet came back) stays hidden; a screen with the banner asks for it again.</summary>
+    private void ApplyBanner()
+    {
+        var ads = MobAdsNetwork.instance;
+        if (!showBannerAd)
         {
-            if (!showBannerAd)
-            {
-                MobAdsNetwork.instance?.HideBanner();
-                GameManager.isBannerHide = true;
-            }
-            else if (GameManager.isBannerHide)
-            {
-                MobAdsNetwork.instance?.showBanner();
-                GameManager.isBannerHide = false;
-            }
+            ads?.HideBanner();
+            GameManager.isBannerHide = true;
+        }
+        else if (GameManager.isBannerHide)
+        {
+            // Before the ads are ready only the wish is recorded: the banner shows when it has loaded.
+            if (ads is { initialized: true }) ads.showBanner();
+            else if (ads != null) ads.statusOfBanner = BannerStatus.Show;
+            GameManager.isBannerHide = false;
         }
     }
 
@@ -107,7 +116,11 @@ public sealed class GoToSceneScript : Behaviour
         QuietenOtherSounds();
     }
 
-    public void WebsiteButtonPressed() => Engine.Device.OpenLink(websiteLink);
+    public void WebsiteButtonPressed()
+    {
+        if (gate != null) gate.AskThenOpen(websiteLink);
+        else GameLinks.Open(websiteLink);
+    }
 
     private IEnumerator CheerSoon()
     {

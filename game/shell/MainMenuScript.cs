@@ -8,7 +8,7 @@ namespace SchoolDay.Game.Shell;
 /// slides in, the privacy-policy page and the store link.</summary>
 public sealed class MainMenuScript : Behaviour
 {
-    public const string StoreLink = "market://details?id=com.quillnest.daybell";
+    public const string StoreLink = GameLinks.StorePrefix + "com.quillnest.daybell";
     public static readonly Vector3 PlayButtonPlace = new(1.61f, -3.2f, 0f);
 
     public Entity playButton = null!;
@@ -17,6 +17,8 @@ public sealed class MainMenuScript : Behaviour
     public Entity exit = null!;
     public Entity privacyPolicy = null!;
     public Entity bgMusicInstance = null!;
+    /// <summary>The gate before the store page; without one the link opens at once.</summary>
+    public GrownUpsGate? gate;
 
     /// <summary>The music object that lives across screens.</summary>
     public static Entity? bgMusic;
@@ -63,5 +65,9 @@ public sealed class MainMenuScript : Behaviour
         opened = !opened;
     }
 
-    public void rateUsClicked() => Engine.Device.OpenLink(StoreLink);
+    public void rateUsClicked()
+    {
+        if (gate != null) gate.AskThenOpen(StoreLink);
+        else GameLinks.Open(StoreLink);
+    }
 }

@@ -9,7 +9,6 @@ namespace SchoolDay.Game.Shell;
 /// a grown-up) answers. "Later" skips a number of screen starts; "rate" ends the asking for good.</summary>
 public sealed class RateUsScript : Behaviour
 {
-    private const string StorePrefix = "market://details?id=";
     private static readonly Rgba Dark = new(1, 1, 1, 0.5f);
     private static readonly Rgba Clear = new(1, 1, 1, 0f);
 
@@ -18,6 +17,8 @@ public sealed class RateUsScript : Behaviour
     public bool isCounterBased;
     public string rateUsLink = "";
     public int afterHowMuchIteration = 4;
+    /// <summary>The gate before the store page; without one the rate button acts at once.</summary>
+    public GrownUpsGate? gate;
 
     /// <summary>Qualifying screen starts still to skip; shared by every prompt, lost when the app ends.</summary>
     public static int iterationCounter;
@@ -53,12 +54,22 @@ public sealed class RateUsScript : Behaviour
         Engine.Time.Scale = 0f;
     }
 
+    /// <summary>Behind the gate: opens the store page (or the game's web page where the store link
+    /// cannot open) and closes the prompt; the rating is only counted when a page opened. A closed or
+    /// failed gate leaves the prompt open.</summary>
     public void rateUsButton()
     {
+        if (gate != null) gate.Ask(Rate);
+        else Rate();
+    }
+
+    private void Rate()
+    {
         Engine.Time.Scale = 1f;
-        Engine.Settings.SetInt("IsWeRated", 1);
-        Engine.Device.OpenLink(StorePrefix + rateUsLink);
+        bool opened = GameLinks.Open(GameLinks.StorePage(rateUsLink));
+        if (opened) Engine.Settings.SetInt("IsWeRated", 1);
         HideRateUs();
+        if (!opened) gate?.ShowLinkFailed();
     }
 
     public void WillRateUsLaterButton()

@@ -15,14 +15,21 @@ public sealed class SelectionScript : Behaviour
     public Entity videoAdPopUp = null!;
     public Entity NoInternetPopUp = null!;
     public Entity RewardedVideoNotAvailablePopUp = null!;
+    /// <summary>The back arrow: it stops answering, like the items, once an activity is chosen.</summary>
+    public Entity? backButton;
 
     private int val;
     private Action? success, fail;
+    /// <summary>An activity was chosen: the screen is on its way out and nothing on it answers any more.</summary>
+    private bool chosen;
+    /// <summary>A pop-up is open over the items: the grow-in's end must not set them moving beneath it.</summary>
+    private bool popUpOpen;
 
     public override void Start()
     {
         Engine.Camera.Aspect = GameManager.cameraAspect;
         val = 0;
+        chosen = popUpOpen = false;
         LoadData();
         for (int i = 0; i < selectionImages.Count; i++)
             Engine.Tweens.Scale(selectionImages[i], 1f, GameManager.gameSpeed + 0.5f).OnComplete(PlayAnimation);
@@ -30,7 +37,26 @@ public sealed class SelectionScript : Behaviour
 
     public override void Update()
     {
-        if (Engine.Input.BackHeld) LoadingScene.LoadScene(SceneTable.MainMenu);
+        if (chosen || !Engine.Input.BackHeld) return;
+        BackPressed();
+        LoadingScene.LoadScene(SceneTable.MainMenu);
+    }
+
+    /// <summary>Going back to the main menu (back arrow or back key) brings no interstitial: those come
+    /// only after an activity is picked.</summary>
+    public void BackPressed() => GameManager.showAds = false;
+
+    /// <summary>The child picked an activity: every other item, badge and the back arrow stop answering.</summary>
+    public void ItemChosen()
+    {
+        chosen = true;
+        for (int i = 0; i < selectionImages.Count; i++)
+        {
+            var item = selectionImages[i];
+            SetInteractable(item, false);
+            SetInteractable(Badge(item), false);
+        }
+        if (backButton != null) SetInteractable(backButton, false);
     }
 
     /// <summary>Unlocks what a video unlocked on an earlier visit.</summary>
@@ -53,6 +79,7 @@ public sealed class SelectionScript : Behaviour
     /// <summary>Locked items stand still, the others move.</summary>
     public void PlayAnimation()
     {
+        if (popUpOpen || chosen) return;
         for (int i = 0; i < selectionImages.Count; i++)
         {
             var item = selectionImages[i];
@@ -68,12 +95,17 @@ public sealed class SelectionScript : Behaviour
 
     public void VideoAdButtonPressed(int index)
     {
+        if (chosen) return;
         val = index;
+        popUpOpen = true;
         SetItemsAnswering(false);
         videoAdPopUp.SetActive(true);
     }
 
-    public void YesPressed() => ShowRewardedAd();
+    public void YesPressed()
+    {
+        if (!chosen) ShowRewardedAd();
+    }
 
     public void NoPressed()
     {
@@ -128,7 +160,11 @@ public sealed class SelectionScript : Behaviour
         RestoreItems();
     }
 
-    private void RestoreItems() => SetItemsAnswering(true);
+    private void RestoreItems()
+    {
+        popUpOpen = false;
+        if (!chosen) SetItemsAnswering(true);
+    }
 
     /// <summary>While a pop-up is open the free items stand still and take no taps and the video
     /// badges are hidden; closing it brings all of that back.</summary>

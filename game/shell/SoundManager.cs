@@ -14,7 +14,12 @@ public sealed class SoundManager : Behaviour
     public AudioClip? buttonClick;
     public AudioClip[] arrayOfCheerUps = Array.Empty<AudioClip>();
 
-    public override void Awake() => instance = this;
+    public override void Awake()
+    {
+        instance = this;
+        // Every screen has one: the grown-ups' sound choices hold from the first screen on.
+        SoundSettings.Apply();
+    }
 
     internal static void ResetForNewRun() => instance = null;
 

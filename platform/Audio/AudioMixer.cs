@@ -9,18 +9,27 @@ public sealed class AudioMixer
     private readonly IAudioOutput _out;
     private readonly DiagnosticLog _log;
     public List<PlayedSound> Started { get; } = new();
+    /// <summary>Over everything (the host's mute sets it to 0, and nothing else lifts it).</summary>
     public float MasterVolume { get; set; } = 1f;
+    private float _music = 1f, _effects = 1f;
+
+    /// <summary>The music's share: sources marked <see cref="AudioSource.IsMusic"/>. A change reaches
+    /// the voices that play now.</summary>
+    public float MusicVolume { get => _music; set { _music = Math.Clamp(value, 0f, 1f); Reapply(music: true); } }
+
+    /// <summary>Every other sound's share.</summary>
+    public float EffectsVolume { get => _effects; set { _effects = Math.Clamp(value, 0f, 1f); Reapply(music: false); } }
     public int MaxKept { get; set; } = 5000;
 
     internal AudioMixer(IAudioOutput output, DiagnosticLog log) { _out = output; _log = log; }
 
     public IAudioOutput Output => _out;
 
-    internal int Play(AudioClip clip, float volume, bool loop, string source)
+    internal int Play(AudioClip clip, float volume, bool loop, string source, bool music = false)
     {
         if (Started.Count >= MaxKept) Started.RemoveRange(0, MaxKept / 2);
         Started.Add(new PlayedSound(clip.Name, loop, source, Engine.IsRunning ? Engine.World.FrameCount : 0));
-        try { return _out.Play(clip, Math.Clamp(volume * MasterVolume, 0f, 1f), loop); }
+        try { return _out.Play(clip, Heard(volume, music), loop); }
         catch (Exception e)
         {
             _log.Error($"sound '{clip.Name}' could not play: {e.Message}");
@@ -29,7 +38,15 @@ public sealed class AudioMixer
     }
 
     internal void Stop(int voice) { if (voice != 0) _out.Stop(voice); }
-    internal void SetVolume(int voice, float v) { if (voice != 0) _out.SetVolume(voice, Math.Clamp(v * MasterVolume, 0f, 1f)); }
+    internal void SetVolume(int voice, float v, bool music = false) { if (voice != 0) _out.SetVolume(voice, Heard(v, music)); }
+
+    private float Heard(float volume, bool music) => Math.Clamp(volume * MasterVolume * (music ? _music : _effects), 0f, 1f);
+
+    private static void Reapply(bool music)
+    {
+        if (!Engine.IsRunning) return;
+        foreach (var s in Engine.World.Sources) if (s.IsMusic == music) s.ReapplyVolume();
+    }
     internal bool IsPlaying(int voice) => voice != 0 && _out.IsPlaying(voice);
 
     public int CountStarted(string clip) { int n = 0; foreach (var s in Started) if (s.Clip == clip) n++; return n; }

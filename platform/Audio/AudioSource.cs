@@ -10,12 +10,17 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>Plays at the mixer's music volume rather than its effects volume.</summary>
+    public bool IsMusic { get; set; }
 
     public float Volume
     {
         get => _volume;
-        set { _volume = Math.Clamp(value, 0f, 1f); Engine.Audio.SetVolume(_main, _volume); }
+        set { _volume = Math.Clamp(value, 0f, 1f); ReapplyVolume(); }
     }
+
+    /// <summary>The mixer's shares changed: the main voice takes the new level (one-shots are short and play out).</summary>
+    internal void ReapplyVolume() => Engine.Audio.SetVolume(_main, _volume, IsMusic);
 
     public bool IsPlaying => Engine.Audio.IsPlaying(_main);
 
@@ -23,7 +28,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Engine.Audio.Stop(_main);
-        _main = Clip == null ? 0 : Engine.Audio.Play(Clip, _volume, Loop, Entity.Name);
+        _main = Clip == null ? 0 : Engine.Audio.Play(Clip, _volume, Loop, Entity.Name, IsMusic);
     }
 
     /// <summary>Plays a clip once over whatever the source already plays.</summary>
@@ -31,7 +36,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         _shots.RemoveAll(static v => !Engine.Audio.IsPlaying(v));
-        _shots.Add(Engine.Audio.Play(clip, _volume * volumeScale, false, Entity.Name));
+        _shots.Add(Engine.Audio.Play(clip, _volume * volumeScale, false, Entity.Name, IsMusic));
     }
 
     /// <summary>Stops the main voice (one-shots play out).</summary>

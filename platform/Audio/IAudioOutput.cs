@@ -13,7 +13,7 @@ public interface IAudioOutput
 /// <summary>Plays nothing; voices end after their clip's length in real time.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<int, (double end, bool loop)> _voices = new();
+    private readonly Dictionary<int, (double end, bool loop, float volume, string clip)> _voices = new();
     private int _next;
     private readonly Func<double> _clock;
 
@@ -22,13 +22,28 @@ public sealed class SilentAudioOutput : IAudioOutput
     public int Play(AudioClip clip, float volume, bool loop)
     {
         int id = ++_next;
-        _voices[id] = (_clock() + clip.Duration, loop);
+        _voices[id] = (_clock() + clip.Duration, loop, volume, clip.Name);
         return id;
     }
 
     public void Stop(int voice) => _voices.Remove(voice);
-    public void SetVolume(int voice, float volume) { }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { volume = volume };
+    }
 
     public bool IsPlaying(int voice) =>
         _voices.TryGetValue(voice, out var v) && (v.loop || _clock() < v.end);
+
+    /// <summary>The level a listener would hear the latest playing voice of <paramref name="clip"/> at,
+    /// or null when none plays (tests).</summary>
+    public float? HeardVolume(string clip)
+    {
+        float? heard = null;
+        int latest = 0;
+        foreach (var (id, v) in _voices)
+            if (v.clip == clip && id > latest && IsPlaying(id)) { latest = id; heard = v.volume; }
+        return heard;
+    }
 }

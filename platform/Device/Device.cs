@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
 
 namespace SchoolDay.Platform.Devices;
@@ -40,31 +39,6 @@ public sealed class MachineNetwork : INetworkProbe
     }
 }
 
-public interface ILinkOpener { void Open(string url); }
-
-/// <summary>Keeps the links instead of opening them (tests, headless runs).</summary>
-public sealed class RecordingLinkOpener : ILinkOpener
-{
-    public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
-}
-
-/// <summary>Opens links with the desktop's opener, as an argument list, never through a shell.</summary>
-public sealed class DesktopLinkOpener : ILinkOpener
-{
-    private readonly DiagnosticLog _log;
-    public DesktopLinkOpener(DiagnosticLog log) { _log = log; }
-
-    public void Open(string url)
-    {
-        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(url);
-        try { Process.Start(psi)?.Dispose(); }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        { _log.Error($"link could not be opened: {e.Message}"); }
-    }
-}
-
 /// <summary>The device: reachability, links, quitting.</summary>
 public sealed class Device
 {
@@ -81,12 +55,21 @@ public sealed class Device
 
     public Reachability InternetReachability => _network.Probe();
 
-    /// <summary>Opens a market:, http: or https: link; anything else is refused with one log line.</summary>
-    public bool OpenLink(string url)
+    /// <summary>Opens a market:, http: or https: link; anything else is refused. One log line says
+    /// what was opened, or why nothing was.</summary>
+    public LinkOutcome OpenLink(string url)
     {
-        if (!IsAllowed(url)) { _log.Error($"link refused: {url}"); return false; }
-        _links.Open(url);
-        return true;
+        if (!IsAllowed(url))
+        {
+            _log.Error($"link refused: {url}");
+            return LinkOutcome.NotOpened("not one of the game's links");
+        }
+        LinkOutcome outcome;
+        try { outcome = _links.Open(url); }
+        catch (Exception e) { outcome = LinkOutcome.NotOpened(e.Message); }
+        if (outcome.Opened) _log.Info($"link opened: {url}");
+        else _log.Info($"link not opened: {url}: {outcome.Reason}");
+        return outcome;
     }
 
     public static bool IsAllowed(string url)

@@ -26,7 +26,7 @@ public struct DrawItem
 }
 
 /// <summary>The frame's sorted drawing: sprites, particles and texts by layer, order and creation,
-/// then the overlays. Built without allocating once its lists have grown.</summary>
+/// then the overlays, then what lies above them. Built without allocating once its lists have grown.</summary>
 public sealed class DrawList
 {
     private readonly List<DrawItem> _items = new(256);
@@ -35,6 +35,8 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => _items;
     public IReadOnlyList<OverlayItem> Overlays => _overlays;
+    /// <summary>Items from this index on are drawn after the overlays (layer <see cref="SortingLayers.AboveOverlays"/>).</summary>
+    public int FirstAboveOverlays { get; private set; }
 
     /// <summary>Called from <see cref="IOverlayDrawer.DrawOverlay"/>.</summary>
     public void AddOverlay(Sprite? texture, Rgba tint, int depth) =>
@@ -73,6 +75,9 @@ public sealed class DrawList
         // Sorting a span with a cached comparison: List.Sort(IComparer) makes a delegate every call.
         CollectionsMarshal.AsSpan(_items).Sort(ItemOrder);
         CollectionsMarshal.AsSpan(_overlays).Sort(OverlayOrder);
+        int first = _items.Count;
+        while (first > 0 && _items[first - 1].Layer >= SortingLayers.AboveOverlaysIndex) first--;
+        FirstAboveOverlays = first;
     }
 
     private static readonly Comparison<DrawItem> ItemOrder = static (a, b) =>

@@ -10,8 +10,13 @@ public static class SortingLayers
     public const string PopUpDrag = "PopUpDrag_Layer";
     public const string UI = "UI";
     public const string Overlay = "Overlay";
+    /// <summary>Over the full-screen overlays too (the screen fader): what the system draws above the
+    /// game, such as a full-screen ad.</summary>
+    public const string AboveOverlays = "AboveOverlays";
 
-    private static readonly string[] Order = { Background, Default, Drag, PopUp, PopUpDrag, UI, Overlay };
+    private static readonly string[] Order = { Background, Default, Drag, PopUp, PopUpDrag, UI, Overlay, AboveOverlays };
+
+    public static readonly int AboveOverlaysIndex = IndexOf(AboveOverlays);
 
     /// <summary>The layer's place from the back; an unknown name sorts with the default layer.</summary>
     public static int IndexOf(string? name)

@@ -23,6 +23,8 @@ public sealed class Pointer
     public Vector2 ScreenPosition { get; private set; }
     /// <summary>The device's back key, read as Escape held down.</summary>
     public bool BackHeld { get; private set; }
+    /// <summary>The back key as it is, even while the pointer is captured: for the one that holds the capture.</summary>
+    public bool BackKeyDown { get; private set; }
     /// <summary>Whether more than one finger may act; off means only the first touch counts.</summary>
     public bool MultiTouch { get; set; } = true;
     /// <summary>Something over the whole game (a full-screen ad) has the pointer: behaviours see no
@@ -49,7 +51,7 @@ public sealed class Pointer
     internal void BeginFrame(Camera? view = null)
     {
         Pressed = Released = false;
-        BackHeld = _backDown || _backTapped;
+        BackHeld = BackKeyDown = _backDown || _backTapped;
         _backTapped = false;
         while (_events.Count > 0)
         {

@@ -19,9 +19,21 @@ public class LinkTests
     public void Only_the_games_own_schemes_are_opened(string url, bool opened)
     {
         using var h = Headless.Run(() => { });
-        Assert.Equal(opened, Engine.Device.OpenLink(url));
+        Assert.Equal(opened, Engine.Device.OpenLink(url).Opened);
         Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), h.Links.Opened);
-        Assert.Equal(opened ? 0 : 1, h.Log.Entries.Count);
+        var line = Assert.Single(h.Log.Entries).Text;
+        Assert.StartsWith(opened ? "link opened: " : "link refused: ", line);
+    }
+
+    [Fact]
+    public void A_link_the_system_cannot_open_is_reported_with_its_reason()
+    {
+        using var h = Headless.Run(() => { });
+        h.Links.NoHandlerFor.Add("market");
+        var outcome = Engine.Device.OpenLink("market://details?id=com.example.schoolday");
+        Assert.False(outcome.Opened);
+        Assert.Empty(h.Links.Opened);
+        Assert.Equal("link not opened: market://details?id=com.example.schoolday: no handler for market: links", Assert.Single(h.Log.Entries).Text);
     }
 
     [Theory]

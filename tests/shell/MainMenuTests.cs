@@ -53,7 +53,7 @@ public class MainMenuTests
         Assert.False(h.Get("RateUsButton").ActiveSelf);
         Assert.True(h.Get("PrivacyButton").ActiveSelf);
 
-        h.Tap(h.Get("ParentsButton"));
+        OpenNote(h);
         Assert.True(h.Get("PersonalizePopUp").ActiveSelf);
         Assert.False(h.Get("PrivacyButton").ActiveSelf);
         Assert.False(h.Get("ExitPopUp").ActiveSelf);
@@ -71,7 +71,7 @@ public class MainMenuTests
     {
         using var h = OpenMenu();
         h.Seconds(1f);
-        h.Tap(h.Get("ParentsButton"));
+        OpenNote(h);
         h.World.Time.Scale = 0f;
         h.Tap(h.Get("PersonalizeOkButton"));
         Assert.Equal(1f, h.World.Time.Scale);
@@ -96,10 +96,36 @@ public class MainMenuTests
         ShellPaths.ThroughLoading(h, "2. Selection Scene");
     }
 
+    /// <summary>The grown-ups' note, reached through the gate and the grown-ups' corner.</summary>
+    internal static void OpenNote(Harness h)
+    {
+        h.Tap(h.Get("ParentsButton"));
+        GateSteps.Answer(h);
+        h.Tap(h.Get("CornerNoteButton"));
+    }
+
+    [Fact]
+    public void The_play_button_gives_a_tap_sound_a_burst_and_a_cheer_half_a_second_later()
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        var bursts = Feedback(h).effectPS;
+        int before = bursts[0].PlayCount + bursts[1].PlayCount;
+        int sounds = h.Sounds.Count;
+        h.Tap(h.Get("PlayButton"));
+        Assert.Equal(before + 1, bursts[0].PlayCount + bursts[1].PlayCount);
+        Assert.Contains(h.Sounds.Skip(sounds), s => s.Clip.StartsWith("Tap"));
+        h.Seconds(0.6f);
+        Assert.Contains(h.Sounds.Skip(sounds), s => s.Clip.StartsWith("Cheer"));
+    }
+
     [Theory]
-    [InlineData("WebsiteButton", true)]
-    [InlineData("PrivacyButton", true)]
-    public void A_tap_gives_a_tap_sound_a_burst_and_a_cheer_half_a_second_later(string button, bool cheers)
+    [InlineData("ExitButton")]
+    [InlineData("PrivacyButton")]
+    [InlineData("ParentsButton")]
+    [InlineData("WebsiteButton")]
+    [InlineData("RateUsButton")]
+    public void A_grown_ups_button_plays_a_plain_click_and_never_a_cheer(string button)
     {
         using var h = OpenMenu();
         h.Seconds(1f);
@@ -107,10 +133,10 @@ public class MainMenuTests
         int before = bursts[0].PlayCount + bursts[1].PlayCount;
         int sounds = h.Sounds.Count;
         h.Tap(h.Get(button));
-        Assert.Equal(before + 1, bursts[0].PlayCount + bursts[1].PlayCount);
-        Assert.Contains(h.Sounds.Skip(sounds), s => s.Clip.StartsWith("Tap"));
-        h.Seconds(0.6f);
-        Assert.Equal(cheers, h.Sounds.Skip(sounds).Any(s => s.Clip.StartsWith("Cheer")));
+        h.Seconds(1f);
+        var played = h.Sounds.Skip(sounds).Select(s => s.Clip).ToArray();
+        Assert.Equal(new[] { "ButtonClick" }, played);
+        Assert.Equal(before, bursts[0].PlayCount + bursts[1].PlayCount);
     }
 
     [Fact]
@@ -131,7 +157,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_held_back_key_opens_the_exit_pop_up_once_and_no_brings_back_exactly_the_hidden_controls()
+    public void The_held_back_key_opens_the_exit_pop_up_once_and_no_brings_back_exactly_the_controls_it_hid()
     {
         using var h = OpenMenu();
         h.Seconds(1f);
@@ -146,7 +172,7 @@ public class MainMenuTests
         h.Tap(h.Get("NoButton"));
         Assert.False(exit.ExitPopBg.ActiveSelf);
         Assert.False(exit.blackTexture.ActiveSelf);
-        foreach (var b in exit.arrayOfButtonsToHide) Assert.True(b.ActiveSelf, b.Name);
+        foreach (var b in exit.arrayOfButtonsToHide) Assert.Equal(b.Name != "WebsiteButton", b.ActiveSelf);
         Assert.Contains(h.Sounds, s => s.Clip == "PopUpClick");
         Assert.False(h.World.Device.QuitRequested);
     }
@@ -188,28 +214,38 @@ public class MainMenuTests
         Assert.True(h.Get("PlayButton").ActiveSelf);
     }
 
-    [Fact]
-    public void Rate_us_and_website_open_their_links()
+    [Theory]
+    [InlineData("RateUsButton", "market://details?id=com.quillnest.daybell")]
+    [InlineData("WebsiteButton", "https://quillnest.com/daybell")]
+    public void Rate_us_and_website_open_their_links_behind_the_gate_and_a_wrong_answer_opens_nothing(string button, string link)
     {
         using var h = OpenMenu();
         h.Seconds(1f);
-        h.Tap(h.Get("RateUsButton"));
-        h.Tap(h.Get("WebsiteButton"));
-        Assert.Equal(new[] { "market://details?id=com.quillnest.daybell", "https://quillnest.com/daybell" }, h.Links.Opened);
+        h.Tap(h.Get(button));
+        Assert.True(GateSteps.Open(h));
+        Assert.Empty(h.Links.Opened);
+        GateSteps.Answer(h, GateSteps.WrongAnswer(h));
+        Assert.False(GateSteps.Open(h));
+        Assert.Empty(h.Links.Opened);
+
+        h.Tap(h.Get(button));
+        GateSteps.Answer(h);
+        Assert.Equal(new[] { link }, h.Links.Opened);
+        Assert.False(h.World.Settings.HasKey("IsWeRated")); // only the prompt's rate button counts
     }
 
     [Theory]
     [InlineData(Reachability.LocalNetwork, true)]
     [InlineData(Reachability.None, false)]
-    public void The_main_menu_starts_the_ads_only_online(Reachability network, bool initialised)
+    public void The_main_menu_starts_the_ads_only_online_and_always_asks_for_no_banner(Reachability network, bool initialised)
     {
         using var h = OpenMenu(network, consentAnswered: false);
         h.Frame();
         Assert.False(h.World.Settings.HasKey("ConsentSet")); // only the grown-ups' answer writes it
         Assert.Equal(initialised, GameManager.mobAdsInitialized);
-        // The menu hides the banner once the ads are started; offline it asks nothing.
-        Assert.Equal(initialised, GameManager.isBannerHide);
-        Assert.Equal(initialised ? BannerStatus.Hide : BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
+        // Offline too: a banner that arrives once the internet is back must find the menu banner-free.
+        Assert.True(GameManager.isBannerHide);
+        Assert.Equal(BannerStatus.Hide, MobAdsNetwork.instance!.statusOfBanner);
         Assert.False(GameManager.showAds);
     }
 

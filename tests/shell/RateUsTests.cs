@@ -37,15 +37,20 @@ public class RateUsTests
     }
 
     [Fact]
-    public void Rate_unpauses_opens_the_store_page_and_ends_the_asking_for_good()
+    public void Rate_asks_the_grown_ups_gate_then_unpauses_opens_the_store_page_and_ends_the_asking_for_good()
     {
         using var h = Start();
         h.Seconds(UntilOpen);
         h.Tap(h.Get("RateButton"));
+        Assert.True(GateSteps.Open(h));
+        Assert.Empty(h.Links.Opened);
+        Assert.Equal(0f, h.World.Time.Scale); // still the prompt's pause while the grown-up answers
+        GateSteps.Answer(h);
         Assert.Equal(1f, h.World.Time.Scale);
         Assert.Equal(1, h.World.Settings.GetInt("IsWeRated"));
         Assert.Equal(new[] { "market://details?id=com.quillnest.daybell" }, h.Links.Opened);
         Assert.False(Open(h));
+        Assert.False(GateSteps.Open(h));
         Assert.False(GameManager.rateUsActive);
         Assert.False(h.Get("RateUsBlackTexture").Require<Image>().CatchTaps);
         h.Seconds(0.6f);
@@ -59,6 +64,63 @@ public class RateUsTests
             Assert.False(GameManager.rateUsActive);
             Assert.Equal(0, RateUsScript.iterationCounter);
         }
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("wrong")]
+    [InlineData("escape")]
+    public void A_gate_that_is_not_passed_opens_nothing_and_leaves_the_prompt_open(string how)
+    {
+        using var h = Start();
+        h.Seconds(UntilOpen);
+        h.Tap(h.Get("RateButton"));
+        switch (how)
+        {
+            case "close": h.Tap(h.Get("GrownUpsGateCloseButton")); break;
+            case "wrong": GateSteps.Answer(h, GateSteps.WrongAnswer(h)); break;
+            default: h.Back(frames: 3); break;
+        }
+        Assert.False(GateSteps.Open(h));
+        Assert.Empty(h.Links.Opened);
+        Assert.False(h.World.Settings.HasKey("IsWeRated"));
+        Assert.True(Open(h));
+        Assert.Equal(0f, h.World.Time.Scale);
+    }
+
+    [Fact]
+    public void Where_the_store_link_cannot_open_the_games_web_page_opens_and_counts_as_rated()
+    {
+        using var h = Start();
+        h.Links.NoHandlerFor.Add("market");
+        h.Seconds(UntilOpen);
+        h.Tap(h.Get("RateButton"));
+        GateSteps.Answer(h);
+        Assert.Equal(new[] { GameLinks.WebPage }, h.Links.Opened);
+        Assert.Equal(1, h.World.Settings.GetInt("IsWeRated"));
+        Assert.True(h.Log.Contains("link not opened: market://details?id=com.quillnest.daybell: no handler for market: links"));
+        Assert.True(h.Log.Contains("link opened: " + GameLinks.WebPage));
+        Assert.False(h.Get("LinkFailedCard").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void When_no_link_can_be_opened_nothing_counts_as_rated_and_a_picture_message_says_so()
+    {
+        using var h = Start();
+        h.Links.NoHandlerFor.AddRange(new[] { "market", "https" });
+        h.Seconds(UntilOpen);
+        h.Tap(h.Get("RateButton"));
+        GateSteps.Answer(h);
+        Assert.Empty(h.Links.Opened);
+        Assert.False(h.World.Settings.HasKey("IsWeRated"));
+        Assert.True(h.Get("LinkFailedCard").ActiveInHierarchy);
+        Assert.Equal(1f, h.World.Time.Scale);
+        h.Tap(h.Get("LinkFailedOkButton"));
+        Assert.False(h.Get("LinkFailedCard").ActiveInHierarchy);
+        // Asked again on a later start, since nothing was rated.
+        h.Load(Screen);
+        h.Seconds(UntilOpen);
+        Assert.True(Open(h));
     }
 
     [Fact]

@@ -1,0 +1,55 @@
+using System.Numerics;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+
+namespace SchoolDay.Game.Screens;
+
+/// <summary>The grown-ups' corner on the main menu: three switches (music, sound effects, ads chosen
+/// for the player), the privacy page and the grown-ups' note, and a close button.</summary>
+internal static class CornerKit
+{
+    private const int Order = MenuKit.PopUpOrder + 120;
+    private static readonly Vector2 SwitchSize = new(2.3f, 1.25f);
+    private static readonly Vector2 IconSize = new(1.3f, 1.3f);
+
+    /// <summary>The corner; <paramref name="privacy"/> and <paramref name="note"/> open the screen's
+    /// privacy page and grown-ups' note once the corner has closed.</summary>
+    public static GrownUpsCorner Build(Action privacy, Action note)
+    {
+        var root = new Entity("GrownUpsCorner");
+        var (popUp, card) = MenuKit.GrownUpsCard(root, new Vector2(12.8f, 9.3f), Order, "menu/parents.svg", "Grown-ups' corner");
+
+        var corner = root.Add(new GrownUpsCorner
+        {
+            popUp = popUp, switchOn = Sprite.File("corner/switch_on.svg"), switchOff = Sprite.File("corner/switch_off.svg"),
+        });
+        corner.musicSwitch = Row(card, "Music", "corner/music.svg", "Music", 2.2f, corner.ToggleMusic);
+        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Sounds", 0.6f, corner.ToggleEffects);
+        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Ads chosen for this player", -1.0f, corner.TogglePersonalisedAds);
+
+        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -3.0f)).OnTap(corner.Close).OnTap(privacy);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Note", new Vector2(2.2f, -3.0f)).OnTap(corner.Close).OnTap(note);
+        ScreenKit.Button("GrownUpsCornerCloseButton", "menu/no.svg", new Vector2(5.55f, 3.8f), new Vector2(1.3f, 1.3f), Order + 4, card)
+            .OnTap(MenuKit.PlayClick).OnTap(corner.Close);
+        popUp.SetActive(false);
+        return corner;
+    }
+
+    /// <summary>A picture, a word or two and the switch, which is the big target.</summary>
+    private static Platform.UI.Image Row(Entity card, string name, string icon, string caption, float y, Action toggle)
+    {
+        MenuKit.Picture("Corner" + name + "Picture", icon, new Vector2(-4.9f, y), IconSize, card, Order + 2);
+        MenuKit.Words("Corner" + name + "Caption", caption, new Vector2(-3.95f, y), 0.5f, card, Order + 3).Align = Platform.UI.TextAlign.Left;
+        var sw = ScreenKit.Button("Corner" + name + "Switch", "corner/switch_on.svg", new Vector2(4.1f, y), SwitchSize, Order + 4, card, pulse: false);
+        sw.OnTap(MenuKit.PlayClick).OnTap(toggle);
+        return sw.Require<Platform.UI.Image>();
+    }
+
+    private static Entity Link(Entity card, string name, string icon, string caption, Vector2 at)
+    {
+        var button = ScreenKit.Button(name, icon, at, new Vector2(1.5f, 1.5f), Order + 4, card);
+        MenuKit.Words(name + "Caption", caption, at + new Vector2(1.55f, 0), 0.5f, card, Order + 3).Align = Platform.UI.TextAlign.Left;
+        return button.OnTap(MenuKit.PlayClick);
+    }
+}

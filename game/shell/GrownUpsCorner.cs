@@ -1,0 +1,58 @@
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Shell;
+
+/// <summary>The grown-ups' corner, behind the gate: music, sound effects and personalised ads, each
+/// switched on or off at once and kept in the settings store; the privacy page and the grown-ups'
+/// note are bound to its other buttons by the screen.</summary>
+public sealed class GrownUpsCorner : ModalPopUp
+{
+    public const string ConsentKey = "ConsentSet";
+
+    public Image musicSwitch = null!;
+    public Image effectsSwitch = null!;
+    public Image adsSwitch = null!;
+    public Sprite switchOn = Sprite.Rect;
+    public Sprite switchOff = Sprite.Rect;
+
+    public static bool PersonalisedAds => Engine.Settings.GetInt(ConsentKey) == 1;
+
+    public void Open()
+    {
+        ShowSwitches();
+        Show();
+        Engine.Log.Info("grown-ups' corner: open");
+    }
+
+    public override void Close() => Hide();
+
+    public void ToggleMusic()
+    {
+        SoundSettings.SetMusic(!SoundSettings.MusicOn);
+        ShowSwitches();
+    }
+
+    public void ToggleEffects()
+    {
+        SoundSettings.SetEffects(!SoundSettings.EffectsOn);
+        ShowSwitches();
+    }
+
+    /// <summary>The consent answer: every ad request from now on reads it.</summary>
+    public void TogglePersonalisedAds()
+    {
+        bool yes = !PersonalisedAds;
+        Engine.Settings.SetInt(ConsentKey, yes ? 1 : 0);
+        Engine.Log.Info(yes ? "personalised ads: yes" : "personalised ads: no");
+        ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        musicSwitch.Sprite = SoundSettings.MusicOn ? switchOn : switchOff;
+        effectsSwitch.Sprite = SoundSettings.EffectsOn ? switchOn : switchOff;
+        adsSwitch.Sprite = PersonalisedAds ? switchOn : switchOff;
+    }
+}

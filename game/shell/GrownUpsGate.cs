@@ -1,0 +1,86 @@
+using SchoolDay.Platform;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Game.Shell;
+
+/// <summary>The one gate before anything leaves the game and before the grown-ups' corner: a sum or
+/// product written in words, answered on a number pad. A grown-up passes it in a few seconds; a child
+/// who cannot read yet does not. A wrong answer, the close button or the back key closes it and
+/// nothing happens. A link that then cannot be opened says so in the gate's place.</summary>
+public sealed class GrownUpsGate : ModalPopUp
+{
+    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+
+    public Entity questionCard = null!;
+    public Entity linkFailedCard = null!;
+    public TextLabel question = null!;
+    public TextLabel typed = null!;
+
+    private Action? whenPassed;
+    private int answer, digitsWanted, digitsTyped, typedValue;
+
+    /// <summary>The answer of the question on show (tests answer with it).</summary>
+    public int Answer => answer;
+
+    /// <summary>Asks the question; <paramref name="passed"/> runs once the right answer is typed.</summary>
+    public void Ask(Action passed)
+    {
+        whenPassed = passed;
+        bool product = Engine.Random.Int(2) == 1;
+        int a = product ? 2 + Engine.Random.Int(4) : 3 + Engine.Random.Int(7);
+        int b = 3 + Engine.Random.Int(7);
+        answer = product ? a * b : a + b;
+        question.Value = "What is " + Words[a] + (product ? " times " : " plus ") + Words[b] + "?";
+        digitsWanted = answer >= 10 ? 2 : 1;
+        digitsTyped = typedValue = 0;
+        typed.Value = Blanks();
+        questionCard.SetActive(true);
+        linkFailedCard.SetActive(false);
+        Show();
+        Engine.Log.Info("grown-ups' gate: asked: " + question.Value);
+    }
+
+    /// <summary>Behind the gate: opens <paramref name="url"/> (the web page in place of a store page the
+    /// system cannot open); <paramref name="opened"/> runs only when something opened.</summary>
+    public void AskThenOpen(string url, Action? opened = null) => Ask(() =>
+    {
+        if (GameLinks.Open(url)) opened?.Invoke();
+        else ShowLinkFailed();
+    });
+
+    /// <summary>A key of the number pad.</summary>
+    public void Digit(int d)
+    {
+        if (!IsOpen || !questionCard.ActiveSelf || digitsTyped >= digitsWanted) return;
+        typedValue = typedValue * 10 + d;
+        digitsTyped++;
+        typed.Value = digitsTyped < digitsWanted ? typedValue + " _" : typedValue.ToString();
+        if (digitsTyped < digitsWanted) return;
+        var passed = whenPassed;
+        whenPassed = null;
+        Hide();
+        if (typedValue != answer)
+        {
+            Engine.Log.Info("grown-ups' gate: wrong answer, closed");
+            return;
+        }
+        Engine.Log.Info("grown-ups' gate: passed");
+        passed?.Invoke();
+    }
+
+    public override void Close()
+    {
+        whenPassed = null;
+        Hide();
+    }
+
+    /// <summary>The short picture message, in the gate's place, for a link that did not open.</summary>
+    public void ShowLinkFailed()
+    {
+        questionCard.SetActive(false);
+        linkFailedCard.SetActive(true);
+        Show();
+    }
+
+    private string Blanks() => digitsWanted == 2 ? "_ _" : "_";
+}

@@ -1,0 +1,27 @@
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform.Headless;
+
+namespace SchoolDay.Tests.Shell;
+
+/// <summary>A grown-up at the gate: reads the question's answer and types it on the number pad.</summary>
+internal static class GateSteps
+{
+    public static GrownUpsGate Gate(Harness h) => h.Get("GrownUpsGate").Require<GrownUpsGate>();
+
+    public static bool Open(Harness h) => h.Find("GrownUpsGate") != null && Gate(h).IsOpen && h.Get("GrownUpsGateCard").ActiveSelf;
+
+    /// <summary>Types <paramref name="answer"/> (the right one when null) on the open gate.</summary>
+    public static void Answer(Harness h, int? answer = null)
+    {
+        Assert.True(Open(h), "the gate is not open");
+        int value = answer ?? Gate(h).Answer;
+        foreach (char c in value.ToString()) h.Tap(h.Get("GateKey" + c));
+    }
+
+    /// <summary>A wrong answer with as many digits as the right one, so the gate judges it.</summary>
+    public static int WrongAnswer(Harness h)
+    {
+        int right = Gate(h).Answer;
+        return right == 99 || right == 9 ? right - 1 : right + 1;
+    }
+}
