@@ -28,8 +28,8 @@ internal static class CornerKit
         corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Sounds", 0.6f, corner.ToggleEffects);
         corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Ads chosen for this player", -1.0f, corner.TogglePersonalisedAds);
 
-        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -3.0f)).OnTap(corner.Close).OnTap(privacy);
-        Link(card, "CornerNoteButton", "menu/parents.svg", "Note", new Vector2(2.2f, -3.0f)).OnTap(corner.Close).OnTap(note);
+        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -2.7f)).OnTap(corner.Close).OnTap(privacy);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Note", new Vector2(2.2f, -2.7f)).OnTap(corner.Close).OnTap(note);
         ScreenKit.Button("GrownUpsCornerCloseButton", "menu/no.svg", new Vector2(5.55f, 3.8f), new Vector2(1.3f, 1.3f), Order + 4, card)
             .OnTap(MenuKit.PlayClick).OnTap(corner.Close);
         popUp.SetActive(false);
@@ -49,7 +49,7 @@ internal static class CornerKit
     private static Entity Link(Entity card, string name, string icon, string caption, Vector2 at)
     {
         var button = ScreenKit.Button(name, icon, at, new Vector2(1.5f, 1.5f), Order + 4, card);
-        MenuKit.Words(name + "Caption", caption, at + new Vector2(1.55f, 0), 0.5f, card, Order + 3).Align = Platform.UI.TextAlign.Left;
+        MenuKit.Words(name + "Caption", caption, at + new Vector2(0, -1.1f), 0.45f, card, Order + 3);
         return button.OnTap(MenuKit.PlayClick);
     }
 }

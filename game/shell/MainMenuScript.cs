@@ -34,6 +34,7 @@ public sealed class MainMenuScript : Behaviour
         if (bgMusic != null && !bgMusic.IsDestroyed) Entity.Destroy(bgMusic);
         bgMusic = bgMusicInstance;
         Engine.Scenes.KeepAcrossLoads(bgMusicInstance);
+        if (!SoundSettings.MusicOn) Engine.Log.Info("music: off");
         Engine.Tweens.Move(playButton, PlayButtonPlace, GameManager.gameSpeed).OnComplete(PlayButtonArrived);
         opened = false;
     }

@@ -29,7 +29,9 @@ public sealed class HostRunner : IDisposable
     /// <summary>A folder of this run: the data folder, the log file and any recordings live here.</summary>
     public string WorkDir { get; }
     public string LogFile => Path.Combine(WorkDir, "host.log");
-    public string DataDir => Path.Combine(WorkDir, "data");
+    /// <summary>The settings folder: the run's own, or the one handed to <see cref="Start(IEnumerable{string}, bool, IDictionary{string, string?}?, bool, string?)"/>
+    /// (a second start of the game on the first one's settings).</summary>
+    public string DataDir { get; }
     /// <summary>The OpenAL wave recording, when the run was started with <c>recordAudio</c>.</summary>
     public string? AudioFile { get; }
     public Process Process => _process;
@@ -95,12 +97,13 @@ public sealed class HostRunner : IDisposable
 
     // ---- running ------------------------------------------------------------------------------
 
-    private HostRunner(IEnumerable<string> args, IDictionary<string, string?>? env, bool recordAudio, string? display)
+    private HostRunner(IEnumerable<string> args, IDictionary<string, string?>? env, bool recordAudio, string? display, string? dataDir = null)
     {
         if (!File.Exists(HostDll)) throw new FileNotFoundException($"the host is not built: {HostDll} (dotnet build desktop)");
         _display = display;
         WorkDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(WorkDir);
+        DataDir = dataDir ?? Path.Combine(WorkDir, "data");
 
         var psi = new ProcessStartInfo(DotnetPath)
         {
@@ -145,8 +148,8 @@ public sealed class HostRunner : IDisposable
     /// <summary>Starts the host; <paramref name="recordAudio"/> records what it plays into <see cref="AudioFile"/>;
     /// <paramref name="display"/> null runs it with no display at all.</summary>
     public static HostRunner Start(IEnumerable<string> args, bool recordAudio = false, IDictionary<string, string?>? env = null,
-        bool useDisplay = true) =>
-        new(args, env, recordAudio, useDisplay ? VirtualDisplay.Display : null);
+        bool useDisplay = true, string? dataDir = null) =>
+        new(args, env, recordAudio, useDisplay ? VirtualDisplay.Display : null, dataDir);
 
     /// <summary>Starts the host on another display than the test display (one with a window manager).</summary>
     public static HostRunner StartOn(string display, params string[] args) => new(args, null, false, display);

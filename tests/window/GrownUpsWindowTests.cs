@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Text.Json;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace SchoolDay.Tests.Window;
+
+/// <summary>A grown-up in the real window with the real mouse: the gate before the grown-ups' corner,
+/// the music switched off there, and a second start of the game on the same settings folder.</summary>
+public sealed class GrownUpsWindowTests
+{
+    private const string Menu = "1. Main Menu Scene";
+    private const string MenuRunning = "Package Name IS :com.quillnest.daybell";
+    private static readonly Vector2 ParentsButton = new(-6.3f, -4.1f);
+    private static readonly Vector2 MusicSwitch = new(4.1f, 2.2f);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+
+    private readonly ITestOutputHelper _out;
+    public GrownUpsWindowTests(ITestOutputHelper output) { _out = output; }
+
+    [SkippableFact]
+    public void The_corner_opens_through_the_gate_its_music_switch_holds_across_a_restart_and_a_wrong_answer_opens_nothing()
+    {
+        HostRunner.SkipUnlessXdotool();
+        var import = Tools.Find("import");
+        Skip.If(import == null, "ImageMagick's import is not installed: no X screen capture");
+        var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "grown-ups-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using (var first = HostRunner.Start(new[] { "--start-scene", Menu, "--quit-after", "90" }, recordAudio: true, dataDir: dataDir))
+            {
+                var window = first.WaitForWindow();
+                Assert.True(first.WaitForLog(MenuRunning, Soon), first.Output);
+                Assert.True(MusicHeard(first, last: 1.0, after: Recorded(first)) > 0.01f, "the music does not play on a first start");
+                first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes"
+                Assert.True(WaitFor(() => Setting(dataDir, "ConsentSet") == 1, Soon), $"the consent was not stored\n{first.Output}");
+
+                // A wrong answer closes the gate and opens nothing.
+                first.Tap(ParentsButton);
+                int wrong = AnswerOf(WaitForQuestion(first, 1)) + 1;
+                Capture(first, import!, window, "GrownUpsGate", new Vector2(-5.2f, -1.4f), c => c.Red > 220 && c.Green > 200 && c.Blue > 180); // the cream card
+                Type(first, wrong);
+                Assert.True(first.WaitForLog("grown-ups' gate: wrong answer, closed", Soon), first.Output);
+                Assert.DoesNotContain("grown-ups' corner: open", first.LogLines());
+
+                // The right answer opens the corner; its music switch turns the music off.
+                first.Tap(ParentsButton);
+                Type(first, AnswerOf(WaitForQuestion(first, 2)));
+                Assert.True(first.WaitForLog("grown-ups' corner: open", Soon), first.Output);
+                Capture(first, import!, window, "GrownUpsCorner", MusicSwitch + new Vector2(-0.85f, -0.3f), c => c.Green > 170 && c.Red < 140); // the switch, green: on
+                first.Tap(MusicSwitch);
+                Assert.True(first.WaitForLog("music: off", Soon), first.Output);
+                Assert.True(WaitFor(() => Setting(dataDir, "MusicOff") == 1, Soon), first.Output);
+                // The switch's own click plays out first.
+                float after = MusicHeard(first, last: 1.5, after: Recorded(first) + 0.3);
+                Assert.True(after < 0.002f, $"the music still plays after the switch ({after}; {Profile(first)})");
+            }
+
+            using var second = HostRunner.Start(new[] { "--start-scene", Menu, "--quit-after", "60" }, recordAudio: true, dataDir: dataDir);
+            second.WaitForWindow();
+            Assert.True(second.WaitForLog(MenuRunning, Soon), second.Output);
+            Assert.True(second.WaitForLog("music: off", Soon), $"the second start forgot the music switch\n{second.Output}");
+            float heard = MusicHeard(second, last: 2.5, after: Recorded(second));
+            _out.WriteLine($"second start, loudest sample over 2.5 s of the menu: {heard:0.0000}");
+            Assert.True(heard < 0.002f, $"the music plays on the second start ({heard})");
+            Assert.Equal(1, Setting(dataDir, "ConsentSet")); // and the grown-up's answer is still there
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static int AnswerOf(string question)
+    {
+        // "What is seven times four?"
+        var w = question.TrimEnd('?').Split(' ');
+        int a = Array.IndexOf(Words, w[2]), b = Array.IndexOf(Words, w[4]);
+        Assert.True(a >= 0 && b >= 0, $"cannot read the question '{question}'");
+        return w[3] == "times" ? a * b : a + b;
+    }
+
+    private static string WaitForQuestion(HostRunner host, int nth)
+    {
+        const string prefix = "grown-ups' gate: asked: ";
+        string? q = null;
+        Assert.True(WaitFor(() => (q = host.LogLines().Where(l => l.StartsWith(prefix)).Skip(nth - 1).FirstOrDefault()) != null, Soon),
+            $"the gate did not ask\n{host.Output}");
+        return q![prefix.Length..];
+    }
+
+    /// <summary>Taps the number pad's keys: 1–5 on the upper row, 6–9 and 0 on the lower.</summary>
+    private static void Type(HostRunner host, int value)
+    {
+        foreach (char c in value.ToString())
+        {
+            int digit = c - '0', slot = digit == 0 ? 9 : digit - 1;
+            host.Tap(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -0.45f : -2.4f));
+        }
+    }
+
+    /// <summary>The loudest sample of each quarter second of the last three (for a failure's message).</summary>
+    private static string Profile(HostRunner host)
+    {
+        var wav = WavRecording.Read(host.AudioFile!);
+        var parts = new List<string>();
+        for (double t = Math.Max(0, wav.Seconds - 3); t + 0.25 <= wav.Seconds; t += 0.25) parts.Add(wav.Peak(t, t + 0.25).ToString("0.000"));
+        return string.Join(" ", parts);
+    }
+
+    private static double Recorded(HostRunner host) => File.Exists(host.AudioFile) ? WavRecording.Read(host.AudioFile!).Seconds : 0;
+
+    /// <summary>The loudest sample of the last <paramref name="last"/> seconds of what the game played,
+    /// once the recording runs that long past <paramref name="after"/>.</summary>
+    private static float MusicHeard(HostRunner host, double last, double after = 0)
+    {
+        Assert.True(WaitFor(() => Recorded(host) >= after + last, TimeSpan.FromSeconds(15)), $"no sound was recorded\n{host.Output}");
+        var wav = WavRecording.Read(host.AudioFile!);
+        return wav.Peak(wav.Seconds - last, wav.Seconds);
+    }
+
+    /// <summary>Captures the window until the probe pixel looks right (the frame may not be drawn yet), and keeps the picture.</summary>
+    private void Capture(HostRunner host, string import, string window, string name, Vector2 probe, Func<SKColor, bool> looksRight)
+    {
+        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
+        var ppm = Path.Combine(host.WorkDir, name + ".ppm");
+        SKColor seen = default;
+        bool ok = WaitFor(() =>
+        {
+            var (code, _, _) = Tools.Run(import, new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
+            if (code != 0) return false;
+            using var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
+            var (x, y) = HostRunner.WorldToWindow(probe);
+            seen = bmp.GetPixel(x, y);
+            if (!looksRight(seen)) return false;
+            using var f = File.Create(Path.Combine(WindowTests.ScreensFolder, name + ".png"));
+            bmp.Encode(f, SKEncodedImageFormat.Png, 90);
+            return true;
+        }, Soon);
+        _out.WriteLine($"{name}: pixel at {probe} = {seen}");
+        Assert.True(ok, $"{name}: pixel at {probe} is {seen}\n{host.Output}");
+    }
+
+    private static int Setting(string dataDir, string key)
+    {
+        var path = Path.Combine(dataDir, "settings.json");
+        if (!File.Exists(path)) return int.MinValue;
+        try
+        {
+            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+            return values != null && values.TryGetValue(key, out var v) ? v : int.MinValue;
+        }
+        catch (Exception e) when (e is IOException or JsonException) { return int.MinValue; }
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until) { if (condition()) return true; Thread.Sleep(100); }
+        return condition();
+    }
+}
