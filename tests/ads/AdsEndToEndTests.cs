@@ -2,6 +2,8 @@ using SchoolDay.Game.Ads;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Devices;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.UI;
 using SchoolDay.Tests.Shell;
@@ -102,5 +104,117 @@ public class AdsEndToEndTests
         Assert.Equal(1, h.Log.Count("HandleInterstitialClosed event received"));
         var used = n.Loads.Where(l => l.Kind == AdKind.Interstitial).Select(l => l.UnitId).ToArray();
         Assert.Equal(new[] { firstId, MobAdsNetwork.instance.InterstitialIds[1] }, used);
+    }
+    private static (Harness h, StandInAdNetwork n) StartGame(string dataDir, Reachability network = Reachability.LocalNetwork)
+    {
+        StandInAdNetwork? sdk = null;
+        var h = GameHarness.Start(dataDir, network: network, ads: w => sdk = new StandInAdNetwork(w, new StandInAdViews()));
+        h.Load(SceneTable.Names[SceneTable.MainMenu]);
+        return (h, sdk!);
+    }
+
+    private static void WaitForLoads(Harness h, StandInAdNetwork n) => h.Seconds(n.Timings.Initialize + n.Timings.Load + 0.2f);
+
+    private static bool AllAskFor(IEnumerable<AdLoadRecord> loads, bool personalised) =>
+        loads.All(l => personalised ? l.Request.Extras.Count == 0 : l.Request.Extras.TryGetValue("npa", out var v) && v == "1");
+
+    [Fact]
+    public void A_first_start_with_consent_a_second_start_that_keeps_it_and_the_corner_changing_it()
+    {
+        var dataDir = GameHarness.TempDataDir();
+        var (h, n) = StartGame(dataDir);
+        using (h)
+        {
+            h.Seconds(1f);
+            Assert.True(h.Get("ConsentPanel").ActiveSelf);
+            // The menu started the ads while the question waits: nothing is personalised before the answer.
+            Assert.True(AllAskFor(n.Loads, personalised: false));
+            h.Tap(h.Get("AcceptButton"));
+            WaitForLoads(h, n);
+            Assert.Equal(1, n.InitializeCalls);
+            Assert.Equal(3, n.Loads.Count);
+            Assert.Empty(MobAdsNetwork.instance!.CreateAdRequest().Extras);
+            // A visit to the selection and back keeps the answer.
+            ShellPaths.Visit(h, SceneTable.Selection);
+            ShellPaths.Visit(h, SceneTable.MainMenu);
+            Assert.Equal(1, h.World.Settings.GetInt("ConsentSet"));
+        }
+
+        (h, n) = StartGame(dataDir);
+        using (h)
+        {
+            WaitForLoads(h, n);
+            Assert.False(h.Get("ConsentPanel").ActiveSelf);
+            Assert.Equal(1, n.InitializeCalls);
+            Assert.Equal(3, n.Loads.Count);
+            Assert.True(AllAskFor(n.Loads, personalised: true));
+
+            h.Tap(h.Get("ParentsButton"));
+            GateSteps.Answer(h);
+            h.Tap(h.Get("CornerAdsSwitch"));
+            Assert.Equal(0, h.World.Settings.GetInt("ConsentSet"));
+            int before = n.Loads.Count;
+            h.Tap(h.Get("GrownUpsCornerCloseButton"));
+            h.Tap(h.Get("PlayButton"));
+            ShellPaths.ThroughLoading(h, SceneTable.Names[SceneTable.Selection]);
+            h.Seconds(1.2f);
+            AskForVideo(h, "Canteen");
+            h.Seconds(n.Timings.Video + 0.2f);
+            h.Tap(h.Get("AdCloseButton"));
+            var later = n.Loads.Skip(before).ToArray();
+            Assert.NotEmpty(later); // the watched video is replaced
+            Assert.True(AllAskFor(later, personalised: false));
+        }
+    }
+
+    [Fact]
+    public void After_an_offline_start_the_banner_that_comes_with_the_internet_stays_off_the_main_menu()
+    {
+        var (h, n) = StartGame(GameHarness.TempDataDir(), Reachability.None);
+        using var _ = h;
+        h.World.Settings.SetInt("ConsentSet", 1);
+        ShellPaths.Visit(h, SceneTable.MainMenu); // the consent panel's start asks for the ads: a retry every 5 s
+        h.Seconds(1f);
+        h.Network.State = Reachability.LocalNetwork;
+        Assert.True(h.RunUntil(() => h.Log.Contains("HandleAdLoaded event received"), 12f), "the banner never loaded");
+        h.Frames(2);
+        Assert.Null(h.Find("StandInBanner") is { ActiveInHierarchy: true } b ? b : null);
+
+        h.Tap(h.Get("PlayButton"));
+        ShellPaths.ThroughLoading(h, SceneTable.Names[SceneTable.Selection]);
+        h.Frames(2);
+        Assert.True(h.Get("StandInBanner").ActiveInHierarchy); // the selection has the banner
+        ShellPaths.Visit(h, SceneTable.MainMenu);
+        h.Frames(2);
+        Assert.False(h.Get("StandInBanner").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_interstitial_is_drawn_above_the_fader_and_the_music_is_quieter_while_it_shows()
+    {
+        var (h, n) = StartAtMainMenu(GameHarness.TempDataDir());
+        using var _ = h;
+        var output = (SilentAudioOutput)h.World.Audio.Output;
+        Assert.Equal(0.45f, output.HeardVolume("Music")!.Value, 3);
+        h.Tap(h.Get("BasketBall"));
+        Assert.True(h.RunUntil(() => h.Find(Card) != null, 6f), "no interstitial");
+        h.Frame();
+        Assert.Equal(0.45f * SoundSettings.UnderAdShare, output.HeardVolume("Music")!.Value, 3);
+
+        // While the next screen fades in under it, the card lies over the fader.
+        var list = h.World.DrawList;
+        Assert.NotEmpty(list.Overlays);
+        int cardItems = 0;
+        for (int i = 0; i < list.Items.Count; i++)
+        {
+            if (list.Items[i].Sprite is not { } sprite || sprite != h.Get("AdCard").Require<Image>().Sprite) continue;
+            Assert.True(i >= list.FirstAboveOverlays, "the card is drawn under the overlays");
+            cardItems++;
+        }
+        Assert.Equal(1, cardItems);
+
+        h.Seconds(n.Timings.InterstitialCloseAfter);
+        h.Tap(h.Get("AdCloseButton"));
+        Assert.Equal(0.45f, output.HeardVolume("Music")!.Value, 3);
     }
 }

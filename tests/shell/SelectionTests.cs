@@ -220,4 +220,55 @@ public class SelectionTests
         Assert.False(GameManager.isBannerHide);
         Assert.Equal(SchoolDay.Game.Ads.BannerStatus.Show, SchoolDay.Game.Ads.MobAdsNetwork.instance!.statusOfBanner);
     }
+    [Theory]
+    [InlineData("arrow", false)]
+    [InlineData("arrow", true)]
+    [InlineData("escape", false)]
+    [InlineData("escape", true)]
+    public void Going_back_to_the_menu_asks_for_no_interstitial_whether_a_video_was_watched_or_not(string how, bool watched)
+    {
+        using var h = OpenSelection();
+        h.Seconds(1.1f);
+        Assert.True(GameManager.showAds);
+        if (watched)
+        {
+            h.Tap(Badge(h, "Canteen"));
+            Script(h).RewardSuccessfull();
+        }
+        if (how == "arrow") h.Tap(h.Get("BackButton"));
+        else h.Back();
+        ShellPaths.ThroughLoading(h, MainMenuTests.Menu);
+        Assert.Equal(0, h.Log.Count("skippedCounter")); // the loading screen asked for no interstitial
+    }
+
+    [Fact]
+    public void Once_an_activity_is_chosen_no_badge_yes_or_back_key_answers()
+    {
+        using var h = OpenSelection();
+        h.Seconds(1.1f);
+        h.Tap(h.Get("BasketBall"));
+        h.Tap(Badge(h, "Soccer"));
+        Assert.False(h.Get("VideoAdPopUp").ActiveSelf);
+        Script(h).VideoAdButtonPressed(3);
+        Script(h).YesPressed();
+        Assert.False(h.Log.Contains("Rewarded Video Shown"));
+        h.Tap(h.Get("Library"));
+        h.Back();
+        Assert.Equal(Selection, h.Scene); // the chosen activity's own way out goes on
+        ShellPaths.ThroughLoading(h, SceneTable.Names[SceneTable.BasketBall]);
+        Assert.False(h.World.Settings.HasKey("Soccer"));
+    }
+
+    [Fact]
+    public void Free_items_do_not_start_moving_under_a_pop_up_that_opened_while_they_grew_in()
+    {
+        using var h = OpenSelection();
+        h.Seconds(0.3f); // still growing in
+        h.Tap(Badge(h, "Soccer"));
+        Assert.True(h.Get("VideoAdPopUp").ActiveSelf);
+        h.Seconds(1f);
+        foreach (var p in SelectionScreen.Places) Assert.False(Moving(h, p.Name), p.Name);
+        h.Tap(h.Get("VideoNoButton"));
+        foreach (var p in SelectionScreen.Places.Where(p => !p.VideoLocked)) Assert.True(Moving(h, p.Name), p.Name);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -35,7 +34,7 @@ public sealed class GrownUpsWindowTests
                 Assert.True(first.WaitForLog(MenuRunning, Soon), first.Output);
                 Assert.True(MusicHeard(first, last: 1.0, after: Recorded(first)) > 0.01f, "the music does not play on a first start");
                 first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes"
-                Assert.True(WaitFor(() => Setting(dataDir, "ConsentSet") == 1, Soon), $"the consent was not stored\n{first.Output}");
+                Assert.True(WaitFor(() => first.Setting("ConsentSet") == 1, Soon), $"the consent was not stored\n{first.Output}");
 
                 // A wrong answer closes the gate and opens nothing.
                 first.Tap(ParentsButton);
@@ -52,7 +51,7 @@ public sealed class GrownUpsWindowTests
                 Capture(first, import!, window, "GrownUpsCorner", MusicSwitch + new Vector2(-0.85f, -0.3f), c => c.Green > 170 && c.Red < 140); // the switch, green: on
                 first.Tap(MusicSwitch);
                 Assert.True(first.WaitForLog("music: off", Soon), first.Output);
-                Assert.True(WaitFor(() => Setting(dataDir, "MusicOff") == 1, Soon), first.Output);
+                Assert.True(WaitFor(() => first.Setting("MusicOff") == 1, Soon), first.Output);
                 // The switch's own click plays out first.
                 float after = MusicHeard(first, last: 1.5, after: Recorded(first) + 0.3);
                 Assert.True(after < 0.002f, $"the music still plays after the switch ({after}; {Profile(first)})");
@@ -65,7 +64,7 @@ public sealed class GrownUpsWindowTests
             float heard = MusicHeard(second, last: 2.5, after: Recorded(second));
             _out.WriteLine($"second start, loudest sample over 2.5 s of the menu: {heard:0.0000}");
             Assert.True(heard < 0.002f, $"the music plays on the second start ({heard})");
-            Assert.Equal(1, Setting(dataDir, "ConsentSet")); // and the grown-up's answer is still there
+            Assert.Equal(1, second.Setting("ConsentSet")); // and the grown-up's answer is still there
         }
         finally
         {
@@ -141,18 +140,6 @@ public sealed class GrownUpsWindowTests
         }, Soon);
         _out.WriteLine($"{name}: pixel at {probe} = {seen}");
         Assert.True(ok, $"{name}: pixel at {probe} is {seen}\n{host.Output}");
-    }
-
-    private static int Setting(string dataDir, string key)
-    {
-        var path = Path.Combine(dataDir, "settings.json");
-        if (!File.Exists(path)) return int.MinValue;
-        try
-        {
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
-            return values != null && values.TryGetValue(key, out var v) ? v : int.MinValue;
-        }
-        catch (Exception e) when (e is IOException or JsonException) { return int.MinValue; }
     }
 
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)

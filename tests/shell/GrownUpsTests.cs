@@ -1,0 +1,183 @@
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.UI;
+
+namespace SchoolDay.Tests.Shell;
+
+/// <summary>The grown-ups' gate and corner on the main menu.</summary>
+public class GrownUpsTests
+{
+    private static Harness OpenCorner(string? dataDir = null)
+    {
+        var h = GameHarness.Start(dataDir ?? GameHarness.TempDataDir());
+        h.World.Settings.SetInt("ConsentSet", 0);
+        ShellPaths.Build(h, MainMenuTests.Menu);
+        h.Seconds(1f);
+        h.Tap(h.Get("ParentsButton"));
+        GateSteps.Answer(h);
+        Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        return h;
+    }
+
+    private static float? MusicHeard(Harness h) => ((SilentAudioOutput)h.World.Audio.Output).HeardVolume("Music");
+
+    [Fact]
+    public void The_gate_asks_a_sum_or_product_in_words_and_the_answer_types_on_its_number_pad()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        var questions = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            h.Tap(h.Get("WebsiteButton"));
+            var gate = GateSteps.Gate(h);
+            var q = h.Get("GrownUpsGateQuestion").Require<TextLabel>().Value;
+            Assert.Matches(@"^What is (two|three|four|five|six|seven|eight|nine) (plus|times) (three|four|five|six|seven|eight|nine)\?$", q);
+            Assert.InRange(gate.Answer, 6, 45);
+            questions.Add(q);
+            h.Tap(h.Get("GrownUpsGateCloseButton"));
+            Assert.False(GateSteps.Open(h));
+        }
+        Assert.True(questions.Count >= 6, "the questions hardly change");
+        Assert.Empty(h.Links.Opened);
+    }
+
+    [Fact]
+    public void The_gate_blocks_taps_beneath_it_and_escape_closes_it_without_opening_the_exit_question()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("ParentsButton"));
+        var play = h.Get("PlayButton").Position;
+        h.Tap(new System.Numerics.Vector2(play.X, play.Y));
+        h.Seconds(1f);
+        Assert.Equal(MainMenuTests.Menu, h.Scene);
+        Assert.False(h.Log.Contains(".....................Loading The Desired Scene....................."));
+        Assert.True(GateSteps.Open(h));
+
+        h.Back(frames: 20); // a long press of the back key
+        h.Frames(5);
+        Assert.False(GateSteps.Open(h));
+        Assert.False(h.Get("ExitPopBg").ActiveSelf);
+        Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.False(h.World.Input.Captured);
+        // Afterwards the back key is the menu's again.
+        h.Back();
+        Assert.True(h.Get("ExitPopBg").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wrong_answer_closes_the_gate_and_the_corner_stays_shut()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("ParentsButton"));
+        GateSteps.Answer(h, GateSteps.WrongAnswer(h));
+        Assert.False(GateSteps.Open(h));
+        Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.True(h.Log.Contains("grown-ups' gate: wrong answer, closed"));
+    }
+
+    [Fact]
+    public void Music_off_in_the_corner_stops_the_music_at_once_and_a_new_start_keeps_it_off()
+    {
+        var dir = GameHarness.TempDataDir();
+        using (var h = OpenCorner(dir))
+        {
+            Assert.True(MusicHeard(h) > 0f);
+            h.Tap(h.Get("CornerMusicSwitch"));
+            Assert.False(h.Get("BGMusic").Require<AudioSource>().IsPlaying);
+            Assert.Null(MusicHeard(h));
+            Assert.Equal(1, h.World.Settings.GetInt(SoundSettings.MusicOffKey));
+            h.Tap(h.Get("GrownUpsCornerCloseButton"));
+            h.Tap(h.Get("PlayButton"));
+            ShellPaths.ThroughLoading(h, SelectionTests.Selection);
+            Assert.Null(MusicHeard(h));
+        }
+        using (var h = GameHarness.Start(dir))
+        {
+            h.Load(MainMenuTests.Menu);
+            h.Seconds(0.5f);
+            Assert.Null(MusicHeard(h));
+            Assert.True(h.Log.Contains("music: off"));
+        }
+    }
+
+    [Fact]
+    public void Music_on_again_plays_at_once_but_never_through_the_hosts_mute()
+    {
+        using var h = OpenCorner();
+        h.Tap(h.Get("CornerMusicSwitch"));
+        h.Tap(h.Get("CornerMusicSwitch"));
+        Assert.Equal(0.45f, MusicHeard(h)!.Value, 3);
+        h.World.Audio.MasterVolume = 0f; // --mute
+        h.Tap(h.Get("CornerMusicSwitch"));
+        h.Tap(h.Get("CornerMusicSwitch"));
+        Assert.Equal(0f, MusicHeard(h)!.Value, 3);
+    }
+
+    [Fact]
+    public void Sounds_off_silences_the_effects_at_once_and_across_starts_while_the_music_plays_on()
+    {
+        var dir = GameHarness.TempDataDir();
+        using (var h = OpenCorner(dir))
+        {
+            h.Tap(h.Get("CornerEffectsSwitch"));
+            Assert.Equal(0f, h.World.Audio.EffectsVolume);
+            Assert.Equal(1f, h.World.Audio.MusicVolume);
+            Assert.Equal(1, h.World.Settings.GetInt(SoundSettings.EffectsOffKey));
+        }
+        using (var h = GameHarness.Start(dir))
+        {
+            h.Load(MainMenuTests.Menu);
+            h.Frame();
+            Assert.Equal(0f, h.World.Audio.EffectsVolume);
+            Assert.Equal(0.45f, MusicHeard(h)!.Value, 3);
+        }
+    }
+
+    [Fact]
+    public void The_corners_switches_show_what_is_stored_and_its_ads_switch_is_the_consent_answer()
+    {
+        using var h = OpenCorner();
+        var on = h.Get("GrownUpsCorner").Require<GrownUpsCorner>().switchOn;
+        Assert.Same(on, h.Get("CornerMusicSwitch").Require<Image>().Sprite);
+        Assert.NotSame(on, h.Get("CornerAdsSwitch").Require<Image>().Sprite); // "ConsentSet" 0
+        h.Tap(h.Get("CornerAdsSwitch"));
+        Assert.Equal(1, h.World.Settings.GetInt("ConsentSet"));
+        Assert.Same(on, h.Get("CornerAdsSwitch").Require<Image>().Sprite);
+        h.Tap(h.Get("CornerAdsSwitch"));
+        Assert.Equal(0, h.World.Settings.GetInt("ConsentSet"));
+    }
+
+    [Theory]
+    [InlineData("CornerPrivacyButton", "PrivacyPolicy")]
+    [InlineData("CornerNoteButton", "PersonalizePopUp")]
+    public void The_corner_leads_to_the_privacy_page_and_the_grown_ups_note(string button, string page)
+    {
+        using var h = OpenCorner();
+        h.Tap(h.Get(button));
+        Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.True(h.Get(page).ActiveSelf);
+        Assert.False(h.Get("PlayButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_over_the_open_privacy_page_then_no_keeps_the_menu_buttons_hidden_while_the_page_is_open()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("PrivacyButton"));
+        Assert.True(h.Get("PrivacyPolicy").ActiveSelf);
+        h.Back();
+        Assert.True(h.Get("ExitPopBg").ActiveSelf);
+        h.Tap(h.Get("NoButton"));
+        Assert.True(h.Get("PrivacyPolicy").ActiveSelf);
+        foreach (var name in new[] { "PlayButton", "PrivacyButton", "RateUsButton", "ExitButton" })
+            Assert.False(h.Get(name).ActiveSelf, name);
+        h.Tap(h.Get("PrivacyCloseButton"));
+        foreach (var name in new[] { "PlayButton", "PrivacyButton", "RateUsButton", "ExitButton" })
+            Assert.True(h.Get(name).ActiveSelf, name);
+    }
+}
