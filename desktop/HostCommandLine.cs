@@ -37,6 +37,11 @@ public static class HostCommandLine
             Description = "Test hook: seconds after the first frame to take the --screenshot.",
             HelpName = "SECONDS", DefaultValueFactory = _ => 1.0, CustomParser = r => Seconds(r) ?? 1.0,
         };
+        var offlineFor = new Option<double?>("--offline-for")
+        {
+            Description = "Test hook: no internet for this many seconds after the start, then the machine's own.", HelpName = "SECONDS",
+            CustomParser = Seconds,
+        };
         var quitAfter = new Option<double?>("--quit-after")
         {
             Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS", CustomParser = Seconds,
@@ -57,7 +62,7 @@ public static class HostCommandLine
         var root = new RootCommand(
             "School Day: a school day in short activities, for young children. " +
             "Play with the mouse or one finger; Escape goes back, F11 toggles full screen.");
-        foreach (var o in new Option[] { fullscreen, offline, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
+        foreach (var o in new Option[] { fullscreen, offline, offlineFor, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
             root.Options.Add(o);
 
         var parse = root.Parse(args);
@@ -109,6 +114,7 @@ public static class HostCommandLine
         {
             Fullscreen = parse.GetValue(fullscreen),
             Offline = parse.GetValue(offline),
+            OfflineFor = parse.GetValue(offlineFor),
             Mute = parse.GetValue(mute),
             DataDir = data ?? HostOptions.DefaultDataDir(),
             LogFile = log,

@@ -5,6 +5,8 @@ public sealed record HostOptions
 {
     public bool Fullscreen { get; init; }
     public bool Offline { get; init; }
+    /// <summary>Test hook: offline for this many seconds after the start (the internet coming back).</summary>
+    public double? OfflineFor { get; init; }
     public bool Mute { get; init; }
     public string DataDir { get; init; } = DefaultDataDir();
     public string? LogFile { get; init; }

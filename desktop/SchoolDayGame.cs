@@ -113,7 +113,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             Screens = _catalog,
             Audio = audio,
             Links = new DesktopLinkOpener(),
-            Network = _options.Offline ? new FixedNetwork(Reachability.None) : new MachineNetwork(),
+            Network = _options.Offline ? new FixedNetwork(Reachability.None)
+                : _options.OfflineFor is { } away ? new OfflineAtFirst(away, new MachineNetwork()) : new MachineNetwork(),
             DataDir = _options.DataDir,
             LogFile = _options.LogFile,
             Ads = SchoolDay.Game.Ads.StandInAds.Factory(_options.Ads),

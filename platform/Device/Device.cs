@@ -14,6 +14,19 @@ public sealed class FixedNetwork : INetworkProbe
     public Reachability Probe() => State;
 }
 
+/// <summary>No internet for a while after the start, then another network's answer (a test hook: the
+/// internet coming back). The while is real time.</summary>
+public sealed class OfflineAtFirst : INetworkProbe
+{
+    private readonly double _seconds;
+    private readonly INetworkProbe _then;
+    private readonly System.Diagnostics.Stopwatch _since = System.Diagnostics.Stopwatch.StartNew();
+
+    public OfflineAtFirst(double seconds, INetworkProbe then) { _seconds = seconds; _then = then; }
+
+    public Reachability Probe() => _since.Elapsed.TotalSeconds < _seconds ? Reachability.None : _then.Probe();
+}
+
 /// <summary>Reads the machine's interfaces: any running non-loopback interface with an address counts;
 /// cellular-looking names count as mobile data.</summary>
 public sealed class MachineNetwork : INetworkProbe

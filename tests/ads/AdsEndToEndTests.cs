@@ -195,11 +195,12 @@ public class AdsEndToEndTests
         var (h, n) = StartAtMainMenu(GameHarness.TempDataDir());
         using var _ = h;
         var output = (SilentAudioOutput)h.World.Audio.Output;
-        Assert.Equal(0.45f, output.HeardVolume("Music")!.Value, 3);
+        float level = h.Get("BGMusic").Require<AudioSource>().Volume;
+        Assert.Equal(level, output.HeardVolume("Music")!.Value, 3);
         h.Tap(h.Get("BasketBall"));
         Assert.True(h.RunUntil(() => h.Find(Card) != null, 6f), "no interstitial");
         h.Frame();
-        Assert.Equal(0.45f * SoundSettings.UnderAdShare, output.HeardVolume("Music")!.Value, 3);
+        Assert.Equal(level * SoundSettings.UnderAdShare, output.HeardVolume("Music")!.Value, 3);
 
         // While the next screen fades in under it, the card lies over the fader.
         var list = h.World.DrawList;
@@ -215,6 +216,6 @@ public class AdsEndToEndTests
 
         h.Seconds(n.Timings.InterstitialCloseAfter);
         h.Tap(h.Get("AdCloseButton"));
-        Assert.Equal(0.45f, output.HeardVolume("Music")!.Value, 3);
+        Assert.Equal(level, output.HeardVolume("Music")!.Value, 3);
     }
 }

@@ -21,6 +21,8 @@ public class GrownUpsTests
     }
 
     private static float? MusicHeard(Harness h) => ((SilentAudioOutput)h.World.Audio.Output).HeardVolume("Music");
+    /// <summary>The level the day's music is set to play at.</summary>
+    private static float MusicLevel(Harness h) => h.Get("BGMusic").Require<AudioSource>().Volume;
 
     [Fact]
     public void The_gate_asks_a_sum_or_product_in_words_and_the_answer_types_on_its_number_pad()
@@ -110,7 +112,7 @@ public class GrownUpsTests
         using var h = OpenCorner();
         h.Tap(h.Get("CornerMusicSwitch"));
         h.Tap(h.Get("CornerMusicSwitch"));
-        Assert.Equal(0.45f, MusicHeard(h)!.Value, 3);
+        Assert.Equal(MusicLevel(h), MusicHeard(h)!.Value, 3);
         h.World.Audio.MasterVolume = 0f; // --mute
         h.Tap(h.Get("CornerMusicSwitch"));
         h.Tap(h.Get("CornerMusicSwitch"));
@@ -133,7 +135,7 @@ public class GrownUpsTests
             h.Load(MainMenuTests.Menu);
             h.Frame();
             Assert.Equal(0f, h.World.Audio.EffectsVolume);
-            Assert.Equal(0.45f, MusicHeard(h)!.Value, 3);
+            Assert.Equal(MusicLevel(h), MusicHeard(h)!.Value, 3);
         }
     }
 

@@ -72,6 +72,51 @@ public sealed class GrownUpsWindowTests
         }
     }
 
+    [SkippableFact]
+    public void The_banner_that_comes_with_the_internet_stays_off_the_menu_and_a_link_that_cannot_open_says_so()
+    {
+        HostRunner.SkipUnlessXdotool();
+        var import = Tools.Find("import");
+        Skip.If(import == null, "ImageMagick's import is not installed: no X screen capture");
+        var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "grown-ups-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"ConsentSet\":1}");
+        // No link opener on the PATH: every link fails, whatever the machine has installed.
+        var noTools = Directory.CreateDirectory(Path.Combine(dataDir, "no-tools")).FullName;
+        try
+        {
+            using var host = HostRunner.Start(new[] { "--start-scene", Menu, "--offline-for", "3", "--quit-after", "60" },
+                env: new Dictionary<string, string?> { ["PATH"] = noTools }, dataDir: dataDir);
+            var window = host.WaitForWindow();
+            Assert.True(host.WaitForLog(MenuRunning, Soon), host.Output);
+            // Once the screen's cover has lifted: the sky at the top is bright.
+            var before = Capture(host, import!, window, "MainMenuOffline", new Vector2(-2f, 4.9f), c => c.Blue > 230);
+            Assert.True(host.WaitForLog("HandleAdLoaded event received", TimeSpan.FromSeconds(20)), $"the internet never came back\n{host.Output}");
+            var after = Capture(host, import!, window, "MainMenuOfflineToOnline", new Vector2(-2f, 4.9f), c => c.Blue > 230);
+            float change = TopStripChange(before, after);
+            _out.WriteLine($"top strip change after the banner loaded: {change:0.0}");
+            Assert.True(change < 12f, $"the top of the menu changed when the banner loaded ({change:0.0})");
+
+            host.Tap(new Vector2(-4.85f, -4.1f)); // the website button
+            Type(host, AnswerOf(WaitForQuestion(host, 1)));
+            Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: https://quillnest.com/daybell: ")), Soon), host.Output);
+            Capture(host, import!, window, "LinkFailed", new Vector2(0.96f, 0.95f), c => c.Red > 200 && c.Green < 140); // the red cross
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>How much the strip a banner would cover changed between two captures (mean channel difference).</summary>
+    private static float TopStripChange(SKColor[] before, SKColor[] after)
+    {
+        float sum = 0;
+        for (int i = 0; i < before.Length; i++)
+            sum += (Math.Abs(before[i].Red - after[i].Red) + Math.Abs(before[i].Green - after[i].Green) + Math.Abs(before[i].Blue - after[i].Blue)) / 3f;
+        return sum / before.Length;
+    }
+
     private static int AnswerOf(string question)
     {
         // "What is seven times four?"
@@ -120,9 +165,11 @@ public sealed class GrownUpsWindowTests
         return wav.Peak(wav.Seconds - last, wav.Seconds);
     }
 
-    /// <summary>Captures the window until the probe pixel looks right (the frame may not be drawn yet), and keeps the picture.</summary>
-    private void Capture(HostRunner host, string import, string window, string name, Vector2 probe, Func<SKColor, bool> looksRight)
+    /// <summary>Captures the window until the probe pixel looks right (the frame may not be drawn yet), keeps the
+    /// picture and returns the colours along the strip a banner would cover.</summary>
+    private SKColor[] Capture(HostRunner host, string import, string window, string name, Vector2 probe, Func<SKColor, bool> looksRight)
     {
+        var strip = new SKColor[13];
         var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
         var ppm = Path.Combine(host.WorkDir, name + ".ppm");
         SKColor seen = default;
@@ -134,12 +181,18 @@ public sealed class GrownUpsWindowTests
             var (x, y) = HostRunner.WorldToWindow(probe);
             seen = bmp.GetPixel(x, y);
             if (!looksRight(seen)) return false;
+            for (int i = 0; i < strip.Length; i++)
+            {
+                var (sx, sy) = HostRunner.WorldToWindow(new Vector2(-3f + 0.5f * i, 4.9f));
+                strip[i] = bmp.GetPixel(sx, sy);
+            }
             using var f = File.Create(Path.Combine(WindowTests.ScreensFolder, name + ".png"));
             bmp.Encode(f, SKEncodedImageFormat.Png, 90);
             return true;
         }, Soon);
         _out.WriteLine($"{name}: pixel at {probe} = {seen}");
         Assert.True(ok, $"{name}: pixel at {probe} is {seen}\n{host.Output}");
+        return strip;
     }
 
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
