@@ -156,13 +156,14 @@ public sealed class HostRunner : IDisposable
 
     /// <summary>Runs the host with <c>--start-scene NAME</c>, takes its screenshot after
     /// <paramref name="afterSeconds"/> and waits for it to quit. Returns the PNG path.</summary>
-    public static string Screenshot(string scene, string pngPath, double afterSeconds = 1.5, TimeSpan? timeout = null)
+    public static string Screenshot(string scene, string pngPath, double afterSeconds = 1.5, TimeSpan? timeout = null,
+        params string[] moreArgs)
     {
         pngPath = Path.GetFullPath(pngPath);
         if (File.Exists(pngPath)) File.Delete(pngPath);
-        using var host = Start("--start-scene", scene, "--screenshot", pngPath,
+        using var host = Start(new[] { "--start-scene", scene, "--screenshot", pngPath,
             "--screenshot-after", afterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--quit-after", (afterSeconds + 0.2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--quit-after", (afterSeconds + 0.2).ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(moreArgs));
         int code = host.WaitForExit(timeout ?? TimeSpan.FromSeconds(60 + afterSeconds));
         if (code != 0 || !File.Exists(pngPath))
             throw new InvalidOperationException($"the host did not take the screenshot of '{scene}' (exit code {code}).\n{host.Output}");
