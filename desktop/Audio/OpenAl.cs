@@ -45,7 +45,7 @@ internal sealed unsafe class OpenAl
     {
         failure = null;
         var monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in new[] { "libopenal.so", "libopenal.so.1", "soft_oal.dll", "OpenAL32.dll", "libopenal.dylib" })
+        foreach (var name in new[] { "libopenal.so", "libopenal.so.1", "soft_oal.dll", "OpenAL32.dll", "openal.dll", "libopenal.dylib" })
         {
             if (NativeLibrary.TryLoad(name, monoGame, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)
                 || TryLoadShipped(name, out lib))
