@@ -12,6 +12,9 @@ public sealed class BasketBallScript : AimController
 {
     private RigidBody? _body;
 
+    /// <summary>How a throw near the hoop is helped in; a zero reach helps none.</summary>
+    public HoopAssist assist;
+
     public override void Start()
     {
         base.Start();
@@ -25,7 +28,7 @@ public sealed class BasketBallScript : AimController
         GameManager.ballReleased = true;
         power = -power;
         var f = GetForceFrom(selectedItem.Position, PointerWorld());
-        selectedItem.Get<RigidBody>()?.AddImpulse(f);
+        selectedItem.Get<RigidBody>()?.AddImpulse(Steered(selectedItem.Position, f));
         Engine.Log.Info(VectorText(f));
         // Too weak, flat or downward: straight back to the start.
         if (f.Y < 1.0f) GameManager.collidedToWall = true;
@@ -34,7 +37,19 @@ public sealed class BasketBallScript : AimController
         power = -power;
     }
 
-    protected override Vector2 PreviewVelocity(Vector2 force) => _body != null ? force / _body.Mass : force;
+    /// <summary>The impulse a throw leaves with: the child's own, steered into the hoop when it comes close.</summary>
+    private Vector2 Steered(Vector3 from, Vector2 f)
+    {
+        if (_body == null || f.Y < 1.0f) return f;
+        float step = Engine.Time.Delta > 0f ? Engine.Time.Delta : 1f / 60f;
+        var v = assist.Steer(new Vector2(from.X, from.Y), f / _body.Mass, Engine.Physics.Gravity.Length(), step);
+        return v * _body.Mass;
+    }
+
+    /// <summary>The dots show the throw that will really leave, helped or not (the preview's drag vector
+    /// points the other way from the launch).</summary>
+    protected override Vector2 PreviewVelocity(Vector2 force) =>
+        _body != null && ball != null ? -Steered(ball.Position, -force) / _body.Mass : force;
 
     protected override int TakeScore() => ++score;
 

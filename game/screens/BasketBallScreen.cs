@@ -37,6 +37,7 @@ public static class BasketBallScreen
         var controller = new Entity("BasketBallController").Add(new BasketBallScript
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 3.5f, numOfTrajectoryPoints = 12, maxScore = 3,
+            assist = Assist,
             scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, endBanner = banner, button = button,
         });
         // A ball in flight would still count as thrown on the next visit.
@@ -60,6 +61,10 @@ public static class BasketBallScreen
     }
 
     private static readonly Vector2 RimFront = new(5.32f, 1.9f), RimBack = new(6.86f, 1.9f);
+    /// <summary>Small hands aim roughly: a throw that would come down within three balls' widths of the
+    /// point just over the rim's middle, with up to half again too little or too much height, is helped
+    /// through; its top stays clear of the ceiling, whose touch sends the ball back.</summary>
+    private static readonly HoopAssist Assist = new(Through: new Vector2(6.0f, 2.55f), Reach: 3f, HighestCentre: 7.4f, Leeway: 1.5f);
     private const float NetBottom = 0.85f, NetThickness = 0.06f;
 
     /// <summary>A side of the net from under the rim down to its bottom: solid, soft and slippery, so

@@ -37,24 +37,33 @@ public class BasketballTests
         Assert.Equal(1, Played(h, "Miss"));
     }
 
-    [Fact]
-    public void A_real_throw_leaves_with_the_velocity_the_preview_drew()
+    [Theory]
+    [InlineData(-0.6f, -0.9f, false)] // far short of the hoop: the child's own throw
+    [InlineData(-1.0f, -2.2f, true)]  // close to a basket: helped in
+    public void A_real_throw_leaves_with_the_velocity_the_preview_drew(float px, float py, bool helped)
     {
         using var h = Open(Basket);
         var s = Script(h);
-        Pull(h, new Vector2(-1.2f, -1.6f), release: false);
+        Pull(h, new Vector2(px, py), release: false);
         var fifth = s.trajectoryPoints[4].Position;
         h.Release();
-        var f = new Vector2(1.2f, 1.6f) * s.power;
+        var f = new Vector2(-px, -py) * s.power;
         Assert.True(h.Log.Contains(BasketBallScript.VectorText(f)));
         Assert.True(GameManager.ballReleased);
         Assert.False(GameManager.collidedToWall);
-        // The release frame's physics step has run: the ball left with F / mass, less one step of gravity.
+        // The release frame's physics step has run: the ball left with F / mass (or its helped
+        // version), less one step of gravity.
         var v = Body(h).Velocity;
-        Assert.Equal(f.X / BasketBallScreen.BallMass, v.X, 2);
-        Assert.Equal(f.Y / BasketBallScreen.BallMass - 9.81f * Harness.Step60, v.Y, 1);
+        var own = f / BasketBallScreen.BallMass;
+        Assert.Equal(helped, MathF.Abs(own.X - v.X) > 0.05f || MathF.Abs(own.Y - 9.81f * Harness.Step60 - v.Y) > 0.05f);
+        if (!helped)
+        {
+            Assert.Equal(own.X, v.X, 2);
+            Assert.Equal(own.Y - 9.81f * Harness.Step60, v.Y, 1);
+        }
         h.Seconds(0.5f - Harness.Step60);
         Assert.True(Vector2.Distance(BallAt(h), new Vector2(fifth.X, fifth.Y)) < 0.15f, $"ball at {BallAt(h)}, fifth dot at {fifth}");
+        if (helped) Assert.True(h.RunUntil(() => s.score == 1, 4f), "the helped throw did not score");
     }
 
     [Theory]
@@ -160,7 +169,7 @@ public class BasketballTests
         Assert.True(h.RunUntil(() => Played(h, "BallBounce") > 0, 3f));
         GameManager.collidedToWall = true; // a wall puts it back; the court timer is still pending
         h.Frame();
-        Pull(h, new Vector2(-1.2f, -1.6f), release: false);
+        Pull(h, new Vector2(-0.6f, -0.9f), release: false);
         Assert.True(h.RunUntil(() => !h.Get("Floor").Require<wallCollisionScript>().runOnce, 3.5f));
         h.Frame();
         Assert.True(s.isPressed && s.stop);
