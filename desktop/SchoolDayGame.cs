@@ -31,14 +31,11 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly FramePacer _pacer = new();
     private readonly FrameStepper _steps = new();
     private readonly FrameRateReport _rate = new();
+    private readonly HiddenWindowPause _hidden;
     private InputReader _input = null!;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
     private OpenAlStream? _audio;
-    private MixingOutput? _mixer;
-    private bool _away;
-    private double _awaySince;
-    private int _drawnAway;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
@@ -65,6 +62,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         _resizer = new WindowResizer(_graphics, Window);
+        _hidden = new HiddenWindowPause(_steps.Clock, _pacer);
         _fullScreen = new FullScreenSwitch(_graphics, Window, _resizer);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -105,7 +103,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var mixer = new MixingOutput();
         AlsaMessages.Silence();
         _audio = OpenAlStream.TryOpen(mixer, out var audioFailure);
-        if (_audio != null) _mixer = mixer;
+        if (_audio != null) _hidden.Sound = mixer;
         IAudioOutput audio = _audio != null ? mixer : new SilentAudioOutput();
 
         var world = Engine.Start(new EngineOptions
@@ -147,11 +145,10 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var world = Engine.World;
         double now = _clock.Elapsed.TotalSeconds;
         if (QuitAsked(world, now)) { base.Update(gameTime); return; }
-        if (StaysAway())
+        if (_hidden.Check(Window.Handle, FirstFrameDrawn, now))
         {
-            // Nobody sees the window: nothing is drawn, the game's time and its sound stand still.
             SuppressDraw();
-            Thread.Sleep(AwayPoll);
+            Thread.Sleep(HiddenWindowPause.Poll);
             base.Update(gameTime);
             return;
         }
@@ -163,34 +160,6 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         try { _steps.RunFrame(world, now); }
         catch (Exception e) { LogOnce("frame", e); }
         base.Update(gameTime);
-    }
-
-    /// <summary>How often a hidden window looks whether it is back, in milliseconds.</summary>
-    private const int AwayPoll = 50;
-
-    /// <summary>Whether the window is hidden or minimised; going away pauses the game and its sound,
-    /// coming back resumes them, owing nothing for the time away.</summary>
-    private bool StaysAway()
-    {
-        // Until the first frame is drawn the window may still be on its way onto the screen.
-        bool away = FirstFrameDrawn && SdlWindowState.IsAway(Window.Handle);
-        if (away == _away) return away;
-        _away = away;
-        if (_mixer != null) _mixer.Paused = away;
-        var log = Engine.Log;
-        if (away)
-        {
-            _steps.Clock.Pause();
-            _awaySince = _clock.Elapsed.TotalSeconds;
-            _drawnAway = 0;
-            log.Info($"window hidden at game time {Engine.Time.Now:0.000} s: nothing is drawn, the game and its sound pause");
-        }
-        else
-        {
-            _pacer.Restart();
-            log.Info($"window shown at game time {Engine.Time.Now:0.000} s after {_clock.Elapsed.TotalSeconds - _awaySince:0.0} s away, {_drawnAway} frames drawn meanwhile: the game goes on");
-        }
-        return away;
     }
 
     /// <summary>The game asked to quit, or the test hook's time is up.</summary>
@@ -207,7 +176,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        if (_away) _drawnAway++;
+        _hidden.Drawn();
         GraphicsDevice.Clear(Color.Black); // the view's own ground; the renderer paints the bars
         if (Engine.IsRunning && _renderer != null && _batch != null)
         {
