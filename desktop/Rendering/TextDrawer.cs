@@ -41,8 +41,10 @@ public sealed class TextDrawer : IDisposable
         return Math.Min(512, (int)MathF.Round(px / 8) * 8);
     }
 
-    /// <summary>Outline width in pixels of the rasterised size: 6 % of the line, at least 1.5 px.</summary>
-    internal static float OutlineWidth(float linePx) => MathF.Max(1.5f, linePx * 0.06f);
+    /// <summary>Outline width in pixels of the rasterised size: 6 % of a title's line, thinner for
+    /// smaller text so that the pen does not fill the small letters' holes; at least 1.2 px.</summary>
+    internal static float OutlineWidth(float linePx) =>
+        MathF.Max(1.2f, linePx * 0.06f * MathF.Sqrt(MathF.Min(1f, linePx / 120f)));
 
     /// <summary>Draws one label centred at <paramref name="center"/> (pixels of the drawing space),
     /// rotated by <paramref name="rotation"/> radians clockwise on screen.</summary>

@@ -21,7 +21,21 @@ internal sealed class StandInBannerView : IStandInBannerView
         _root.Position = new Vector3(0, CenterY, 0);
         var strip = AdPieces.Tappable(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tapped, SortingLayers.Overlay);
         AdPieces.Text(strip, "BannerTitle", "Play a whole school day!", new Vector2(0, CenterY), 0.44f, Palette.Outline, 2, Rgba.White, SortingLayers.Overlay);
+        _root.Add(new OffTheChalkboard { strip = strip });
         _root.SetActive(false);
+    }
+
+    /// <summary>The strip stands aside while the loading chalkboard is up and comes back with the next
+    /// screen; whether the banner is shown at all stays the network's business.</summary>
+    private sealed class OffTheChalkboard : Behaviour
+    {
+        public Entity? strip;
+
+        public override void Update()
+        {
+            bool loading = Engine.Scenes.ActiveName == Shell.SceneTable.LoadingSceneName;
+            if (strip != null && strip.ActiveSelf == loading) strip.SetActive(!loading);
+        }
     }
 
     public void SetVisible(bool visible) => _root.SetActive(visible);

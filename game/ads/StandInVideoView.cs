@@ -47,7 +47,9 @@ internal sealed class StandInVideoView : IStandInVideoView
 
         _countdown = AdPieces.Art(_root, "VideoCountdown", "ads/badge.svg", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), 38).Entity;
         _countdownText = AdPieces.Text(_countdown, "VideoCountdownText", AdPieces.Digit(seconds), new Vector2(-7.9f, 4.1f), 0.65f, Palette.Outline, 39);
-        AdPieces.Text(_root, "VideoAdTag", "Ad", new Vector2(-6.7f, 4.1f), 0.5f, Rgba.White, 39, Palette.Outline);
+        // Dark letters on a yellow tag, as on the ad card: legible over the sky and the sun's rays.
+        AdPieces.Art(_root, "VideoAdTagBack", "ads/tag.svg", new Vector2(-6.55f, 4.1f), new Vector2(1.1f, 0.7f), 38);
+        AdPieces.Text(_root, "VideoAdTag", "Ad", new Vector2(-6.55f, 4.12f), 0.5f, Palette.Outline, 39);
         AdPieces.CloseButton(_root, new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), 40, close);
         _sound = AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }

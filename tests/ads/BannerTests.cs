@@ -28,6 +28,22 @@ public class BannerTests
     }
 
     [Fact]
+    public void The_strip_stands_aside_over_the_loading_chalkboard_and_comes_back_after_it()
+    {
+        using var run = AdsRun.Start().Ready();
+        var strip = run.H.Get("BannerStrip");
+        Assert.True(strip.ActiveInHierarchy);
+        SchoolDay.Game.Shell.LoadingScene.LoadScene(SchoolDay.Game.Shell.SceneTable.Selection);
+        Assert.True(run.H.RunUntil(() => run.H.World.Scenes.ActiveName == SchoolDay.Game.Shell.SceneTable.LoadingSceneName, 2f));
+        run.H.Frame();
+        Assert.False(strip.ActiveInHierarchy);
+        Assert.Equal(BannerStatus.Show, run.Wrapper.statusOfBanner); // only its drawing stands aside
+        Assert.True(run.H.RunUntil(() => run.H.World.Scenes.ActiveName != SchoolDay.Game.Shell.SceneTable.LoadingSceneName, 15f));
+        run.H.Frame();
+        Assert.True(strip.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_hide_before_the_banner_has_loaded_wins_and_a_later_show_shows_it()
     {
         using var run = AdsRun.Start();
