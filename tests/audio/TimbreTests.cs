@@ -1,0 +1,72 @@
+using SchoolDay.Game.Assets;
+using SchoolDay.Platform.Audio.Synth;
+
+namespace SchoolDay.Tests.Audio;
+
+/// <summary>The voices and instruments sound like what they stand for, checked on their spectra.</summary>
+public class TimbreTests
+{
+    private const int Rate = SampleBuffer.Rate;
+
+    /// <summary>RMS of what lies above <paramref name="hz"/> (two cascaded 12 dB/octave high-passes).</summary>
+    private static double RmsAbove(ReadOnlySpan<float> s, double hz)
+    {
+        var a = new Svf(hz, 0.707);
+        var b = new Svf(hz, 0.707);
+        double sq = 0;
+        foreach (var x in s) { float y = b.HighPass(a.HighPass(x)); sq += y * y; }
+        return Math.Sqrt(sq / s.Length);
+    }
+
+    private static double Db(double x) => 20 * Math.Log10(Math.Max(x, 1e-12));
+
+    [Fact]
+    public void Chalk_rings_the_board_below_ten_kHz_instead_of_hissing_up_to_the_top()
+    {
+        var s = SoundBank.ChalkLoop.Samples;
+        double above = Db(RmsAbove(s, 10000)) - Db(Measure.Rms(s));
+        Assert.True(above < -25, $"the chalk has {above:0.0} dB above 10 kHz");
+    }
+
+    [Fact]
+    public void The_goal_fanfare_is_brighter_while_loud_than_as_it_dies_like_a_horn()
+    {
+        var s = SoundBank.Goal.Samples;
+        // The held top note: its loudest 50 ms against 50 ms where it has died to a third.
+        int win = Rate / 20, from = (int)(0.4 * Rate);
+        int loud = from; double loudest = 0;
+        for (int i = from; i + win < s.Length; i += win / 2)
+        {
+            double r = Measure.Rms(s.AsSpan(i, win));
+            if (r > loudest) { loudest = r; loud = i; }
+        }
+        int soft = loud;
+        while (soft + win < s.Length && Measure.Rms(s.AsSpan(soft, win)) > loudest / 3) soft += win / 2;
+        Assert.True(soft + win < s.Length, "the note never dies away");
+        double Brightness(int at) => RmsAbove(s.AsSpan(at, win), 2500) / Measure.Rms(s.AsSpan(at, win));
+        double ratio = Brightness(loud) / Brightness(soft);
+        Assert.True(ratio > 1.4, $"loud and soft are about as bright ({ratio:0.00})");
+    }
+
+    [Fact]
+    public void The_vocal_folds_waver_from_cycle_to_cycle_and_breathe_while_open()
+    {
+        var folds = new Glottis(seed: 5);
+        var periods = new List<int>();
+        int last = -1;
+        double openAir = 0, closedAir = 0; int openN = 0, closedN = 0;
+        float prev = 0;
+        for (int i = 0; i < Rate; i++)
+        {
+            float y = folds.Next(300);
+            // The closure is the big upward step of every cycle.
+            if (y - prev > 0.5f) { if (last >= 0) periods.Add(i - last); last = i; }
+            prev = y;
+            float air = folds.Breath();
+            if (folds.Open > 0.5f) { openAir += air * air; openN++; } else { closedAir += air * air; closedN++; }
+        }
+        Assert.InRange(periods.Average(), Rate / 300.0 - 2, Rate / 300.0 + 2);
+        Assert.True(periods.Distinct().Count() > 3, "every cycle is the same length");
+        Assert.True(Math.Sqrt(openAir / openN) > 2 * Math.Sqrt(closedAir / closedN), "breath does not follow the folds");
+    }
+}
