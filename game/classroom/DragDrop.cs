@@ -18,10 +18,11 @@ namespace SchoolDay.Game.Classroom;
 //     ReadPointer()                     location := pointer in world, z = 0
 //     Hold(item) / FinishPick(item, i)  pick: selectedItem + stop + animator off / click + layer + previousPosition
 //     DragFrame(scrub)                  drag frame: scrub pacing (optional), move to finger, movement gate
+//     DragFrameWithin(scrub, min, max)  the same, the held object kept inside a box
 //     ScrubAllowed                      true in the frames a scrub or paint step may happen
 //     EndDragFrame()                    lastPosition := held position (frames that did not place)
 //     TakeForPlacement()                selectedItem := empty, returns the held object
-//     ReturnHeld(...)                   release: layer, back to previousPosition, animator on, loop off, idle
+//     ReturnHeld(stayPut)               release: layer, back to previousPosition (unless stayPut), animator on, loop off, idle
 //   DragDrop.ColliderContains / SpriteContains / CollidersOverlap   hit tests on world boxes
 //   DragDrop.SetLayer(e, layer)         every sprite of e and all its descendants, inactive ones too
 //   DragDrop.SnapMove(e, to)            move tween of GameManager.gameSpeed seconds
@@ -79,10 +80,10 @@ public static class DragDrop
         for (int i = 0; i < children.Count; i++) SetLayer(children[i], layer);
     }
 
-    /// <summary>Turns the entity's own animator on or off (an entity without one is left alone).</summary>
-    public static void SetAnimator(Entity e, bool enabled)
+    /// <summary>Turns the entity's own animator on or off (an entity without one, or none, is left alone).</summary>
+    public static void SetAnimator(Entity? e, bool enabled)
     {
-        var a = e.Get<Animator>();
+        var a = e?.Get<Animator>();
         if (a != null) a.Enabled = enabled;
     }
 

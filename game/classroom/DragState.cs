@@ -71,9 +71,22 @@ public sealed class DragState
     public bool DragFrame(bool scrub)
     {
         ReadPointer();
+        return MoveHeldTo(location, scrub);
+    }
+
+    /// <summary>The same drag frame for an object that works in one place only: it follows the finger
+    /// inside the box and stays at the box's edge when the finger leaves it.</summary>
+    public bool DragFrameWithin(bool scrub, Vector2 min, Vector2 max)
+    {
+        ReadPointer();
+        return MoveHeldTo(new Vector3(Math.Clamp(location.X, min.X, max.X), Math.Clamp(location.Y, min.Y, max.Y), 0f), scrub);
+    }
+
+    private bool MoveHeldTo(Vector3 to, bool scrub)
+    {
         if (scrub) UpdateScrubPacing();
         var item = selectedItem!;
-        item.Position = location;
+        item.Position = to;
         return DragDrop.HasMoved(lastPosition, item.Position);
     }
 
@@ -93,12 +106,12 @@ public sealed class DragState
     }
 
     /// <summary>The usual release after the activity has hidden its hints: rest layer, back to the pick
-    /// position, animator on, scrubbing loop off, idle.</summary>
-    public void ReturnHeld()
+    /// position (unless it is to stay where it was let go), animator on, scrubbing loop off, idle.</summary>
+    public void ReturnHeld(bool stayPut = false)
     {
         var item = selectedItem!;
         DragDrop.SetLayer(item, restLayer);
-        item.Position = previousPosition;
+        if (!stayPut) item.Position = previousPosition;
         DragDrop.SetAnimator(item, true);
         DragDrop.StopLoop();
         selectedItem = null;

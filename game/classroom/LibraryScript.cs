@@ -132,9 +132,5 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers
 
     public void TaskComplete() => Celebration.Finish(endSound, endPS);
 
-    private IEnumerator nextScene()
-    {
-        yield return Wait.Game(1f);
-        button.SetActive(true);
-    }
+    private IEnumerator nextScene() => ActivityEnd.ShowContinue(button);
 }

@@ -137,16 +137,7 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
 
     public void LevelComplete() => Celebration.Finish(endSound, levelEndPS);
 
-    private IEnumerator levelDelay()
-    {
-        yield return Wait.Game(1f);
-        LevelComplete();
-        StartRoutine(nextScene());
-    }
+    private IEnumerator levelDelay() => ActivityEnd.CelebrateThenContinue(LevelComplete, button);
 
-    private IEnumerator nextScene()
-    {
-        yield return Wait.Game(1f);
-        button.SetActive(true);
-    }
+    private IEnumerator nextScene() => ActivityEnd.ShowContinue(button);
 }

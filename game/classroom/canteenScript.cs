@@ -158,8 +158,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
 
     private void Pick(Entity serving)
     {
-        drag.selectedItem = serving;
-        drag.stop = true;
+        drag.Hold(serving);
         indicators.SetActive(true);
         DragDrop.SetAnimators(canteenFood, false);
         DragDrop.SetAnimators(canteenDrink, false);
@@ -269,19 +268,10 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
         indicators.SetActive(false);
         if (!foodServed1) DragDrop.SetAnimators(canteenFood, true);
         if (!drinkServed1) DragDrop.SetAnimators(canteenDrink, true);
-        var held = drag.selectedItem;
-        DragDrop.SetLayer(held, drag.restLayer);
-        held.Position = drag.previousPosition;
-        DragDrop.StopLoop();
-        drag.selectedItem = null;
-        drag.stop = false;
+        drag.ReturnHeld();
     }
 
     public void TaskComplete() => Celebration.Finish(endSound, endPS);
 
-    private IEnumerator nextScene()
-    {
-        yield return Wait.Game(1f);
-        button.SetActive(true);
-    }
+    private IEnumerator nextScene() => ActivityEnd.ShowContinue(button);
 }

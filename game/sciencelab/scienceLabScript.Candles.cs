@@ -1,4 +1,5 @@
 using System.Collections;
+using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
@@ -14,7 +15,7 @@ public sealed partial class scienceLabScript
     private int CandleTouching(Entity probe)
     {
         for (int i = 0; i < candles.Count; i++)
-            if (LabObjects.Touch(candles[i], probe)) return i;
+            if (DragDrop.CollidersOverlap(candles[i], probe)) return i;
         return -1;
     }
 
@@ -31,8 +32,8 @@ public sealed partial class scienceLabScript
     private void LightCandle(Entity held, int i)
     {
         var c = candles[i].Position;
-        selectedItem = null;
-        LabObjects.SetActive(candleIndicators, false);
+        drag.TakeForPlacement();
+        DragDrop.SetActive(candleIndicators, false);
         Move(held, c.X + 1.2f, c.Y + 1f).OnComplete(() =>
             Move(held, c.X + 1.2f, c.Y + 0.25f).OnComplete(() =>
             {
@@ -56,8 +57,8 @@ public sealed partial class scienceLabScript
             candleIndicators.RemoveAt(index);
             if (candles.Count > 0)
             {
-                LabObjects.SetAnimator(temp, true);
-                stop = false;
+                DragDrop.SetAnimator(temp, true);
+                drag.stop = false;
                 return;
             }
             // Every candle burns: the same candles, in their first order, are now the ones to put out.
@@ -70,9 +71,9 @@ public sealed partial class scienceLabScript
                     SlideTo(vinegarBottle, 5f).OnComplete(() =>
                     {
                         useLighter = false;
-                        LabObjects.SetAnimator(vinegarBottle, true);
+                        DragDrop.SetAnimator(vinegarBottle, true);
                         pourVinegar = true;
-                        stop = false;
+                        drag.stop = false;
                     });
                 }));
         });
@@ -89,11 +90,11 @@ public sealed partial class scienceLabScript
     private void TipOverCandle(Entity held, int i)
     {
         var c = candles[i].Position;
-        selectedItem = null;
-        LabObjects.SetActive(candleIndicators, false);
+        drag.TakeForPlacement();
+        DragDrop.SetActive(candleIndicators, false);
         Move(held, c.X + 2f, c.Y + 2f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             TiltBy(held, 100f).OnComplete(() => StartRoutine(unlightFire(held, i)));
         });
     }
@@ -111,8 +112,8 @@ public sealed partial class scienceLabScript
         {
             if (candles.Count > 0)
             {
-                LabObjects.SetAnimator(temp, true);
-                stop = false;
+                DragDrop.SetAnimator(temp, true);
+                drag.stop = false;
                 return;
             }
             pourMixture = false;

@@ -28,16 +28,7 @@ public sealed partial class scienceLabScript
                 })));
     }
 
-    public IEnumerator nextScene()
-    {
-        yield return Wait.Game(1f);
-        button?.SetActive(true);
-    }
+    public IEnumerator nextScene() => ActivityEnd.ShowContinue(button);
 
-    public IEnumerator nextLevel()
-    {
-        yield return Wait.Game(1f);
-        TaskComplete();
-        StartRoutine(nextScene());
-    }
+    public IEnumerator nextLevel() => ActivityEnd.CelebrateThenContinue(TaskComplete, button);
 }

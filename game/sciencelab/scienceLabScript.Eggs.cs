@@ -1,3 +1,4 @@
+using SchoolDay.Game.Classroom;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Drawing;
@@ -12,7 +13,7 @@ public sealed partial class scienceLabScript
 
     private bool EggBranch(Entity held)
     {
-        if (cup == null || !LabObjects.Touch(cup, held)) return false;
+        if (cup == null || !DragDrop.CollidersOverlap(cup, held)) return false;
         SinkEgg(cup, held);
         return true;
     }
@@ -20,26 +21,26 @@ public sealed partial class scienceLabScript
     private void SinkEgg(Entity target, Entity held)
     {
         var c = target.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         putEgg = false;
         LabObjects.SetActive(cupIndicator, false);
         Move(held, c.X, c.Y + 2f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             Move(held, c.X, c.Y - 2f).OnComplete(() =>
             {
                 SuccessBurst(cup);
                 egg = null;
-                LabObjects.SetAnimator(egg1, true);
+                DragDrop.SetAnimator(egg1, true);
                 putEgg1 = true;
-                stop = false;
+                drag.stop = false;
             });
         });
     }
 
     private bool Egg1Branch(Entity held)
     {
-        if (cup1 == null || !LabObjects.Touch(cup1, held)) return false;
+        if (cup1 == null || !DragDrop.CollidersOverlap(cup1, held)) return false;
         FloatEgg(cup1, held);
         return true;
     }
@@ -47,12 +48,12 @@ public sealed partial class scienceLabScript
     private void FloatEgg(Entity target, Entity held)
     {
         var c = target.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         putEgg1 = false;
         LabObjects.SetActive(cupIndicator1, false);
         Move(held, c.X, c.Y + 2f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             Move(held, c.X, c.Y - 0.2f).OnComplete(() =>
             {
                 SuccessBurst(cup1);

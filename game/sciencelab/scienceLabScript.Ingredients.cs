@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
@@ -15,7 +16,7 @@ public sealed partial class scienceLabScript
 
     private bool VinegarBranch(Entity held)
     {
-        if (glassCollider == null || glass == null || !LabObjects.Touch(glassCollider, held)) return false;
+        if (glassCollider == null || glass == null || !DragDrop.CollidersOverlap(glassCollider, held)) return false;
         PourVinegarInto(glass, held);
         return true;
     }
@@ -23,11 +24,11 @@ public sealed partial class scienceLabScript
     private void PourVinegarInto(Entity glassAt, Entity held)
     {
         var g = glassAt.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         LabObjects.SetActive(indicator, false);
         Move(held, g.X + 2f, g.Y + 3f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             TiltBy(held, 110f).OnComplete(() =>
             {
                 held.GetChild(0).SetActive(false);
@@ -66,20 +67,20 @@ public sealed partial class scienceLabScript
         {
             tmp.GetChild(0).SetActive(true);
             tmp.GetChild(1).SetActive(false);
-            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
+            DragDrop.SetLayer(tmp, SortingLayers.Drag);
             SuccessBurst(glass);
-            Move(tmp, previousPosition).OnComplete(() =>
+            Move(tmp, drag.previousPosition).OnComplete(() =>
             {
-                LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+                DragDrop.SetLayer(tmp, SortingLayers.Default);
                 pourVinegar = false;
                 SlideTo(tmp, 10f).OnComplete(() =>
                 {
                     if (bakingSoda == null) return;
                     SlideTo(bakingSoda, 5f).OnComplete(() =>
                     {
-                        LabObjects.SetAnimator(bakingSoda, true);
+                        DragDrop.SetAnimator(bakingSoda, true);
                         pourBakingSoda = true;
-                        stop = false;
+                        drag.stop = false;
                     });
                 });
             });
@@ -88,7 +89,7 @@ public sealed partial class scienceLabScript
 
     private bool SodaBranch(Entity held)
     {
-        if (glassCollider == null || glass == null || !LabObjects.Touch(glassCollider, held)) return false;
+        if (glassCollider == null || glass == null || !DragDrop.CollidersOverlap(glassCollider, held)) return false;
         PourSodaInto(glass, held);
         return true;
     }
@@ -96,11 +97,11 @@ public sealed partial class scienceLabScript
     private void PourSodaInto(Entity glassAt, Entity held)
     {
         var g = glassAt.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         LabObjects.SetActive(indicator, false);
         Move(held, g.X - 1f, g.Y + 2.5f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             TiltBy(held, -110f).OnComplete(() =>
             {
                 LabObjects.PlayParticles(held);
@@ -132,17 +133,17 @@ public sealed partial class scienceLabScript
         SoundManager.instance?.PlayEffect(fizzSound);
         RotateTo(tmp, 0f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
+            DragDrop.SetLayer(tmp, SortingLayers.Drag);
             SuccessBurst(glass);
-            Move(tmp, previousPosition).OnComplete(() =>
+            Move(tmp, drag.previousPosition).OnComplete(() =>
             {
-                LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+                DragDrop.SetLayer(tmp, SortingLayers.Default);
                 pourBakingSoda = false;
                 SlideTo(tmp, 10f).OnComplete(() =>
                 {
-                    LabObjects.SetAnimator(glass, true);
+                    DragDrop.SetAnimator(glass, true);
                     pourMixture = true;
-                    stop = false;
+                    drag.stop = false;
                 });
             });
         });

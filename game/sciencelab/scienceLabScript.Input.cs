@@ -2,7 +2,6 @@ using System.Numerics;
 using SchoolDay.Game.Classroom;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
-using SchoolDay.Platform.Drawing;
 
 namespace SchoolDay.Game.ScienceLab;
 
@@ -11,81 +10,53 @@ public sealed partial class scienceLabScript
 {
     public void OnTouchBegin()
     {
-        location = DragDrop.PointerWorld();
-        if (stop) return;
+        drag.ReadPointer();
+        if (drag.stop) return;
 
-        if (Hit(lighter, useLighter)) { Take(lighter!); LabObjects.SetActive(candleIndicators, true); PickUp(lighter!); }
-        if (Hit(vinegarBottle, pourVinegar)) { Take(vinegarBottle!); LabObjects.SetActive(indicator, true); PickUp(vinegarBottle!); }
-        if (Hit(bakingSoda, pourBakingSoda)) { Take(bakingSoda!); LabObjects.SetActive(indicator, true); PickUp(bakingSoda!); }
-        if (Hit(glass, pourMixture)) { Take(glass!); LabObjects.SetActive(candleIndicators, true); PickUp(glass!); }
+        if (Hit(lighter, useLighter)) { drag.Hold(lighter!); DragDrop.SetActive(candleIndicators, true); drag.FinishPick(lighter!); }
+        if (Hit(vinegarBottle, pourVinegar)) { drag.Hold(vinegarBottle!); LabObjects.SetActive(indicator, true); drag.FinishPick(vinegarBottle!); }
+        if (Hit(bakingSoda, pourBakingSoda)) { drag.Hold(bakingSoda!); LabObjects.SetActive(indicator, true); drag.FinishPick(bakingSoda!); }
+        if (Hit(glass, pourMixture)) { drag.Hold(glass!); DragDrop.SetActive(candleIndicators, true); drag.FinishPick(glass!); }
         if (Hit(waterJug, useJug))
         {
-            Take(waterJug!);
+            drag.Hold(waterJug!);
             if (pourCupOne) LabObjects.SetActive(cupIndicator, true);
             else if (pourCupTwo) LabObjects.SetActive(cupIndicator1, true);
-            PickUp(waterJug!);
+            drag.FinishPick(waterJug!);
         }
         if (Hit(spoon, useSpoon)) PickUpSpoon(spoon!);
-        if (Hit(egg, putEgg)) { Take(egg!); LabObjects.SetActive(cupIndicator, true); PickUp(egg!); }
-        if (Hit(egg1, putEgg1)) { Take(egg1!); LabObjects.SetActive(cupIndicator1, true); PickUp(egg1!); }
+        if (Hit(egg, putEgg)) { drag.Hold(egg!); LabObjects.SetActive(cupIndicator, true); drag.FinishPick(egg!); }
+        if (Hit(egg1, putEgg1)) { drag.Hold(egg1!); LabObjects.SetActive(cupIndicator1, true); drag.FinishPick(egg1!); }
     }
 
-    private bool Hit(Entity? tool, bool itsTurn) => tool != null && itsTurn && LabObjects.Contains(tool, location);
-
-    private void Take(Entity tool)
-    {
-        stop = true;
-        selectedItem = tool;
-    }
-
-    private void PickUp(Entity tool)
-    {
-        LabObjects.SetAnimator(tool, false);
-        DragDrop.PlayPickSound();
-        LabObjects.PutOnLayer(tool, SortingLayers.Drag);
-        previousPosition = tool.Position;
-    }
+    private bool Hit(Entity? tool, bool itsTurn) => tool != null && itsTurn && DragDrop.ColliderContains(tool, drag.location);
 
     /// <summary>The spoon's hint depends on what it is for; taken up again while stirring, it stays where
     /// it is and keeps its pickup point.</summary>
     private void PickUpSpoon(Entity tool)
     {
-        Take(tool);
+        drag.Hold(tool);
         if (!stirSalt) LabObjects.SetActive(pourSalt ? cupIndicator1 : bowlIndicator, true);
         else if (!mix) LabObjects.SetActive(cupIndicator1, true);
 
-        if (stirSalt && mix)
-        {
-            LabObjects.SetAnimator(tool, false);
-            DragDrop.PlayPickSound();
-        }
-        else PickUp(tool);
+        if (Stirring(tool)) DragDrop.PlayPickSound();
+        else drag.FinishPick(tool);
         // Back to its drawn size; the pulse goes on from there when it runs again.
         tool.Get<Animator>()?.ToRestPose();
     }
 
+    /// <summary>The spoon in the cup, stirring: it stays inside the stirring box and is not put back on release.</summary>
+    private bool Stirring(Entity held) => held.Name == SpoonName && mix;
+
     public void OnTouchMoved()
     {
-        var held = selectedItem;
+        var held = drag.selectedItem;
         if (held == null) return;
-        location = DragDrop.PointerWorld();
-
-        // Scrub pacing: armed in one frame, allowed in the next if the tool has moved since.
-        if (a == 0) { cpos = held.Position; a = 1; }
-        if (DragDrop.Differs(held.Position, cpos)) a = 0;
-
-        held.Position = held.Name == SpoonName && mix
-            ? new Vector3(Math.Clamp(location.X, sMinX, sMaxX), Math.Clamp(location.Y, sMinY, sMaxY), 0)
-            : location;
-
-        // Movement gate: a resting finger runs no drop test.
-        if (!DragDrop.HasMoved(lastPosition, held.Position))
-        {
-            lastPosition = held.Position;
-            return;
-        }
-        if (DropBranch(held)) return;
-        lastPosition = held.Position;
+        bool moved = Stirring(held)
+            ? drag.DragFrameWithin(scrub: true, new Vector2(sMinX, sMinY), new Vector2(sMaxX, sMaxY))
+            : drag.DragFrame(scrub: true);
+        if (moved && DropBranch(held)) return;
+        drag.EndDragFrame();
     }
 
     /// <summary>The held tool's drop test; true when it started a placement or, for the spoon, always.</summary>
@@ -105,18 +76,13 @@ public sealed partial class scienceLabScript
 
     public void OnTouchEnded()
     {
-        var held = selectedItem;
+        var held = drag.selectedItem;
         if (held == null) return;
-        LabObjects.SetActive(candleIndicators, false);
+        DragDrop.SetActive(candleIndicators, false);
         LabObjects.SetActive(indicator, false);
         LabObjects.SetActive(cupIndicator, false);
         LabObjects.SetActive(cupIndicator1, false);
         LabObjects.SetActive(bowlIndicator, false);
-        LabObjects.PutOnLayer(held, SortingLayers.Default);
-        LabObjects.SetAnimator(held, true);
-        if (!(held.Name == SpoonName && mix)) held.Position = previousPosition;
-        StopLoop();
-        selectedItem = null;
-        stop = false;
+        drag.ReturnHeld(stayPut: Stirring(held));
     }
 }

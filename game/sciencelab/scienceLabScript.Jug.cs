@@ -1,4 +1,5 @@
 using System.Collections;
+using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
@@ -15,7 +16,7 @@ public sealed partial class scienceLabScript
     private bool JugBranch(Entity held)
     {
         Entity? target = pourCupOne ? cup : pourCupTwo ? cup1 : null;
-        if (target == null || !LabObjects.Touch(target, held)) return false;
+        if (target == null || !DragDrop.CollidersOverlap(target, held)) return false;
         PourInto(target, held, pourCupOne);
         return true;
     }
@@ -23,11 +24,11 @@ public sealed partial class scienceLabScript
     private void PourInto(Entity target, Entity held, bool first)
     {
         var c = target.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         LabObjects.SetActive(first ? cupIndicator : cupIndicator1, false);
         Move(held, c.X + 1.5f, c.Y + 2f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             TiltBy(held, 100f).OnComplete(() =>
             {
                 held.GetChild(0).SetActive(false);
@@ -112,9 +113,9 @@ public sealed partial class scienceLabScript
             doOnce = false;
             pourCupOne = false;
             pourCupTwo = true;
-            LabObjects.SetAnimator(tmp, true);
-            LabObjects.PutOnLayer(tmp, SortingLayers.Default);
-            stop = false;
+            DragDrop.SetAnimator(tmp, true);
+            DragDrop.SetLayer(tmp, SortingLayers.Default);
+            drag.stop = false;
         });
     }
 
@@ -125,11 +126,11 @@ public sealed partial class scienceLabScript
         RotateTo(tmp, 0f).OnComplete(() =>
         {
             StandUp(tmp);
-            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
+            DragDrop.SetLayer(tmp, SortingLayers.Drag);
             SuccessBurst(cup1);
             Move(tmp, jugPosition).OnComplete(() =>
             {
-                LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+                DragDrop.SetLayer(tmp, SortingLayers.Default);
                 useJug = false;
                 doOnce = false;
                 halfFull = true;
@@ -139,10 +140,10 @@ public sealed partial class scienceLabScript
                     if (saltBowl == null) return;
                     SlideTo(saltBowl, 3.5f).OnComplete(() =>
                     {
-                        LabObjects.SetAnimator(spoon, true);
+                        DragDrop.SetAnimator(spoon, true);
                         if (spoon != null) spoonPosition = spoon.Position;
                         useSpoon = true;
-                        stop = false;
+                        drag.stop = false;
                     });
                 });
             });
@@ -156,11 +157,11 @@ public sealed partial class scienceLabScript
         RotateTo(tmp, 0f).OnComplete(() =>
         {
             StandUp(tmp);
-            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
+            DragDrop.SetLayer(tmp, SortingLayers.Drag);
             SuccessBurst(cup1);
-            Move(tmp, previousPosition).OnComplete(() =>
+            Move(tmp, drag.previousPosition).OnComplete(() =>
             {
-                LabObjects.PutOnLayer(tmp, SortingLayers.Default);
+                DragDrop.SetLayer(tmp, SortingLayers.Default);
                 useJug = false;
                 SlideTo(tmp, 10f).OnComplete(() =>
                 {
@@ -168,9 +169,9 @@ public sealed partial class scienceLabScript
                     SlideTo(egg, 3f);
                     Move(egg1, 4.5f, egg.Position.Y).OnComplete(() =>
                     {
-                        LabObjects.SetAnimator(egg, true);
+                        DragDrop.SetAnimator(egg, true);
                         putEgg = true;
-                        stop = false;
+                        drag.stop = false;
                     });
                 });
             });

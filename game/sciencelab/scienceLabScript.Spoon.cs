@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
@@ -26,16 +27,16 @@ public sealed partial class scienceLabScript
         else if (Stir()) StirringDone(held);
     }
 
-    private bool SpoonTouches(Entity? target) => spoonCollider != null && target != null && LabObjects.Touch(spoonCollider, target);
+    private bool SpoonTouches(Entity? target) => spoonCollider != null && target != null && DragDrop.CollidersOverlap(spoonCollider, target);
 
     private void Scoop(Entity held, Entity bowl)
     {
         var b = bowl.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         LabObjects.SetActive(bowlIndicator, false);
         Move(held, b.X + 0.6f, b.Y + 1.5f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             Move(held, b.X + 0.6f, b.Y + 0.5f).OnComplete(() =>
             {
                 saltAmount -= 0.15f;
@@ -44,9 +45,9 @@ public sealed partial class scienceLabScript
                 RotateTo(held, -30f).OnComplete(() =>
                     Move(held, b.X + 0.6f, b.Y + 1.5f).OnComplete(() =>
                     {
-                        LabObjects.SetAnimator(held, true);
+                        DragDrop.SetAnimator(held, true);
                         pourSalt = true;
-                        stop = false;
+                        drag.stop = false;
                     }));
             });
         });
@@ -55,12 +56,12 @@ public sealed partial class scienceLabScript
     private void PourSalt(Entity held, Entity target)
     {
         var c = target.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         pourSalt = false;
         LabObjects.SetActive(cupIndicator1, false);
         Move(held, c.X + 0.8f, c.Y + 2f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Default);
+            DragDrop.SetLayer(held, SortingLayers.Default);
             RotateTo(held, 30f).OnComplete(() =>
             {
                 LabObjects.PlayParticles(held);
@@ -87,8 +88,8 @@ public sealed partial class scienceLabScript
         yield return Wait.Game(1.5f);
         RotateTo(tmp, 0f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(tmp, SortingLayers.Drag);
-            LabObjects.SetAnimator(spoon, true);
+            DragDrop.SetLayer(tmp, SortingLayers.Drag);
+            DragDrop.SetAnimator(spoon, true);
             numberOfSpoons -= 1;
             if (numberOfSpoons != 0)
             {
@@ -101,27 +102,27 @@ public sealed partial class scienceLabScript
                 stirSalt = true;
                 mix = false;
             }
-            stop = false;
+            drag.stop = false;
         });
     }
 
     private void Dip(Entity held, Entity target)
     {
         var c = target.Position;
-        selectedItem = null;
+        drag.TakeForPlacement();
         LabObjects.SetActive(cupIndicator1, false);
         Move(held, c.X + 0.5f, c.Y + 3f).OnComplete(() =>
         {
             RotateTo(held, 60f);
             Move(held, c.X, c.Y - 0.5f).OnComplete(() =>
             {
-                LabObjects.PutOnLayer(held, SortingLayers.Default);
+                DragDrop.SetLayer(held, SortingLayers.Default);
                 mix = true;
                 LabObjects.SetActive(mixIndicator, true);
                 LabObjects.SetActive(barImage, true);
                 prevPosition = held.Position;
-                LabObjects.SetAnimator(held, true);
-                stop = false;
+                DragDrop.SetAnimator(held, true);
+                drag.stop = false;
             });
         });
     }
@@ -129,7 +130,7 @@ public sealed partial class scienceLabScript
     /// <summary>One stirring step, at most every second frame of a moving spoon; true when the bar is full.</summary>
     private bool Stir()
     {
-        if (a != 0) return false;
+        if (!drag.ScrubAllowed) return false;
         mixAmount += MixStep;
         mixAmount1 -= MixStep;
         SetWhiteAlpha(cupWater1, mixAmount1);
@@ -142,7 +143,7 @@ public sealed partial class scienceLabScript
     /// <summary>The salt is stirred in: the spoon goes home, the bowl leaves, the jug comes back.</summary>
     private void StirringDone(Entity held)
     {
-        selectedItem = null;
+        drag.TakeForPlacement();
         mix = false;
         StopLoop();
         SuccessBurst(cup1);
@@ -150,11 +151,11 @@ public sealed partial class scienceLabScript
         LabObjects.SetActive(barImage, false);
         Move(held, held.Position.X, (cup?.Position.Y ?? 0f) + 3f).OnComplete(() =>
         {
-            LabObjects.PutOnLayer(held, SortingLayers.Drag);
+            DragDrop.SetLayer(held, SortingLayers.Drag);
             RotateTo(held, 0f);
             Move(held, spoonPosition).OnComplete(() =>
             {
-                LabObjects.PutOnLayer(held, SortingLayers.Default);
+                DragDrop.SetLayer(held, SortingLayers.Default);
                 useSpoon = false;
                 if (saltBowl == null) return;
                 Move(saltBowl, 10f, held.Position.Y).OnComplete(() =>
@@ -163,9 +164,9 @@ public sealed partial class scienceLabScript
                     SlideTo(waterJug, 3.5f).OnComplete(() =>
                     {
                         pourCupTwo = true;
-                        LabObjects.SetAnimator(waterJug, true);
+                        DragDrop.SetAnimator(waterJug, true);
                         useJug = true;
-                        stop = false;
+                        drag.stop = false;
                     });
                 });
             });
@@ -181,7 +182,7 @@ public sealed partial class scienceLabScript
     /// <summary>The stirring loop plays while the held spoon moves more than a little between frames.</summary>
     private void StirringSoundCheck()
     {
-        var p = selectedItem!.Position;
+        var p = drag.selectedItem!.Position;
         if (Vector3.Distance(prevPosition, p) > 0.01f)
         {
             if (!once)

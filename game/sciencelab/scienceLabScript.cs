@@ -59,10 +59,12 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
     public List<Sprite> cheerTextSprite = new();
 
     // ---- play state ------------------------------------------------------------------------------
-    public Entity? selectedItem;
-    public Vector3 previousPosition, prevPosition, location, lastPosition;
+    /// <summary>The held tool, its pick position, the busy flag and the stirring's pacing.</summary>
+    private readonly DragState drag = new();
+    internal DragState Drag => drag;
+    /// <summary>The stirring spoon's position in the frame before, for the stirring sound.</summary>
+    public Vector3 prevPosition;
     public Vector3 lighterPosition, glassPosition, spoonPosition, jugPosition;
-    public bool stop;
     public bool useLighter, pourVinegar, pourBakingSoda, pourMixture, useJug, useSpoon, putEgg, putEgg1;
     public bool pourCupOne, pourCupTwo, halfFull;
     public bool pourSalt, stirSalt, mix;
@@ -70,8 +72,6 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
     public bool doOnce;
     public float mixAmount, mixAmount1;
     public bool once;
-    public int a;
-    public Vector3 cpos;
     public float saltAmount;
 
     /// <summary>The experiment shown: the shared choice, read once at scene start.</summary>
@@ -79,12 +79,12 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
 
     public override void Start()
     {
-        Engine.Camera.Aspect = GameManager.cameraAspect;
-        stop = useLighter = pourVinegar = pourBakingSoda = once = doOnce = pourMixture = useJug = halfFull = false;
+        DragDrop.StartActivity();
+        drag.stop = false;
+        useLighter = pourVinegar = pourBakingSoda = once = doOnce = pourMixture = useJug = halfFull = false;
         useSpoon = pourSalt = stirSalt = mix = putEgg = putEgg1 = false;
         pourCupOne = pourCupTwo = true;
         saltAmount = 1; amount = 0; amount1 = 0; mixAmount = 0; mixAmount1 = 1;
-        Engine.Input.MultiTouch = false;
 
         _experiment = ExperimentIndex(GameManager.experimentSelected);
         LabObjects.SetActive(experiments[_experiment], true);
@@ -103,7 +103,7 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
     public override void Update()
     {
         TouchDispatch.Run(this);
-        if (selectedItem != null && selectedItem.Name == SpoonName && mix) StirringSoundCheck();
+        if (drag.selectedItem is { Name: SpoonName } && mix) StirringSoundCheck();
     }
 
     /// <summary>Bound to the instruction panel's OK button.</summary>
@@ -121,9 +121,9 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
         {
             Move(lighter, LabObjects.At(5.35f, -2.58f)).OnComplete(() =>
             {
-                LabObjects.SetAnimator(lighter, true);
+                DragDrop.SetAnimator(lighter, true);
                 lighterPosition = lighter.Position;
-                stop = false;
+                drag.stop = false;
                 useLighter = true;
             });
         }
@@ -131,10 +131,10 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
         {
             SlideTo(waterJug, 3.5f).OnComplete(() =>
             {
-                LabObjects.SetAnimator(waterJug, true);
+                DragDrop.SetAnimator(waterJug, true);
                 jugPosition = waterJug.Position;
                 useJug = true;
-                stop = false;
+                drag.stop = false;
             });
         }
     }

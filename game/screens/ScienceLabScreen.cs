@@ -43,7 +43,7 @@ public static partial class ScienceLabScreen
         Celebration(lab);
         lab.button = ScreenKit.ContinueButton(SceneTable.Selection);
         // A placement sequence keeps the lock with nothing in the hand, through its waits as well as its tweens.
-        ScreenKit.ActivityBackButton(lab, () => lab.stop && lab.selectedItem == null, popUpCloses: ok);
+        ScreenKit.ActivityBackButton(lab, () => lab.Drag.stop && lab.Drag.selectedItem == null, popUpCloses: ok);
     }
 
     private static void Room()

@@ -201,8 +201,8 @@ public class ActivityExitTests
                 child.TapOk();
                 child.WaitForTurn(() => child.Lab.useJug);
                 Assert.True(child.Carry(child.Lab.waterJug!, LabChild.Flat(child.Lab.cup!.Position)));
-                Assert.True(child.Lab.stop);
-                return () => !child.Lab.pourCupOne && !child.Lab.stop;
+                Assert.True(child.Lab.Drag.stop);
+                return () => !child.Lab.pourCupOne && !child.Lab.Drag.stop;
             }
             case "kick":
             {

@@ -82,7 +82,7 @@ public class CandleTests
         Assert.True(child.LightNext());
 
         run.H.Press(LabChild.Flat(lab.lighter!.Position));
-        Assert.Same(lab.lighter, lab.selectedItem);
+        Assert.Same(lab.lighter, lab.Drag.selectedItem);
         Assert.False(lab.candleIndicatorsR[0].ActiveSelf);
         Assert.True(lab.candleIndicatorsR[1].ActiveSelf && lab.candleIndicatorsR[2].ActiveSelf);
         run.H.Release();
@@ -92,7 +92,7 @@ public class CandleTests
         child.PourVinegar();
         child.PourSoda();
         run.H.Press(LabChild.Flat(lab.glass!.Position));
-        Assert.Same(lab.glass, lab.selectedItem);
+        Assert.Same(lab.glass, lab.Drag.selectedItem);
         Assert.Equal(3, ActiveCount(lab.candleIndicatorsR));
         run.H.Release();
     }
@@ -111,7 +111,7 @@ public class CandleTests
         Assert.Equal(parked, lab.lighter.Position);
         Assert.Equal(SortingLayers.Default, lab.lighter.Get<SpriteRenderer>()!.SortingLayer);
         Assert.True(lab.lighter.Get<Animator>()!.Enabled);
-        Assert.False(lab.stop);
+        Assert.False(lab.Drag.stop);
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public class CandleTests
         {
             if (Vector3.Distance(lab.lighter!.Position, lab.lighterPosition) < 1e-4f) wasHome = true;
             if (lab.vinegarBottle.Position != bottleStart && lab.lighter.Position.X < 10f - 1e-4f) leftBeforeVinegar = false;
-            if (!lab.stop) pickable = !lab.pourVinegar || pickable;
-            return lab.pourVinegar && !lab.stop;
+            if (!lab.Drag.stop) pickable = !lab.pourVinegar || pickable;
+            return lab.pourVinegar && !lab.Drag.stop;
         });
         Assert.True(wasHome);
         Assert.True(leftBeforeVinegar);
@@ -170,7 +170,7 @@ public class CandleTests
         Assert.False(lab.pourMixture);
         Assert.False(lab.button!.ActiveSelf);
         run.H.Press(LabChild.Flat(lab.glass.Position));
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         run.H.Release();
         Assert.True(run.H.RunUntil(() => lab.button.ActiveSelf, 1.1f));
         Assert.All(lab.candlesR, c => Assert.False(Lit(c)));

@@ -74,7 +74,7 @@ public class EggTests
         child.SinkEgg();
         Assert.Null(lab.egg);
         run.H.Press(LabChild.Flat(egg.Position));
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         run.H.Release();
 
         child.Carry(egg1, LabChild.Flat(lab.cup1!.Position));
@@ -96,7 +96,7 @@ public class EggTests
         Assert.InRange(end - burst, 59, 61);
         Assert.InRange(shown - end, 59, 61);
         h.Press(LabChild.Flat(egg1.Position));
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         h.Release();
     }
 }

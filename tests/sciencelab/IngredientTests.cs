@@ -90,7 +90,7 @@ public class IngredientTests
         // Nothing was poured by the miss.
         if (vinegar) Assert.Equal(0f, VinegarHeight(lab));
         else Assert.Equal(0f, lab.glassMixture!.Get<SpriteRenderer>()!.Color.A);
-        Assert.False(lab.stop);
+        Assert.False(lab.Drag.stop);
         Assert.True(vinegar ? lab.pourVinegar : lab.pourBakingSoda);
     }
 
@@ -101,8 +101,8 @@ public class IngredientTests
         var child = AtVinegar(run);
         var lab = child.Lab;
         var sodaStart = lab.bakingSoda!.Position;
-        ExitsInOrder(run, child, lab.vinegarBottle!, () => lab.bakingSoda.Position != sodaStart, () => lab.pourBakingSoda && !lab.stop);
-        ExitsInOrder(run, child, lab.bakingSoda, () => lab.pourMixture, () => lab.pourMixture && !lab.stop);
+        ExitsInOrder(run, child, lab.vinegarBottle!, () => lab.bakingSoda.Position != sodaStart, () => lab.pourBakingSoda && !lab.Drag.stop);
+        ExitsInOrder(run, child, lab.bakingSoda, () => lab.pourMixture, () => lab.pourMixture && !lab.Drag.stop);
         Assert.False(lab.glassVinegar!.ActiveSelf);
         Assert.Equal(1f, lab.glassMixture!.Get<SpriteRenderer>()!.Color.A);
     }
@@ -114,7 +114,7 @@ public class IngredientTests
         var lab = child.Lab;
         var taken = tool.Position;
         Assert.True(child.Carry(tool, LabChild.Flat(lab.glassCollider!.Position)));
-        Assert.Equal(taken, lab.previousPosition);
+        Assert.Equal(taken, lab.Drag.previousPosition);
         bool backHome = false, nextTooSoon = false;
         run.H.RunUntil(() =>
         {

@@ -58,7 +58,7 @@ public class JugTests
         child.StartSaltWater();
 
         child.Carry(lab.waterJug!, LabChild.Flat(lab.cup!.Position));
-        var first = FollowPour(child, lab.cupWater, full, () => !lab.pourCupOne && !lab.stop);
+        var first = FollowPour(child, lab.cupWater, full, () => !lab.pourCupOne && !lab.Drag.stop);
         Assert.Equal(Steps(0, step, full), first.Count);
         Assert.Equal(full, first[^1]);
 
@@ -162,7 +162,7 @@ public class JugTests
         var taken = lab.waterJug.Position;
         Assert.NotEqual(lab.jugPosition, taken);
         child.Carry(lab.waterJug, LabChild.Flat(lab.cup1!.Position));
-        Assert.Equal(taken, lab.previousPosition);
+        Assert.Equal(taken, lab.Drag.previousPosition);
         bool backHome = false;
         run.H.RunUntil(() =>
         {
@@ -173,6 +173,6 @@ public class JugTests
         Assert.Equal(10f, lab.waterJug.Position.X, 4);
         Assert.Equal(new Vector3(3f, lab.egg.Position.Y, 0), lab.egg.Position);
         Assert.Equal(new Vector3(4.5f, lab.egg.Position.Y, 0), lab.egg1.Position);
-        Assert.False(lab.stop);
+        Assert.False(lab.Drag.stop);
     }
 }

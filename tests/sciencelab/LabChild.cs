@@ -35,7 +35,7 @@ internal sealed class LabChild
     /// <summary>Waits until no sequence runs and the lab takes presses again.</summary>
     public void WaitForTurn(Func<bool>? also = null, float seconds = 30f)
     {
-        if (!h.RunUntil(() => !Lab.stop && Lab.selectedItem == null && (also == null || also()), seconds))
+        if (!h.RunUntil(() => !Lab.Drag.stop && Lab.Drag.selectedItem == null && (also == null || also()), seconds))
             throw new TimeoutException("the lab never gave the child a turn");
     }
 
@@ -52,7 +52,7 @@ internal sealed class LabChild
             for (int i = 1; i <= steps && !placed; i++)
             {
                 h.MoveTo(Vector2.Lerp(p, q, i / (float)steps));
-                placed = Lab.selectedItem == null;
+                placed = Lab.Drag.selectedItem == null;
             }
         }
         h.Release();
@@ -66,7 +66,7 @@ internal sealed class LabChild
         var centre = new Vector2((lab.sMinX + lab.sMaxX) / 2, (lab.sMinY + lab.sMaxY) / 2);
         h.Press(Flat(lab.spoon!.Position));
         int frames = 0;
-        while (lab.selectedItem != null && frames < maxFrames)
+        while (lab.Drag.selectedItem != null && frames < maxFrames)
         {
             float t = frames * 0.35f;
             h.MoveTo(centre + new Vector2(MathF.Cos(t), MathF.Sin(t)) * 0.35f);
@@ -87,7 +87,7 @@ internal sealed class LabChild
         {
             if (lab.button!.ActiveSelf) return;
             if (lab.OkButton!.ActiveSelf) { TapOk(); continue; }
-            if (!h.RunUntil(() => lab.button.ActiveSelf || (!lab.stop && lab.selectedItem == null && AnyTurn()), 30f))
+            if (!h.RunUntil(() => lab.button.ActiveSelf || (!lab.Drag.stop && lab.Drag.selectedItem == null && AnyTurn()), 30f))
                 throw new TimeoutException("the lab never gave the child a turn");
             if (lab.button.ActiveSelf) return;
             TakeTurn();
@@ -179,7 +179,7 @@ internal sealed class LabChild
         {
             if (tries == 0) throw new InvalidOperationException("the glass over the candles did not put them all out");
             Carry(lab.glass!, GlassOver(lab.candles[0]));
-            if (!h.RunUntil(() => (!lab.stop && lab.selectedItem == null) || lab.button!.ActiveSelf, 30f))
+            if (!h.RunUntil(() => (!lab.Drag.stop && lab.Drag.selectedItem == null) || lab.button!.ActiveSelf, 30f))
                 throw new TimeoutException("the glass never came back");
         }
         if (!h.RunUntil(() => lab.button!.ActiveSelf, 10f)) throw new TimeoutException("no continue button");

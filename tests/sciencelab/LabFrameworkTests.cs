@@ -53,7 +53,7 @@ public class LabFrameworkTests
         Assert.True(run.H.RunUntil(() => lab.useLighter, 0.8f));
         Assert.Equal(new Vector3(5.35f, -2.58f, 0), lab.lighter.Position);
         Assert.Equal(lab.lighter.Position, lab.lighterPosition);
-        Assert.False(lab.stop);
+        Assert.False(lab.Drag.stop);
     }
 
     [Fact]
@@ -81,8 +81,8 @@ public class LabFrameworkTests
         var glassAt = lab.glass!.Position;
         var press = where == "glass" ? LabChild.Flat(glassAt) : new Vector2(-7.5f, 3.5f);
         run.H.Drag(press, press + new Vector2(-2f, 1f));
-        Assert.Null(lab.selectedItem);
-        Assert.False(lab.stop);
+        Assert.Null(lab.Drag.selectedItem);
+        Assert.False(lab.Drag.stop);
         Assert.Equal(glassAt, lab.glass.Position);
         Assert.Equal(new Vector3(5.35f, -2.58f, 0), lab.lighter!.Position);
         Assert.All(lab.candleIndicators, hint => Assert.False(hint.ActiveSelf));
@@ -96,14 +96,14 @@ public class LabFrameworkTests
         child.StartCandles();
         var lab = child.Lab;
         Assert.True(child.Carry(lab.lighter!, child.LighterOver(lab.candles[0])));
-        Assert.True(lab.stop);
+        Assert.True(lab.Drag.stop);
         run.H.Frames(5);
         run.H.Press(LabChild.Flat(lab.lighter!.Position));
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         // Still held when the sequence ends: the lost press is not taken up later.
-        Assert.True(run.H.RunUntil(() => !lab.stop, 5f));
+        Assert.True(run.H.RunUntil(() => !lab.Drag.stop, 5f));
         run.H.MoveTo(LabChild.Flat(lab.lighter.Position) + new Vector2(-1f, 0));
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         run.H.Release();
     }
 
@@ -122,11 +122,11 @@ public class LabFrameworkTests
         // The candle is brought under the resting flame end: nothing happens while the finger rests.
         candle.Position = lab.lighterCollider!.Position;
         run.H.Frames(30);
-        Assert.Same(lab.lighter, lab.selectedItem);
+        Assert.Same(lab.lighter, lab.Drag.selectedItem);
         Assert.False(candle.GetChild(0).ActiveSelf);
 
         run.H.MoveTo(hold + new Vector2(0.01f, 0));
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         child.WaitForTurn();
         Assert.True(candle.GetChild(0).ActiveSelf);
         run.H.Release();
@@ -202,7 +202,7 @@ public class ToolPulseTests
         Assert.True(h.RunUntil(() => tool.LocalScale.X > drawn * (1 + PulseAmount * 0.98f), 3f), "the tool does not pulse on its turn");
 
         h.Press(LabChild.Flat(tool.Position));
-        Assert.Same(tool, child.Lab.selectedItem);
+        Assert.Same(tool, child.Lab.Drag.selectedItem);
         h.Release();
 
         float min = float.MaxValue, max = float.MinValue;

@@ -18,7 +18,7 @@ public class PlaythroughTests
         var lab = child.Lab;
         Assert.Equal(0, child.CountLit());
         Assert.Empty(FindActive(lab.candleIndicatorsR));
-        Assert.True(lab.stop);
+        Assert.True(lab.Drag.stop);
         Assert.Equal(lab.glassPosition, lab.glass!.Position);
         AssertContinuesToSelection(h, lab.button!);
     }
@@ -33,7 +33,7 @@ public class PlaythroughTests
         var lab = child.Lab;
         Assert.Null(lab.egg);
         Assert.Null(lab.egg1);
-        Assert.True(lab.stop);
+        Assert.True(lab.Drag.stop);
         AssertContinuesToSelection(h, lab.button!);
     }
 

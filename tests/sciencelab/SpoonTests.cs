@@ -120,11 +120,11 @@ public class SpoonTests
         var lab = child.Lab;
         var spoon = lab.spoon!;
         var h = run.H;
-        var keptPick = lab.previousPosition;
+        var keptPick = lab.Drag.previousPosition;
         h.Press(LabChild.Flat(spoon.Position));
-        Assert.Same(spoon, lab.selectedItem);
+        Assert.Same(spoon, lab.Drag.selectedItem);
         Assert.Equal(SortingLayers.Default, spoon.Get<SpriteRenderer>()!.SortingLayer);
-        Assert.Equal(keptPick, lab.previousPosition);
+        Assert.Equal(keptPick, lab.Drag.previousPosition);
         for (int i = 0; i < 20; i++) h.MoveTo(new Vector2(6f - i * 0.05f, 4f));
         var corner = new Vector3(lab.sMaxX, lab.sMaxY, 0);
         Assert.True(Vector3.Distance(corner, spoon.Position) < 1e-5f);
@@ -132,7 +132,7 @@ public class SpoonTests
         Assert.True(progress > 0);
         h.Release();
         Assert.True(Vector3.Distance(corner, spoon.Position) < 1e-5f);
-        Assert.Null(lab.selectedItem);
+        Assert.Null(lab.Drag.selectedItem);
         Assert.Equal(progress, lab.mixAmount);
         Assert.True(lab.mix);
 
@@ -183,7 +183,7 @@ public class SpoonTests
         {
             if (lab.saltBowl!.Position.X > 3.5f + 1e-4f && Vector3.Distance(lab.spoon!.Position, lab.spoonPosition) > 0.5f &&
                 lab.spoon.Parent != lab.saltBowl) bowlLeftAfterSpoonHome = false;
-            return lab.useJug && !lab.stop;
+            return lab.useJug && !lab.Drag.stop;
         });
         Assert.True(bowlLeftAfterSpoonHome);
         Assert.False(lab.useSpoon);

@@ -36,9 +36,9 @@ public class SteadyFrameTests
         child.StartCandles();
         var lab = child.Lab;
         run.H.Press(LabChild.Flat(lab.lighter!.Position));
-        Assert.Same(lab.lighter, lab.selectedItem);
+        Assert.Same(lab.lighter, lab.Drag.selectedItem);
         Assert.Equal(0, CircleFrames(run, new Vector2(3f, 2.5f), 0.8f, 200, 300, "lighter carried"));
-        Assert.Same(lab.lighter, lab.selectedItem);
+        Assert.Same(lab.lighter, lab.Drag.selectedItem);
     }
 
     [Fact]
