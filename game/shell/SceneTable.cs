@@ -24,6 +24,4 @@ public static class SceneTable
 
     /// <summary>The screen's name, or null for a number outside the table.</summary>
     public static string? NameOf(int number) => number >= 0 && number < Names.Length ? Names[number] : null;
-
-    public static int NumberOf(string name) => Array.IndexOf(Names, name);
 }

@@ -13,10 +13,8 @@ public sealed class Animator : Component
 
     public string? State { get; private set; }
     public float Speed { get; set; } = 1f;
-    public float StateTime => _t;
 
     public Animator AddState(string name, Motion motion) { _states[name] = motion; return this; }
-    public bool HasState(string name) => _states.ContainsKey(name);
 
     /// <summary>Plays a state from its start; an unknown name leaves the animator as it is.</summary>
     public void Play(string name)

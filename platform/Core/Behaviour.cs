@@ -27,7 +27,6 @@ public abstract class Behaviour : Component
     /// the entity is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator body) => Engine.World.Routines.Start(this, body);
 
-    public void StopRoutine(Routine? r) { if (r != null) r.Stopped = true; }
     public void StopAllRoutines() => Engine.World.Routines.StopAll(this);
 
     /// <summary>Calls this behaviour's own public or private parameterless operation by name after a delay in game time.</summary>

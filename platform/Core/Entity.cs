@@ -164,8 +164,6 @@ public sealed class Entity
         return into;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
-
     // ---- life -------------------------------------------------------------------------------
 
     /// <summary>Removes the entity and its subtree at the end of the frame; it stops getting callbacks now.</summary>

@@ -3,9 +3,8 @@ namespace SchoolDay.Platform;
 /// <summary>Uniform random numbers; tests seed it to replay a run.</summary>
 public sealed class GameRandom
 {
-    private Random _r;
+    private readonly Random _r;
     public GameRandom(int? seed) { _r = seed is { } s ? new Random(s) : new Random(); }
-    public void Reseed(int seed) => _r = new Random(seed);
     /// <summary>An integer in [0, n); 0 when n ≤ 0.</summary>
     public int Int(int n) => n <= 0 ? 0 : _r.Next(n);
     /// <summary>An integer in [min, maxExclusive).</summary>

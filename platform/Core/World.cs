@@ -18,14 +18,17 @@ namespace SchoolDay.Platform;
 /// The order of one frame, the only place it is written:
 ///   1. time: advance real time and game time (real step clamped, times the time scale);
 ///   2. input: take this frame's pointer transition and back key; button taps are dispatched;
+///      then, while a full-screen ad shows, press, hold, release and the back key are hidden from behaviours;
 ///   3. scene swap: a finished background load replaces the screen (kept entities stay);
 ///   4. start: behaviours that have not started yet, in creation order;
 ///   5. per-frame: every live behaviour's Update, in creation order;
 ///   6. routines whose wait has ended, then delayed calls whose time has come;
-///   7. tweens (completion callbacks run here), animators, particles;
-///   8. physics step with its contact and trigger callbacks;
-///   9. draw: overlay callbacks, then the sorted draw list for the host;
-///  10. end: destroyed entities are removed.
+///   7. tweens (completion callbacks run here);
+///   8. ads: the SDK's own clock ticks in real time (its events are raised here);
+///   9. animators, particles;
+///  10. physics step with its contact and trigger callbacks;
+///  11. draw: overlay callbacks, then the sorted draw list for the host;
+///  12. end: destroyed entities are removed.
 /// </remarks>
 public sealed class World
 {

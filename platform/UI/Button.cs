@@ -10,8 +10,6 @@ public sealed class Button : Component
     public System.Numerics.Vector2 HitSize { get; set; }
 
     public void AddListener(Action onTap) => _handlers.Add(onTap);
-    public void RemoveAllListeners() => _handlers.Clear();
-    public int ListenerCount => _handlers.Count;
 
     /// <summary>Runs the bound handlers as a tap would.</summary>
     public void Tap()
