@@ -12,6 +12,9 @@ public sealed class GrownUpsWindowTests
     private const string MenuRunning = "Package Name IS :com.quillnest.daybell";
     private static readonly Vector2 ParentsButton = new(-6.3f, -4.1f);
     private static readonly Vector2 MusicSwitch = new(4.1f, 2.2f);
+    private static readonly Vector2 Title = new(0.6f, 3.75f);
+    /// <summary>Sky only, where the banner would lie (the top 0.75 of the view).</summary>
+    private static readonly Vector2 BannerStrip = new(-5.5f, 4.62f);
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
     private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
@@ -21,16 +24,14 @@ public sealed class GrownUpsWindowTests
     [SkippableFact]
     public void The_corner_opens_through_the_gate_its_music_switch_holds_across_a_restart_and_a_wrong_answer_opens_nothing()
     {
-        HostRunner.SkipUnlessXdotool();
-        var import = Tools.Find("import");
-        Skip.If(import == null, "ImageMagick's import is not installed: no X screen capture");
+        WindowWatch.SkipUnlessCapture();
         var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "grown-ups-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
         try
         {
             using (var first = HostRunner.Start(new[] { "--start-scene", Menu, "--quit-after", "90" }, recordAudio: true, dataDir: dataDir))
             {
-                var window = first.WaitForWindow();
+                first.WaitForWindow();
                 Assert.True(first.WaitForLog(MenuRunning, Soon), first.Output);
                 Assert.True(MusicHeard(first, last: 1.0, after: Recorded(first)) > 0.01f, "the music does not play on a first start");
                 first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes"
@@ -39,7 +40,7 @@ public sealed class GrownUpsWindowTests
                 // A wrong answer closes the gate and opens nothing.
                 first.Tap(ParentsButton);
                 int wrong = AnswerOf(WaitForQuestion(first, 1)) + 1;
-                Capture(first, import!, window, "GrownUpsGate", new Vector2(-5.2f, -1.4f), c => c.Red > 220 && c.Green > 200 && c.Blue > 180); // the cream card
+                Keep(first, "GrownUpsGate", new Vector2(-5.2f, -1.4f), c => c.Red > 220 && c.Green > 200 && c.Blue > 180, "the gate's cream card");
                 Type(first, wrong);
                 Assert.True(first.WaitForLog("grown-ups' gate: wrong answer, closed", Soon), first.Output);
                 Assert.DoesNotContain("grown-ups' corner: open", first.LogLines());
@@ -48,7 +49,7 @@ public sealed class GrownUpsWindowTests
                 first.Tap(ParentsButton);
                 Type(first, AnswerOf(WaitForQuestion(first, 2)));
                 Assert.True(first.WaitForLog("grown-ups' corner: open", Soon), first.Output);
-                Capture(first, import!, window, "GrownUpsCorner", MusicSwitch + new Vector2(-0.85f, -0.3f), c => c.Green > 170 && c.Red < 140); // the switch, green: on
+                Keep(first, "GrownUpsCorner", MusicSwitch + new Vector2(-0.85f, -0.3f), c => c.Green > 170 && c.Red < 140, "the music switch, green: on");
                 first.Tap(MusicSwitch);
                 Assert.True(first.WaitForLog("music: off", Soon), first.Output);
                 Assert.True(WaitFor(() => first.Setting("MusicOff") == 1, Soon), first.Output);
@@ -75,9 +76,7 @@ public sealed class GrownUpsWindowTests
     [SkippableFact]
     public void The_banner_that_comes_with_the_internet_stays_off_the_menu_and_a_link_that_cannot_open_says_so()
     {
-        HostRunner.SkipUnlessXdotool();
-        var import = Tools.Find("import");
-        Skip.If(import == null, "ImageMagick's import is not installed: no X screen capture");
+        WindowWatch.SkipUnlessCapture();
         var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "grown-ups-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"ConsentSet\":1}");
@@ -87,34 +86,26 @@ public sealed class GrownUpsWindowTests
         {
             using var host = HostRunner.Start(new[] { "--start-scene", Menu, "--offline-for", "3", "--quit-after", "60" },
                 env: new Dictionary<string, string?> { ["PATH"] = noTools }, dataDir: dataDir);
-            var window = host.WaitForWindow();
+            host.WaitForWindow();
             Assert.True(host.WaitForLog(MenuRunning, Soon), host.Output);
-            // Once the screen's cover has lifted: the sky at the top is bright.
-            var before = Capture(host, import!, window, "MainMenuOffline", new Vector2(-2f, 4.9f), c => c.Blue > 230);
+            host.WaitUntilStill(Title, "the menu's title, its cover lifted");
+            using var before = host.Capture("MainMenuOffline");
             Assert.True(host.WaitForLog("HandleAdLoaded event received", TimeSpan.FromSeconds(20)), $"the internet never came back\n{host.Output}");
-            var after = Capture(host, import!, window, "MainMenuOfflineToOnline", new Vector2(-2f, 4.9f), c => c.Blue > 230);
-            float change = TopStripChange(before, after);
-            _out.WriteLine($"top strip change after the banner loaded: {change:0.0}");
-            Assert.True(change < 12f, $"the top of the menu changed when the banner loaded ({change:0.0})");
+            host.WaitUntilStill(Title, "the menu's title after the banner loaded");
+            using var after = host.Capture("MainMenuOfflineToOnline");
+            double change = Pictures.MeanDifference(before, after, Pictures.Window(BannerStrip, 28));
+            _out.WriteLine($"the banner's strip changed by {change:0.0} when the banner loaded");
+            Assert.True(change < 8, $"the top of the menu changed when the banner loaded ({change:0.0})");
 
             host.Tap(new Vector2(-4.85f, -4.1f)); // the website button
             Type(host, AnswerOf(WaitForQuestion(host, 1)));
             Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: https://quillnest.com/daybell: ")), Soon), host.Output);
-            Capture(host, import!, window, "LinkFailed", new Vector2(0.96f, 0.95f), c => c.Red > 200 && c.Green < 140); // the red cross
+            Keep(host, "LinkFailed", new Vector2(0.96f, 0.95f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
         }
         finally
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
-    }
-
-    /// <summary>How much the strip a banner would cover changed between two captures (mean channel difference).</summary>
-    private static float TopStripChange(SKColor[] before, SKColor[] after)
-    {
-        float sum = 0;
-        for (int i = 0; i < before.Length; i++)
-            sum += (Math.Abs(before[i].Red - after[i].Red) + Math.Abs(before[i].Green - after[i].Green) + Math.Abs(before[i].Blue - after[i].Blue)) / 3f;
-        return sum / before.Length;
     }
 
     private static int AnswerOf(string question)
@@ -165,34 +156,11 @@ public sealed class GrownUpsWindowTests
         return wav.Peak(wav.Seconds - last, wav.Seconds);
     }
 
-    /// <summary>Captures the window until the probe pixel looks right (the frame may not be drawn yet), keeps the
-    /// picture and returns the colours along the strip a banner would cover.</summary>
-    private SKColor[] Capture(HostRunner host, string import, string window, string name, Vector2 probe, Func<SKColor, bool> looksRight)
+    /// <summary>Waits until the pixel at <paramref name="probe"/> looks right, then keeps the picture.</summary>
+    private static void Keep(HostRunner host, string name, Vector2 probe, Func<SKColor, bool> looksRight, string what)
     {
-        var strip = new SKColor[13];
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display! };
-        var ppm = Path.Combine(host.WorkDir, name + ".ppm");
-        SKColor seen = default;
-        bool ok = WaitFor(() =>
-        {
-            var (code, _, _) = Tools.Run(import, new[] { "-window", window, ppm }, env, TimeSpan.FromSeconds(30));
-            if (code != 0) return false;
-            using var bmp = Pictures.ReadPpm(File.ReadAllBytes(ppm));
-            var (x, y) = HostRunner.WorldToWindow(probe);
-            seen = bmp.GetPixel(x, y);
-            if (!looksRight(seen)) return false;
-            for (int i = 0; i < strip.Length; i++)
-            {
-                var (sx, sy) = HostRunner.WorldToWindow(new Vector2(-3f + 0.5f * i, 4.9f));
-                strip[i] = bmp.GetPixel(sx, sy);
-            }
-            using var f = File.Create(Path.Combine(WindowTests.ScreensFolder, name + ".png"));
-            bmp.Encode(f, SKEncodedImageFormat.Png, 90);
-            return true;
-        }, Soon);
-        _out.WriteLine($"{name}: pixel at {probe} = {seen}");
-        Assert.True(ok, $"{name}: pixel at {probe} is {seen}\n{host.Output}");
-        return strip;
+        host.WaitForPixel(probe, looksRight, what);
+        host.Capture(name).Dispose();
     }
 
     private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
