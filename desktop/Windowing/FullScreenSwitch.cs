@@ -19,6 +19,7 @@ internal sealed class FullScreenSwitch
     private Rectangle _target;
     private int _settleFrames;
     private Rectangle? _centreIn;
+    private Rectangle? _restoreCentredIn;
     private WindowGeometry.Frame _centredWith;
 
     /// <summary>Frames after a move in which the window is put where it was meant to go again: the
@@ -67,6 +68,8 @@ internal sealed class FullScreenSwitch
         if (IsFullScreen) return;
         _windowed = ClientOnDesktop;
         _windowedFrame = Frame;
+        // A window still being centred (full screen from the start) is centred again on the way back.
+        _restoreCentredIn = _settleFrames > 0 ? _centreIn : null;
         IsFullScreen = true;
         _window.IsBorderless = true;
         Place(DisplayBounds());
@@ -78,7 +81,8 @@ internal sealed class FullScreenSwitch
         IsFullScreen = false;
         _window.IsBorderless = false;
         var work = WorkArea();
-        if (_windowed.Width > 0) Place(WindowGeometry.KeptOnScreen(_windowed, work, _windowedFrame));
+        if (_restoreCentredIn is { } centreIn && _windowed.Width > 0) PlaceCentred(_windowed.Size, centreIn);
+        else if (_windowed.Width > 0) Place(WindowGeometry.KeptOnScreen(_windowed, work, _windowedFrame));
         else PlaceCentred(WindowGeometry.StartBounds(work, new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight),
             SchoolDay.Platform.Drawing.Camera.DefaultAspect, WindowGeometry.AssumedFrame).Size, work);
     }

@@ -209,6 +209,21 @@ public sealed class HostRunner : IDisposable
         return found;
     }
 
+    /// <summary>Waits until the host has put its window in its place <paramref name="count"/> times
+    /// (at start, at each switch of full screen; it logs where); returns that log line.</summary>
+    public string WaitForPlacement(int count = 1)
+    {
+        string? line = null;
+        bool ok = WaitUntil(() =>
+        {
+            var placed = LogLines().Where(l => l.StartsWith("window: placed at", StringComparison.Ordinal)).ToList();
+            line = placed.Count >= count ? placed[count - 1] : null;
+            return line != null;
+        }, TimeSpan.FromSeconds(20));
+        if (!ok || line == null) throw new InvalidOperationException($"the window was not placed {count} times\n{Output}");
+        return line;
+    }
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit((int)timeout.TotalMilliseconds))

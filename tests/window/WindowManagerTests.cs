@@ -28,7 +28,7 @@ public sealed class WindowManagerTests
             {
                 Host = HostRunner.StartOn(Display.Name, args);
                 Window = Host.WaitForWindow();
-                WaitForPlacements(Host, 1);
+                Host.WaitForPlacement(1);
                 Opened = Settled(Host, Display, Window);
             }
             catch
@@ -96,12 +96,6 @@ public sealed class WindowManagerTests
         return now;
     }
 
-    private static int Placements(HostRunner host) => host.LogLines().Count(l => l.StartsWith("window: placed at", StringComparison.Ordinal));
-
-    private static void WaitForPlacements(HostRunner host, int count) =>
-        Assert.True(host.WaitUntil(() => Placements(host) >= count, TimeSpan.FromSeconds(20)),
-            $"the window was not placed {count} times\n{host.Output}");
-
     [SkippableTheory]
     [InlineData(1280, 1024)]
     [InlineData(1366, 768)]
@@ -149,7 +143,7 @@ public sealed class WindowManagerTests
         Assert.InRange(before.OuterX, 140, 160);
 
         host.Key("F11");
-        WaitForPlacements(host, 2);
+        host.WaitForPlacement(2);
         var full = Settled(host, display, window);
         using (var shot = host.Capture())
         {
@@ -159,7 +153,7 @@ public sealed class WindowManagerTests
         }
 
         host.Key("F11");
-        WaitForPlacements(host, 3);
+        host.WaitForPlacement(3);
         var after = Settled(host, display, window);
         _out.WriteLine($"{screenW}x{screenH}: opened {opened}; moved {before}; full screen {full}; back {after}");
 

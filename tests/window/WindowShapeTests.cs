@@ -25,14 +25,6 @@ public sealed class WindowShapeTests
         { "ultra-wide", 1800, 560 },
     };
 
-    /// <summary>Waits until the host has put its window in its place (it says so in its log).</summary>
-    public static void WaitForPlacement(HostRunner host)
-    {
-        host.WaitForWindow();
-        Assert.True(host.WaitUntil(() => host.LogLines().Any(l => l.StartsWith("window: placed at", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)),
-            $"the window was never placed\n{host.Output}");
-    }
-
     /// <summary>Resizes the host's window and waits until the host draws for the new size.</summary>
     private static void Resize(HostRunner host, int w, int h)
     {
@@ -46,7 +38,7 @@ public sealed class WindowShapeTests
     {
         HostRunner.SkipUnlessXdotool();
         using var host = HostRunner.Start("--start-scene", ShowcaseScreen.Name, "--quit-after", "60");
-        WaitForPlacement(host);
+        host.WaitForPlacement();
         int chimes = 0;
         foreach (var (w, h) in new[] { (1024, 768), (600, 1000), (1800, 560), (1360, 768) })
         {
@@ -68,7 +60,7 @@ public sealed class WindowShapeTests
         HostRunner.SkipUnlessXdotool();
         Skip.If(Tools.Find("import") == null, "ImageMagick's import is not installed (apt-get install imagemagick): no X screen capture");
         using var host = HostRunner.Start("--start-scene", "1. Main Menu Scene", "--quit-after", "60");
-        WaitForPlacement(host);
+        host.WaitForPlacement();
         Resize(host, w, h);
 
         // The consent's yes: tapped again (a bounded number of times) until the menu's cover has lifted.
