@@ -124,9 +124,9 @@ public static class MainMenuScreen
     {
         var root = new Entity("ExitPopUp");
         var dim = MenuKit.Dim("ExitDim", root, ExitOrder);
-        var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 5.6f), Vector2.Zero, root, ExitOrder + 1);
-        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.5f), new Vector2(1.6f, 1.6f), card, ExitOrder + 2);
-        MenuKit.Words("ExitQuestion", "Leave the game?", new Vector2(0, 0.1f), 0.8f, card, ExitOrder + 3);
+        var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 6.2f), Vector2.Zero, root, ExitOrder + 1); // room below the answers for the border
+        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.7f), new Vector2(1.6f, 1.6f), card, ExitOrder + 2);
+        MenuKit.Words("ExitQuestion", "Leave the game?", new Vector2(0, 0.25f), 0.8f, card, ExitOrder + 3);
         var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, -1.5f), card, ExitOrder + 4);
         var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, -1.5f), card, ExitOrder + 4);
         var exit = root.Add(new ExitPopUp
