@@ -113,8 +113,8 @@ public static class ClassroomActivityScreen
         bubble.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.06f, Length = 1.2f + 0.15f * i }).Starting("Pulse").Enabled = false;
         script.thinkingBubbles.Add(bubble);
         // Worn on the bubble's top right once its game is done.
-        var done = ScreenKit.Sprite("DoneStar" + i, Art + "done_star.svg", new Vector2(x + 2.55f, 2.3f), new Vector2(1.1f, 1.1f),
-            SortingLayers.Default, 31, bubble);
+        var done = ScreenKit.Sprite("DoneStar" + i, Art + "done_star.svg", Vector2.Zero, new Vector2(1.1f, 1.1f), SortingLayers.Default, 31, bubble);
+        done.LocalPosition = new Vector3(1.05f, 0.85f, 0); // in the bubble's own units: it grows in with the bubble
         done.SetActive(false);
         script.doneStars.Add(done);
     }

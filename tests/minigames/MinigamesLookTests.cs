@@ -81,6 +81,9 @@ public class MinigamesLookTests
         PlaceAllPieces(h);
         Assert.True(h.RunUntil(() => BubblesLive(s), 3f));
         Assert.True(s.doneStars[Jigsaw].ActiveInHierarchy);
+        // On the bubble's top right corner, grown in with it.
+        var star = At(s.doneStars[Jigsaw]) - At(s.thinkingBubbles[Jigsaw]);
+        Assert.True(star.X is > 0.5f and < 1.4f && star.Y is > 0.4f and < 1.2f, $"the star sits at {star} from its bubble");
         Assert.False(s.doneStars[Spot].ActiveSelf);
         Assert.False(s.doneStars[Painting].ActiveSelf);
     }
