@@ -303,4 +303,27 @@ public class BasketballTests
         Teleport(h, new Vector2(box.Center.X, box.Max.Y + BasketBallScreen.BallRadius + 0.3f));
         Body(h).Velocity = Vector2.Zero;
     }
+
+    /// <summary>A release whose upward force is exactly 1 is the weakest real throw; a hair less is too weak.</summary>
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(3.99f, false)]
+    public void A_release_with_an_upward_force_of_one_is_a_throw(float power, bool thrown)
+    {
+        using var h = Open(Basket);
+        var s = Script(h);
+        Pull(h, new Vector2(-1f, -0.5f), release: false);
+        // The ball a quarter above the finger, so the pull's height is exact and F.y = 0.25 × power.
+        var finger = Engine.Camera.ScreenToWorld(Engine.Input.ScreenPosition);
+        var ball = s.ball!;
+        ball.Position = new Vector3(ball.Position.X, finger.Y + 0.25f, ball.Position.Z);
+        Assert.Equal(-0.25f, finger.Y - ball.Position.Y);
+        s.power = power;
+        h.Release();
+        // A weak release is put straight back in its own frame, with the miss sound.
+        Assert.Equal(thrown, GameManager.ballReleased);
+        Assert.Equal(!thrown, Waiting(h));
+        Assert.Equal(thrown ? 0 : 1, Played(h, "Miss"));
+        if (thrown) Assert.False(GameManager.collidedToWall);
+    }
 }

@@ -231,4 +231,25 @@ public class SoccerTests
         Assert.True(h.Log.Contains("RightPost On Stay"));
         Assert.Equal(1, Played(h, "Post"));
     }
+
+    /// <summary>Where the ball is in the net along its flight (dots counted from 1): only where it is at
+    /// the tenth dot counts.</summary>
+    [Theory]
+    [InlineData(10, 10, true)]
+    [InlineData(1, 9, false)]
+    [InlineData(9, 9, false)]
+    [InlineData(1, 10, true)]
+    [InlineData(8, 8, false)]
+    public void Only_the_ball_at_the_tenth_dot_is_judged(int firstInNet, int lastInNet, bool goal)
+    {
+        using var h = Open(Soccer);
+        var s = Script(h);
+        Assert.True(s.trajectoryPoints.Count >= 10);
+        var net = Centre(h, "GoalNet");
+        var away = new Vector2(-7f, 3f);
+        KickAlong(h, i => i + 1 >= firstInNet && i + 1 <= lastInNet ? net : away);
+        h.Frames(14);
+        Assert.Equal(goal ? 1 : 0, GameManager.score);
+        Assert.Equal(goal ? 1 : 0, Played(h, "Goal"));
+    }
 }

@@ -169,4 +169,51 @@ public class CanteenTests
         float viewLeft = Engine.Camera.Center.X - Engine.Camera.HalfWidth;
         Assert.All(pictures, r => Assert.True(r.Bounds.Max.X < viewLeft, $"{r.Entity.Name} reaches x = {r.Bounds.Max.X}"));
     }
+
+    /// <summary>The orders one drink has left before the next customer orders: the drink is ordered
+    /// while any are left, and a drink with none left is dropped for good.</summary>
+    [Theory]
+    [InlineData(2, true, new[] { 1 })]
+    [InlineData(1, true, new[] { 0 })]
+    [InlineData(0, false, new int[0])]
+    public void A_drink_is_ordered_while_it_has_orders_left(int left, bool ordered, int[] leftAfter)
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        // The counter offers one drink only, so the next draw is known.
+        var only = c.drink[0];
+        c.drink.RemoveRange(1, c.drink.Count - 1);
+        c.drinkCount.Clear();
+        c.drinkCount.Add(left);
+        ServeOnTray(h, c.OrderedFood[^1]);
+        ServeOnTray(h, c.OrderedDrink[^1]);
+        Assert.True(h.RunUntil(() => c.characters.Count == 2 && !c.Drag.stop, 6f));
+
+        var drinkIcon = c.characters[0].GetChild(0).GetChild(1);
+        Assert.Equal(ordered, drinkIcon.Require<SpriteRenderer>().Enabled);
+        Assert.Equal(ordered ? only.Name : "", drinkIcon.Name);
+        Assert.Equal(ordered, c.OrderedDrink.Count > 0);
+        Assert.All(c.OrderedDrink, s => Assert.Equal(only.Name, s.Parent!.Name));
+        Assert.Equal(!ordered, c.DrinkServed);
+        Assert.Equal(leftAfter, c.drinkCount);
+        Assert.Equal(ordered ? new[] { only } : Array.Empty<Sprite>(), c.drink);
+    }
+
+    [Fact]
+    public void The_food_goes_on_the_trays_food_spot_and_the_drink_on_its_drink_spot()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        var food = c.OrderedFood[^1];
+        var drink = c.OrderedDrink[^1];
+        ServeOnTray(h, drink);
+        ServeOnTray(h, food);
+        Assert.Equal("FoodSpot", food.Parent!.Name);
+        Assert.Equal("DrinkSpot", drink.Parent!.Name);
+        Assert.True(Vector3.Distance(food.Parent.Position, food.Position) < 1e-3f, "the food rests on its spot");
+        Assert.True(Vector3.Distance(drink.Parent.Position, drink.Position) < 1e-3f, "the drink rests on its spot");
+        Assert.True(food.Position.X < drink.Position.X, "the food sits on the tray's left, the drink on its right");
+    }
 }

@@ -1,0 +1,149 @@
+using System.Numerics;
+using SchoolDay.Game.ScienceLab;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+
+namespace SchoolDay.Tests.ScienceLab;
+
+/// <summary>Every turn of both experiments, pressed: the tool is taken with a click, lifted onto the
+/// dragging layer whole, and exactly its own hints light up; a release puts them out again.</summary>
+public class PressTableTests
+{
+    /// <summary>Turn, experiment, the hints its press lights (all others stay dark), whether the tool is lifted.</summary>
+    public static TheoryData<string, int, string[], bool> Presses => new()
+    {
+        { "lighter", 0, new[] { "candles" }, true },
+        { "vinegar", 0, new[] { "indicator" }, true },
+        { "soda", 0, new[] { "indicator" }, true },
+        { "glass", 0, new[] { "candles" }, true },
+        { "jug to cup", 1, new[] { "cupIndicator" }, true },
+        { "jug to cup1", 1, new[] { "cupIndicator1" }, true },
+        { "spoon to scoop", 1, new[] { "bowlIndicator" }, true },
+        { "spoon with salt", 1, new[] { "cupIndicator1" }, true },
+        { "spoon to dip", 1, new[] { "cupIndicator1" }, true },
+        // The stirring spoon stays in the cup, on its layer; the stirring hint is lit already.
+        { "spoon stirring", 1, new[] { "mixIndicator" }, false },
+        { "jug top-up", 1, new[] { "cupIndicator1" }, true },
+        { "egg", 1, new[] { "cupIndicator" }, true },
+        { "egg (1)", 1, new[] { "cupIndicator1" }, true },
+    };
+
+    /// <summary>Plays to the named turn and returns the tool whose turn it is.</summary>
+    private static Entity Reach(LabChild child, string turn)
+    {
+        var lab = child.Lab;
+        if (turn is "lighter" or "vinegar" or "soda" or "glass")
+        {
+            child.StartCandles();
+            if (turn == "lighter") return lab.lighter!;
+            child.LightAll();
+            if (turn == "vinegar") return lab.vinegarBottle!;
+            child.PourVinegar();
+            if (turn == "soda") return lab.bakingSoda!;
+            child.PourSoda();
+            return lab.glass!;
+        }
+        child.StartSaltWater();
+        if (turn == "jug to cup") return lab.waterJug!;
+        child.FillCup();
+        if (turn == "jug to cup1") return lab.waterJug!;
+        child.HalfFillCup1();
+        if (turn == "spoon to scoop") return lab.spoon!;
+        child.ScoopSalt();
+        if (turn == "spoon with salt") return lab.spoon!;
+        child.TipSalt();
+        child.SpoonAllSalt();
+        if (turn == "spoon to dip") return lab.spoon!;
+        child.DipSpoon();
+        if (turn == "spoon stirring") return lab.spoon!;
+        child.Stir();
+        child.WaitForTurn(() => lab.useJug && lab.halfFull);
+        if (turn == "jug top-up") return lab.waterJug!;
+        child.TopUpCup1();
+        if (turn == "egg") return lab.egg!;
+        child.SinkEgg();
+        return lab.egg1!;
+    }
+
+    private static IEnumerable<(string name, Entity hint)> Hints(scienceLabScript lab)
+    {
+        foreach (var c in lab.candleIndicatorsR) yield return ("candles", c);
+        yield return ("indicator", lab.indicator!);
+        yield return ("cupIndicator", lab.cupIndicator!);
+        yield return ("cupIndicator1", lab.cupIndicator1!);
+        yield return ("bowlIndicator", lab.bowlIndicator!);
+        yield return ("mixIndicator", lab.mixIndicator!);
+    }
+
+    private static string[] Lit(scienceLabScript lab) =>
+        Hints(lab).Where(x => x.hint.ActiveSelf).Select(x => x.name).Distinct().OrderBy(n => n).ToArray();
+
+    private static string[] Layers(Entity tool) =>
+        tool.GetAllInChildren(new List<SpriteRenderer>(), includeInactive: true).Select(r => r.SortingLayer).Distinct().ToArray();
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_takes_the_tool_with_a_click_lifts_it_whole_and_lights_only_its_hints(string turn, int experiment, string[] hints, bool lifted)
+    {
+        using var run = new GameHarnessRun();
+        var h = run.H;
+        var child = LabChild.Open(h, experiment);
+        var lab = child.Lab;
+        var tool = Reach(child, turn);
+        int before = h.Sounds.Count;
+
+        h.Press(LabChild.Flat(tool.Position));
+
+        Assert.Same(tool, lab.Drag.selectedItem);
+        var click = SoundManager.instance!.buttonClick!.Name;
+        Assert.Single(h.Sounds.Skip(before), s => s.Clip == click);
+        Assert.Equal(hints.OrderBy(n => n).ToArray(), Lit(lab));
+        Assert.Equal(new[] { lifted ? SortingLayers.Drag : SortingLayers.Default }, Layers(tool));
+
+        h.Release();
+        Assert.Null(lab.Drag.selectedItem);
+        Assert.Equal(turn == "spoon stirring" ? new[] { "mixIndicator" } : Array.Empty<string>(), Lit(lab));
+        Assert.Equal(new[] { SortingLayers.Default }, Layers(tool));
+    }
+
+    /// <summary>Egg, its cup, the depth it ends at below the cup's centre.</summary>
+    public static TheoryData<string, float> Eggs => new() { { "egg", -2f }, { "egg (1)", -0.2f } };
+
+    [Theory]
+    [MemberData(nameof(Eggs))]
+    public void An_egg_pushed_into_its_cup_from_the_side_hops_over_the_rim_and_ends_behind_the_cups_front(string turn, float depth)
+    {
+        using var run = new GameHarnessRun();
+        var h = run.H;
+        var child = LabChild.Open(h, 1);
+        var lab = child.Lab;
+        var egg = Reach(child, turn);
+        var cup = turn == "egg" ? lab.cup! : lab.cup1!;
+        var c = cup.Position;
+
+        // Low, along the bench, into the cup's side.
+        var from = LabChild.Flat(egg.Position);
+        h.Press(from);
+        for (int i = 1; i <= 60 && lab.Drag.selectedItem != null; i++)
+            h.MoveTo(Vector2.Lerp(from, new Vector2(c.X, from.Y), i / 60f));
+        Assert.Null(lab.Drag.selectedItem);
+        h.Release();
+        float top = float.MinValue, xAtTop = float.NaN;
+        // The first egg hands the turn on; the second ends the experiment.
+        for (int i = 0; i < 600 && lab.Drag.stop && !lab.button!.ActiveSelf; i++)
+        {
+            h.Frame();
+            if (egg.Position.Y > top) { top = egg.Position.Y; xAtTop = egg.Position.X; }
+        }
+        Assert.True(!lab.Drag.stop || lab.button!.ActiveSelf, "the egg's placement never ended");
+
+        Assert.Equal(c.Y + 2f, top, 3);
+        Assert.Equal(c.X, xAtTop, 3);
+        Assert.Equal(c.Y + depth, egg.Position.Y, 1);
+        Assert.Equal(new[] { SortingLayers.Default }, Layers(egg));
+        var front = Enumerable.Range(0, cup.ChildCount).Select(cup.GetChild).Single(e => e.Name == cup.Name + "Front").Get<SpriteRenderer>()!;
+        foreach (var r in egg.GetAllInChildren(new List<SpriteRenderer>()))
+            Assert.True(front.DrawnAbove(r), $"{r.Entity.Name} is drawn in front of the cup");
+    }
+}
