@@ -76,6 +76,48 @@ internal sealed class LabChild
         return frames;
     }
 
+    /// <summary>The experiment a turn belongs to (see <see cref="PlayTo"/>).</summary>
+    public static int ExperimentOf(string turn) => turn is "lighter" or "vinegar" or "soda" or "glass" ? 0 : 1;
+
+    /// <summary>Plays the opened experiment up to the named turn ("lighter", "vinegar", "soda", "glass";
+    /// "jug to cup", "jug to cup1", "spoon to scoop", "spoon with salt", "spoon to dip", "spoon stirring",
+    /// "jug top-up", "egg", "egg (1)") and returns the tool whose turn it is.</summary>
+    public Entity PlayTo(string turn)
+    {
+        var lab = Lab;
+        if (ExperimentOf(turn) == 0)
+        {
+            StartCandles();
+            if (turn == "lighter") return lab.lighter!;
+            LightAll();
+            if (turn == "vinegar") return lab.vinegarBottle!;
+            PourVinegar();
+            if (turn == "soda") return lab.bakingSoda!;
+            PourSoda();
+            return lab.glass!;
+        }
+        StartSaltWater();
+        if (turn == "jug to cup") return lab.waterJug!;
+        FillCup();
+        if (turn == "jug to cup1") return lab.waterJug!;
+        HalfFillCup1();
+        if (turn == "spoon to scoop") return lab.spoon!;
+        ScoopSalt();
+        if (turn == "spoon with salt") return lab.spoon!;
+        TipSalt();
+        SpoonAllSalt();
+        if (turn == "spoon to dip") return lab.spoon!;
+        DipSpoon();
+        if (turn == "spoon stirring") return lab.spoon!;
+        Stir();
+        WaitForTurn(() => lab.useJug && lab.halfFull);
+        if (turn == "jug top-up") return lab.waterJug!;
+        TopUpCup1();
+        if (turn == "egg") return lab.egg!;
+        SinkEgg();
+        return lab.egg1!;
+    }
+
     // ---- whatever turn it is -------------------------------------------------------------------
 
     /// <summary>Plays on from whatever state the lab is in (after a monkey, say) until the continue button shows.</summary>

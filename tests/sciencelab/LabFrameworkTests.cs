@@ -162,33 +162,7 @@ public class ToolPulseTests
 {
     private const float PulseAmount = 0.045f;
 
-    public static TheoryData<string> Turns => new() { "lighter", "vinegar", "jug", "spoon to scoop", "spoon with salt", "spoon stirring", "egg" };
-
-    /// <summary>Plays to the named turn and returns the tool whose turn it is.</summary>
-    private static Entity Reach(LabChild child, string turn)
-    {
-        var lab = child.Lab;
-        switch (turn)
-        {
-            case "lighter": child.StartCandles(); return lab.lighter!;
-            case "vinegar": child.StartCandles(); child.LightAll(); return lab.vinegarBottle!;
-        }
-        child.StartSaltWater();
-        if (turn == "jug") return lab.waterJug!;
-        child.FillCup();
-        child.HalfFillCup1();
-        if (turn == "spoon to scoop") return lab.spoon!;
-        child.ScoopSalt();
-        if (turn == "spoon with salt") return lab.spoon!;
-        child.TipSalt();
-        child.SpoonAllSalt();
-        child.DipSpoon();
-        if (turn == "spoon stirring") return lab.spoon!;
-        child.Stir();
-        child.WaitForTurn(() => lab.useJug && lab.halfFull);
-        child.TopUpCup1();
-        return lab.egg!;
-    }
+    public static TheoryData<string> Turns => new() { "lighter", "vinegar", "jug to cup", "spoon to scoop", "spoon with salt", "spoon stirring", "egg" };
 
     [Theory]
     [MemberData(nameof(Turns))]
@@ -196,8 +170,8 @@ public class ToolPulseTests
     {
         using var run = new GameHarnessRun();
         var h = run.H;
-        var child = LabChild.Open(h, turn.StartsWith("lighter") || turn == "vinegar" ? 0 : 1);
-        var tool = Reach(child, turn);
+        var child = LabChild.Open(h, LabChild.ExperimentOf(turn));
+        var tool = child.PlayTo(turn);
         float drawn = 1f;
         Assert.True(h.RunUntil(() => tool.LocalScale.X > drawn * (1 + PulseAmount * 0.98f), 3f), "the tool does not pulse on its turn");
 

@@ -29,43 +29,6 @@ public class PressTableTests
         { "egg (1)", 1, new[] { "cupIndicator1" }, true },
     };
 
-    /// <summary>Plays to the named turn and returns the tool whose turn it is.</summary>
-    private static Entity Reach(LabChild child, string turn)
-    {
-        var lab = child.Lab;
-        if (turn is "lighter" or "vinegar" or "soda" or "glass")
-        {
-            child.StartCandles();
-            if (turn == "lighter") return lab.lighter!;
-            child.LightAll();
-            if (turn == "vinegar") return lab.vinegarBottle!;
-            child.PourVinegar();
-            if (turn == "soda") return lab.bakingSoda!;
-            child.PourSoda();
-            return lab.glass!;
-        }
-        child.StartSaltWater();
-        if (turn == "jug to cup") return lab.waterJug!;
-        child.FillCup();
-        if (turn == "jug to cup1") return lab.waterJug!;
-        child.HalfFillCup1();
-        if (turn == "spoon to scoop") return lab.spoon!;
-        child.ScoopSalt();
-        if (turn == "spoon with salt") return lab.spoon!;
-        child.TipSalt();
-        child.SpoonAllSalt();
-        if (turn == "spoon to dip") return lab.spoon!;
-        child.DipSpoon();
-        if (turn == "spoon stirring") return lab.spoon!;
-        child.Stir();
-        child.WaitForTurn(() => lab.useJug && lab.halfFull);
-        if (turn == "jug top-up") return lab.waterJug!;
-        child.TopUpCup1();
-        if (turn == "egg") return lab.egg!;
-        child.SinkEgg();
-        return lab.egg1!;
-    }
-
     private static IEnumerable<(string name, Entity hint)> Hints(scienceLabScript lab)
     {
         foreach (var c in lab.candleIndicatorsR) yield return ("candles", c);
@@ -90,7 +53,7 @@ public class PressTableTests
         var h = run.H;
         var child = LabChild.Open(h, experiment);
         var lab = child.Lab;
-        var tool = Reach(child, turn);
+        var tool = child.PlayTo(turn);
         int before = h.Sounds.Count;
 
         h.Press(LabChild.Flat(tool.Position));
@@ -118,7 +81,7 @@ public class PressTableTests
         var h = run.H;
         var child = LabChild.Open(h, 1);
         var lab = child.Lab;
-        var egg = Reach(child, turn);
+        var egg = child.PlayTo(turn);
         var cup = turn == "egg" ? lab.cup! : lab.cup1!;
         var c = cup.Position;
 
