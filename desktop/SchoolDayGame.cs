@@ -27,6 +27,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly ScreenCatalog _catalog;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowResizer _resizer;
+    private readonly WindowPlacer _placer;
     private readonly FullScreenSwitch _fullScreen;
     private readonly FramePacer _pacer = new();
     private readonly FrameStepper _steps = new();
@@ -63,7 +64,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         };
         _resizer = new WindowResizer(_graphics, Window);
         _hidden = new HiddenWindowPause(_steps.Clock, _pacer);
-        _fullScreen = new FullScreenSwitch(_graphics, Window, _resizer);
+        _placer = new WindowPlacer(_graphics, Window, _resizer);
+        _fullScreen = new FullScreenSwitch(Window, _placer);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
@@ -85,12 +87,12 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     /// where it fits), or the asked --size; centred. Then full screen if asked.</summary>
     private void PlaceAtStart()
     {
-        var work = _fullScreen.WorkArea();
+        var work = _placer.WorkArea();
         var size = _options.Width is { } w && _options.Height is { } h
             ? new Point(w, h)
             : WindowGeometry.StartBounds(work, new Point(DefaultWidth, DefaultHeight), SchoolDay.Platform.Drawing.Camera.DefaultAspect,
                 WindowGeometry.AssumedFrame).Size;
-        _fullScreen.PlaceCentred(size, work);
+        _placer.PlaceCentred(size, work);
         if (_options.Fullscreen) _fullScreen.Enter();
     }
 
@@ -152,7 +154,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
-        _fullScreen.Settle();
+        _placer.Settle();
         if (_resizer.OutOfStep) _resizer.Sync();
         _input.Read(world.Input, _steps.Trail, IsActive, _resizer.ClientSize, now);
         if (_input.ToggleFullscreen) _fullScreen.Toggle();
