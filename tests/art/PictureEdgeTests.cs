@@ -24,8 +24,7 @@ public class PictureEdgeTests
         "ads/video_bar.svg", "ads/video_track.svg", "lab/bar_fill.svg", "loading/bar_fill.svg",
         "lab/mixture.svg", "lab/vinegar.svg",
         "minigames/kid_ana.svg", "minigames/kid_tom.svg", "minigames/kid_zoe.svg",
-        "canteen/kid_leo_wait.svg", "canteen/kid_leo_walk.svg", "canteen/kid_mia_wait.svg",
-        "canteen/kid_mia_walk.svg", "canteen/kid_sami_wait.svg", "canteen/kid_sami_walk.svg",
+        "canteen/kid_leo_walk.svg", "canteen/kid_mia_walk.svg", "canteen/kid_sami_walk.svg",
         "ballgames/hoop_back.svg",
     };
 
