@@ -32,8 +32,7 @@ public sealed partial class scienceLabScript
     private void LightCandle(Entity held, int i)
     {
         var c = candles[i].Position;
-        drag.TakeForPlacement();
-        DragDrop.SetActive(candleIndicators, false);
+        StartPlacement(candleIndicators);
         Move(held, c.X + 1.2f, c.Y + 1f).OnComplete(() =>
             Move(held, c.X + 1.2f, c.Y + 0.25f).OnComplete(() =>
             {
@@ -90,8 +89,7 @@ public sealed partial class scienceLabScript
     private void TipOverCandle(Entity held, int i)
     {
         var c = candles[i].Position;
-        drag.TakeForPlacement();
-        DragDrop.SetActive(candleIndicators, false);
+        StartPlacement(candleIndicators);
         Move(held, c.X + 2f, c.Y + 2f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);

@@ -21,9 +21,8 @@ public sealed partial class scienceLabScript
     private void SinkEgg(Entity target, Entity held)
     {
         var c = target.Position;
-        drag.TakeForPlacement();
+        StartPlacement(cupIndicator);
         putEgg = false;
-        LabObjects.SetActive(cupIndicator, false);
         Move(held, c.X, c.Y + 2f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
@@ -48,9 +47,8 @@ public sealed partial class scienceLabScript
     private void FloatEgg(Entity target, Entity held)
     {
         var c = target.Position;
-        drag.TakeForPlacement();
+        StartPlacement(cupIndicator1);
         putEgg1 = false;
-        LabObjects.SetActive(cupIndicator1, false);
         Move(held, c.X, c.Y + 2f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);

@@ -24,8 +24,7 @@ public sealed partial class scienceLabScript
     private void PourVinegarInto(Entity glassAt, Entity held)
     {
         var g = glassAt.Position;
-        drag.TakeForPlacement();
-        LabObjects.SetActive(indicator, false);
+        StartPlacement(indicator);
         Move(held, g.X + 2f, g.Y + 3f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
@@ -67,21 +66,14 @@ public sealed partial class scienceLabScript
         {
             tmp.GetChild(0).SetActive(true);
             tmp.GetChild(1).SetActive(false);
-            DragDrop.SetLayer(tmp, SortingLayers.Drag);
-            SuccessBurst(glass);
-            Move(tmp, drag.previousPosition).OnComplete(() =>
+            PutAway(tmp, glass, drag.previousPosition, () => pourVinegar = false, () =>
             {
-                DragDrop.SetLayer(tmp, SortingLayers.Default);
-                pourVinegar = false;
-                SlideTo(tmp, 10f).OnComplete(() =>
+                if (bakingSoda == null) return;
+                SlideTo(bakingSoda, 5f).OnComplete(() =>
                 {
-                    if (bakingSoda == null) return;
-                    SlideTo(bakingSoda, 5f).OnComplete(() =>
-                    {
-                        DragDrop.SetAnimator(bakingSoda, true);
-                        pourBakingSoda = true;
-                        drag.stop = false;
-                    });
+                    DragDrop.SetAnimator(bakingSoda, true);
+                    pourBakingSoda = true;
+                    drag.stop = false;
                 });
             });
         });
@@ -97,8 +89,7 @@ public sealed partial class scienceLabScript
     private void PourSodaInto(Entity glassAt, Entity held)
     {
         var g = glassAt.Position;
-        drag.TakeForPlacement();
-        LabObjects.SetActive(indicator, false);
+        StartPlacement(indicator);
         Move(held, g.X - 1f, g.Y + 2.5f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
@@ -132,20 +123,11 @@ public sealed partial class scienceLabScript
         LabObjects.PlayParticles(glass);
         SoundManager.instance?.PlayEffect(fizzSound);
         RotateTo(tmp, 0f).OnComplete(() =>
-        {
-            DragDrop.SetLayer(tmp, SortingLayers.Drag);
-            SuccessBurst(glass);
-            Move(tmp, drag.previousPosition).OnComplete(() =>
+            PutAway(tmp, glass, drag.previousPosition, () => pourBakingSoda = false, () =>
             {
-                DragDrop.SetLayer(tmp, SortingLayers.Default);
-                pourBakingSoda = false;
-                SlideTo(tmp, 10f).OnComplete(() =>
-                {
-                    DragDrop.SetAnimator(glass, true);
-                    pourMixture = true;
-                    drag.stop = false;
-                });
-            });
-        });
+                DragDrop.SetAnimator(glass, true);
+                pourMixture = true;
+                drag.stop = false;
+            }));
     }
 }

@@ -24,8 +24,7 @@ public sealed partial class scienceLabScript
     private void PourInto(Entity target, Entity held, bool first)
     {
         var c = target.Position;
-        drag.TakeForPlacement();
-        LabObjects.SetActive(first ? cupIndicator : cupIndicator1, false);
+        StartPlacement(first ? cupIndicator : cupIndicator1);
         Move(held, c.X + 1.5f, c.Y + 2f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
@@ -126,25 +125,21 @@ public sealed partial class scienceLabScript
         RotateTo(tmp, 0f).OnComplete(() =>
         {
             StandUp(tmp);
-            DragDrop.SetLayer(tmp, SortingLayers.Drag);
-            SuccessBurst(cup1);
-            Move(tmp, jugPosition).OnComplete(() =>
+            PutAway(tmp, cup1, jugPosition, () =>
             {
-                DragDrop.SetLayer(tmp, SortingLayers.Default);
                 useJug = false;
                 doOnce = false;
                 halfFull = true;
                 pourCupTwo = false;
-                SlideTo(tmp, 10f).OnComplete(() =>
+            }, () =>
+            {
+                if (saltBowl == null) return;
+                SlideTo(saltBowl, 3.5f).OnComplete(() =>
                 {
-                    if (saltBowl == null) return;
-                    SlideTo(saltBowl, 3.5f).OnComplete(() =>
-                    {
-                        DragDrop.SetAnimator(spoon, true);
-                        if (spoon != null) spoonPosition = spoon.Position;
-                        useSpoon = true;
-                        drag.stop = false;
-                    });
+                    DragDrop.SetAnimator(spoon, true);
+                    if (spoon != null) spoonPosition = spoon.Position;
+                    useSpoon = true;
+                    drag.stop = false;
                 });
             });
         });
@@ -157,22 +152,15 @@ public sealed partial class scienceLabScript
         RotateTo(tmp, 0f).OnComplete(() =>
         {
             StandUp(tmp);
-            DragDrop.SetLayer(tmp, SortingLayers.Drag);
-            SuccessBurst(cup1);
-            Move(tmp, drag.previousPosition).OnComplete(() =>
+            PutAway(tmp, cup1, drag.previousPosition, () => useJug = false, () =>
             {
-                DragDrop.SetLayer(tmp, SortingLayers.Default);
-                useJug = false;
-                SlideTo(tmp, 10f).OnComplete(() =>
+                if (egg == null || egg1 == null) return;
+                SlideTo(egg, 3f);
+                Move(egg1, 4.5f, egg.Position.Y).OnComplete(() =>
                 {
-                    if (egg == null || egg1 == null) return;
-                    SlideTo(egg, 3f);
-                    Move(egg1, 4.5f, egg.Position.Y).OnComplete(() =>
-                    {
-                        DragDrop.SetAnimator(egg, true);
-                        putEgg = true;
-                        drag.stop = false;
-                    });
+                    DragDrop.SetAnimator(egg, true);
+                    putEgg = true;
+                    drag.stop = false;
                 });
             });
         });

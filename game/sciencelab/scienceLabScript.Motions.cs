@@ -1,3 +1,4 @@
+using SchoolDay.Game.Classroom;
 using System.Numerics;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
@@ -37,6 +38,33 @@ public sealed partial class scienceLabScript
     private static void PlayLoop(Platform.Audio.AudioClip? clip) => SoundManager.instance?.PlayLoop(clip);
 
     private static void StopLoop() => SoundManager.instance?.StopLoop();
+
+    /// <summary>A tool whose job is done: a burst at what it filled, home over everything, back on the
+    /// bench's layer, then off the bench to the right.</summary>
+    private void PutAway(Entity tool, Entity? filled, Vector3 home, Action atHome, Action gone)
+    {
+        DragDrop.SetLayer(tool, SortingLayers.Drag);
+        SuccessBurst(filled);
+        Move(tool, home).OnComplete(() =>
+        {
+            DragDrop.SetLayer(tool, SortingLayers.Default);
+            atHome();
+            SlideTo(tool, 10f).OnComplete(gone);
+        });
+    }
+
+    /// <summary>A placement begins: the finger no longer holds the tool and its hint goes out.</summary>
+    private void StartPlacement(Entity? hint)
+    {
+        drag.TakeForPlacement();
+        LabObjects.SetActive(hint, false);
+    }
+
+    private void StartPlacement(List<Entity> hints)
+    {
+        drag.TakeForPlacement();
+        DragDrop.SetActive(hints, false);
+    }
 
     /// <summary>The success burst: the shared sparkles at the object and the success sound.</summary>
     private void SuccessBurst(Entity? at)

@@ -32,8 +32,7 @@ public sealed partial class scienceLabScript
     private void Scoop(Entity held, Entity bowl)
     {
         var b = bowl.Position;
-        drag.TakeForPlacement();
-        LabObjects.SetActive(bowlIndicator, false);
+        StartPlacement(bowlIndicator);
         Move(held, b.X + 0.6f, b.Y + 1.5f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
@@ -56,9 +55,8 @@ public sealed partial class scienceLabScript
     private void PourSalt(Entity held, Entity target)
     {
         var c = target.Position;
-        drag.TakeForPlacement();
+        StartPlacement(cupIndicator1);
         pourSalt = false;
-        LabObjects.SetActive(cupIndicator1, false);
         Move(held, c.X + 0.8f, c.Y + 2f).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
@@ -109,8 +107,7 @@ public sealed partial class scienceLabScript
     private void Dip(Entity held, Entity target)
     {
         var c = target.Position;
-        drag.TakeForPlacement();
-        LabObjects.SetActive(cupIndicator1, false);
+        StartPlacement(cupIndicator1);
         Move(held, c.X + 0.5f, c.Y + 3f).OnComplete(() =>
         {
             RotateTo(held, 60f);
