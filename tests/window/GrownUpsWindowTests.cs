@@ -93,9 +93,12 @@ public sealed class GrownUpsWindowTests
             Assert.True(host.WaitForLog("HandleAdLoaded event received", TimeSpan.FromSeconds(20)), $"the internet never came back\n{host.Output}");
             host.WaitUntilStill(Title, "the menu's title after the banner loaded");
             using var after = host.Capture("MainMenuOfflineToOnline");
+            // A shown banner draws its dark bottom edge right across the view; drifting clouds never do.
+            double edgeBefore = DarkShareAlongBannerEdge(before), edgeAfter = DarkShareAlongBannerEdge(after);
             double change = Pictures.MeanDifference(before, after, Pictures.Window(BannerStrip, 28));
-            _out.WriteLine($"the banner's strip changed by {change:0.0} when the banner loaded");
-            Assert.True(change < 8, $"the top of the menu changed when the banner loaded ({change:0.0})");
+            _out.WriteLine($"dark along the banner's edge: {edgeBefore:P0} before, {edgeAfter:P0} after; the strip changed by {change:0.0}");
+            Assert.True(edgeAfter < 0.35, $"a banner's edge runs across the menu after the internet came back ({edgeAfter:P0} dark)");
+            Assert.True(change < 30, $"the top of the menu changed when the banner loaded ({change:0.0})");
 
             host.Tap(new Vector2(-4.85f, -4.1f)); // the website button
             Type(host, AnswerOf(WaitForQuestion(host, 1)));
@@ -106,6 +109,18 @@ public sealed class GrownUpsWindowTests
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The share of points along the line where a banner's dark bottom edge would lie that are dark.</summary>
+    private static double DarkShareAlongBannerEdge(SkiaSharp.SKBitmap bmp)
+    {
+        int dark = 0, all = 0;
+        for (float x = -8.7f; x <= 8.7f; x += 0.05f, all++)
+        {
+            var c = Pictures.At(bmp, new Vector2(x, 4.275f));
+            if (Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 100) dark++;
+        }
+        return dark / (double)all;
     }
 
     private static int AnswerOf(string question)
