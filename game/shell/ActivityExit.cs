@@ -24,7 +24,7 @@ public sealed class ActivityExit : Behaviour
 
     private Button _arrow = null!;
     private Image? _picture;
-    private readonly List<GoToNextSceneScript> _sceneButtons = new();
+    private List<GoToNextSceneScript> _sceneButtons = new();
     private bool _backWasDown;
 
     public override void Start()
@@ -32,8 +32,7 @@ public sealed class ActivityExit : Behaviour
         _arrow = Entity.Require<Button>();
         _arrow.AddListener(Leave);
         _picture = Entity.Get<Image>();
-        foreach (var e in Engine.World.Entities)
-            if (e.Get<GoToNextSceneScript>() is { } s) _sceneButtons.Add(s);
+        _sceneButtons = GoToNextSceneScript.OnScreen();
         _backWasDown = BackDown;
     }
 
@@ -55,7 +54,7 @@ public sealed class ActivityExit : Behaviour
     }
 
     public bool Refused =>
-        GameManager.rateUsActive || AnySceneButtonLeaving() || Engine.Tweens.AnyOnEntities || sequenceRunning?.Invoke() == true;
+        GameManager.rateUsActive || GoToNextSceneScript.AnyLeaving(_sceneButtons) || Engine.Tweens.AnyOnEntities || sequenceRunning?.Invoke() == true;
 
     private bool PopUpOpen()
     {
@@ -73,13 +72,6 @@ public sealed class ActivityExit : Behaviour
             b.Tap();
             return true;
         }
-        return false;
-    }
-
-    private bool AnySceneButtonLeaving()
-    {
-        for (int i = 0; i < _sceneButtons.Count; i++)
-            if (_sceneButtons[i].IsLeaving) return true;
         return false;
     }
 

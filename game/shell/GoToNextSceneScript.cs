@@ -15,6 +15,23 @@ public sealed class GoToNextSceneScript : Behaviour
 
     public override void Start() => Entity.Get<Button>()?.AddListener(OnTapped);
 
+    /// <summary>The scene buttons of the screen now loaded.</summary>
+    public static List<GoToNextSceneScript> OnScreen()
+    {
+        var found = new List<GoToNextSceneScript>();
+        foreach (var e in Engine.World.Entities)
+            if (e.Get<GoToNextSceneScript>() is { } s) found.Add(s);
+        return found;
+    }
+
+    /// <summary>One of the buttons has been tapped: its screen is on its way out.</summary>
+    public static bool AnyLeaving(List<GoToNextSceneScript> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].IsLeaving) return true;
+        return false;
+    }
+
     private void OnTapped()
     {
         IsLeaving = true;

@@ -177,6 +177,23 @@ public class MainMenuTests
         Assert.False(h.World.Device.QuitRequested);
     }
 
+    /// <summary>The back key while the play button's fade runs: the exit question would hide the play
+    /// button and stop its way out, leaving the screen dark for good.</summary>
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.0f)]
+    public void The_back_key_after_play_is_tapped_opens_no_exit_pop_up_and_the_selection_follows(float after)
+    {
+        using var h = OpenMenu();
+        h.Seconds(1f);
+        h.Tap(h.Get("PlayButton"));
+        h.Seconds(after);
+        h.Back(frames: 5);
+        Assert.Equal(0, h.Log.Count("Exit Button Pressed"));
+        Assert.False(h.Get("ExitPopBg").ActiveSelf);
+        ShellPaths.ThroughLoading(h, "2. Selection Scene");
+    }
+
     [Fact]
     public void Yes_on_the_exit_pop_up_quits()
     {
