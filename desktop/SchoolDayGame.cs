@@ -11,6 +11,7 @@ using SchoolDay.Desktop.Windowing;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Loop;
 using SchoolDay.Platform.Scenes;
 
@@ -34,12 +35,15 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly FrameRateReport _rate = new();
     private readonly HiddenWindowPause _hidden;
     private InputReader _input = null!;
+    private Task<byte[]?>? _icon;
+    private readonly SvgPictures _pictures;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
     private OpenAlStream? _audio;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
+    private int _screensSeen = -1;
 
     public bool FirstFrameDrawn { get; private set; }
     /// <summary>The window and its drawing are set up; what fails from here is the game's own start.</summary>
@@ -62,6 +66,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // Parsing the art (and the SVG code's first run) starts while the window is being made.
+        _pictures = new SvgPictures(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
+        _pictures.ParseAhead(threads: 2);
         _resizer = new WindowResizer(_graphics, Window);
         _hidden = new HiddenWindowPause(_steps.Clock, _pacer);
         _placer = new WindowPlacer(_graphics, Window, _resizer);
@@ -77,7 +84,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         base.Initialize();
         PlaceAtStart();
-        WindowIcon.Set(Window, Path.Combine(AppContext.BaseDirectory, "assets", "art", WindowIcon.ArtFile));
+        // The icon's SVG is drawn on a worker: the first frame does not wait for it.
+        _icon = WindowIcon.DrawSoon(Path.Combine(AppContext.BaseDirectory, "assets", "art", WindowIcon.ArtFile));
         Window.ClientSizeChanged += (_, _) => _resizer.Sync();
         Deactivated += (_, _) => { if (Engine.IsRunning) _input.FocusLost(Engine.Input); };
         TouchPanel.EnableMouseTouchPoint = false;
@@ -127,7 +135,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var fontFile = Path.Combine(baseDir, "assets", "fonts", "Andika-Bold.ttf");
         try { text = new TextDrawer(GraphicsDevice, fontFile); }
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
-        var textures = new SvgTextureCache(GraphicsDevice, Path.Combine(baseDir, "assets", "art"), msg => Engine.Log.Error(msg));
+        var textures = new SvgTextureCache(GraphicsDevice, _pictures, msg => Engine.Log.Error(msg));
         _renderer = new WorldRenderer(GraphicsDevice, textures, text);
 
         _resizer.Sync();
@@ -138,6 +146,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                     ?? (_catalog.Has("LoadingScene") ? "LoadingScene" : _catalog.Has("Showcase") ? "Showcase" : _catalog.Names.FirstOrDefault());
         if (first == null) world.Log.Error("the game has no screens");
         else world.Scenes.LoadNow(first);
+        _pictures.ParseFirst(Sprite.FileKeys());
         _clock.Start();
     }
 
@@ -155,6 +164,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             return;
         }
         _placer.Settle();
+        if (_icon is { IsCompleted: true }) { WindowIcon.Set(Window, _icon); _icon = null; }
         if (_resizer.OutOfStep) _resizer.Sync();
         _input.Read(world.Input, _steps.Trail, IsActive, _resizer.ClientSize, now);
         if (_input.ToggleFullscreen) _fullScreen.Toggle();
@@ -179,9 +189,14 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
         _hidden.Drawn();
-        GraphicsDevice.Clear(Color.Black); // the view's own ground; the renderer paints the bars
         if (Engine.IsRunning && _renderer != null && _batch != null)
         {
+            if (Engine.World.Scenes.LoadCount != _screensSeen)
+            {
+                _screensSeen = Engine.World.Scenes.LoadCount;
+                _renderer.Textures.ScreenChanged();
+            }
+            // The renderer clears what its pictures do not cover and paints the bars.
             try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }
             catch (Exception e)
             {
@@ -200,6 +215,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 SaveScreenshot(file);
             }
         }
+        else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
         _pacer.Pace();
         _rate.Drawn();

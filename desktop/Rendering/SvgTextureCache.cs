@@ -2,15 +2,15 @@ using Microsoft.Xna.Framework.Graphics;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SkiaSharp;
-using Svg.Skia;
 using System.Numerics;
 
 namespace SchoolDay.Desktop.Rendering;
 
-/// <summary>Turns sprites into textures: each SVG is parsed once and rasterised once per pixel size
-/// (sizes rounded up to a few pixels, so a pulsing picture reuses a handful of textures). The cache
-/// is capped by bytes, least recently used first out. A missing or broken SVG is logged once and
-/// draws nothing.</summary>
+/// <summary>Turns sprites into textures: each SVG is parsed once (ahead, on workers: <see
+/// cref="SvgPictures"/>) and rasterised once per pixel size (sizes rounded up to a few pixels, so a
+/// pulsing picture reuses a handful of textures). The cache keeps what this screen and the one
+/// before it drew, and is capped by bytes, least recently used first out. A missing or broken SVG
+/// is logged once and draws nothing.</summary>
 public sealed class SvgTextureCache : IDisposable
 {
     /// <summary>Where <see cref="Sprite.File"/> paths are resolved.</summary>
@@ -20,6 +20,7 @@ public sealed class SvgTextureCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly Action<string> _logError;
+    private readonly SvgPictures _svg;
     private readonly Dictionary<Sprite, SKPicture?> _pictures = new();
     private readonly Dictionary<Key, Entry> _textures = new();
     private readonly List<Key> _evict = new();
@@ -41,15 +42,17 @@ public sealed class SvgTextureCache : IDisposable
         public long Bytes { get; set; }
     }
 
-    private const string DiscSvg =
-        "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><circle cx='50' cy='50' r='50' fill='#fff'/></svg>";
-
     public SvgTextureCache(GraphicsDevice device, string artFolder, Action<string> logError)
+        : this(device, new SvgPictures(artFolder), logError) { }
+
+    /// <summary>A cache over pictures that may already be parsing ahead (they are the cache's now).</summary>
+    internal SvgTextureCache(GraphicsDevice device, SvgPictures pictures, Action<string> logError)
     {
         _device = device;
-        ArtFolder = artFolder;
+        ArtFolder = pictures.ArtFolder;
         _logError = logError;
-        White = new Texture2D(device, 1, 1);
+        _svg = pictures;
+        White = new Texture2D(device, 1, 1) { Tag = Opaque };
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
 
@@ -69,21 +72,101 @@ public sealed class SvgTextureCache : IDisposable
     public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
         if (sprite.Source == Sprite.SourceKind.Rect) return White;
+        if (!KeyFor(sprite, pixelWidth, pixelHeight, out var key)) return null;
+        return Use(_textures.TryGetValue(key, out var entry) ? entry : Add(key));
+    }
+
+    /// <summary>The texture size a sprite at a pixel size is drawn with; false when nothing is drawn.
+    /// A picture drawn at one size is rasterised at exactly that size (crisp); once it has been asked
+    /// for at several sizes (it scales: a pulse, a tween) it uses the rounded-up sizes.</summary>
+    private bool KeyFor(Sprite sprite, float pixelWidth, float pixelHeight, out Key key)
+    {
         float pw = MathF.Abs(pixelWidth), ph = MathF.Abs(pixelHeight);
-        if (!(pw >= 0.5f) || !(ph >= 0.5f)) return null;
-        // A picture drawn at one size is rasterised at exactly that size (crisp); once it has been
-        // asked for at several sizes (it scales: a pulse, a tween) it uses the rounded-up sizes.
+        key = default;
+        if (!(pw >= 0.5f) || !(ph >= 0.5f)) return false;
         int ew = Math.Min((int)MathF.Round(pw), MaxSide), eh = Math.Min((int)MathF.Round(ph), MaxSide);
-        var exact = new Key(sprite, ew, eh);
-        if (_textures.TryGetValue(exact, out var hit)) return Use(hit);
+        key = new Key(sprite, ew, eh);
+        if (_textures.ContainsKey(key)) return true;
         _sizes.TryGetValue(sprite, out int seen);
         if (seen < ExactSizesPerSprite)
         {
             _sizes[sprite] = seen + 1;
-            return Use(Add(exact));
+            return true;
         }
-        var key = new Key(sprite, Quantize(pw), Quantize(ph));
-        return Use(_textures.TryGetValue(key, out var entry) ? entry : Add(key));
+        key = new Key(sprite, Quantize(pw), Quantize(ph));
+        return true;
+    }
+
+    /// <summary>Notes a texture this frame will draw; <see cref="MakeWanted"/> then makes every one
+    /// not made yet, side by side on worker threads (a new screen's first frame asks for dozens).</summary>
+    public void Want(Sprite sprite, float pixelWidth, float pixelHeight)
+    {
+        if (sprite.Source == Sprite.SourceKind.Rect || !KeyFor(sprite, pixelWidth, pixelHeight, out var key)) return;
+        if (_textures.ContainsKey(key)) return;
+        var entry = new Entry();
+        _textures[key] = entry;
+        bool known = _pictures.TryGetValue(sprite, out var pic);
+        _wanted.Add(new Wanted { Key = key, Entry = entry, Known = known, Picture = pic });
+    }
+
+    private sealed class Wanted
+    {
+        public Key Key;
+        public Entry Entry = null!;
+        public bool Known;
+        public SKPicture? Picture;
+        public string? ParseError;
+        public SKBitmap? Bitmap;
+        public string? DrawError;
+    }
+
+    private readonly List<Wanted> _wanted = new();
+
+    /// <summary>Parses and rasterises the wanted textures on worker threads, then uploads them here
+    /// (GL stays on this thread).</summary>
+    public void MakeWanted()
+    {
+        int n = _wanted.Count;
+        if (n == 0) return;
+        if (n == 1) Make(_wanted[0]);
+        else Parallel.For(0, n, i => Make(_wanted[i]));
+        foreach (var w in _wanted)
+        {
+            var sprite = w.Key.Sprite;
+            if (!w.Known)
+            {
+                if (_pictures.TryAdd(sprite, w.Picture)) { if (w.ParseError != null) _logError(w.ParseError); }
+                else if (sprite.Source != Sprite.SourceKind.File && !ReferenceEquals(_pictures[sprite], w.Picture)) w.Picture?.Dispose();
+            }
+            if (w.Bitmap != null)
+            {
+                w.Entry.Texture = Upload(w.Bitmap);
+                w.Bitmap.Dispose();
+                w.Entry.Bytes = (long)w.Key.W * w.Key.H * 4;
+                _bytes += w.Entry.Bytes;
+            }
+            else if (w.DrawError != null)
+            {
+                _logError(w.DrawError);
+                _pictures[sprite] = null;
+            }
+            w.Entry.LastUse = ++_useClock;
+        }
+        _wanted.Clear();
+        if (_bytes > MaxBytes) Trim();
+    }
+
+    private void Make(Wanted w)
+    {
+        if (!w.Known)
+        {
+            var parsed = _svg.Get(w.Key.Sprite);
+            w.Picture = parsed.Picture;
+            w.ParseError = parsed.Error;
+        }
+        if (w.Picture == null) return;
+        try { w.Bitmap = RasteriseBitmap(w.Picture, w.Key.W, w.Key.H); }
+        catch (Exception e) { w.DrawError = $"sprite '{w.Key.Sprite.Key}' could not be drawn at {w.Key.W}x{w.Key.H}: {e.GetType().Name}: {e.Message}"; }
     }
 
     /// <summary>How many exact sizes of one picture are made before it is treated as scaling.</summary>
@@ -110,48 +193,10 @@ public sealed class SvgTextureCache : IDisposable
     private SKPicture? Picture(Sprite sprite)
     {
         if (_pictures.TryGetValue(sprite, out var pic)) return pic;
-        pic = Parse(sprite, ArtFolder, out var error);
-        if (error != null) _logError(error);
-        _pictures[sprite] = pic;
-        return pic;
-    }
-
-    /// <summary>Reads a sprite's SVG; null with the reason when it is missing or broken. Thread-safe.</summary>
-    private static SKPicture? Parse(Sprite sprite, string artFolder, out string? error)
-    {
-        error = null;
-        SKPicture? pic = null;
-        string what = sprite.Source == Sprite.SourceKind.File ? $"'{sprite.Key}'" : $"'{sprite.Key}' (SVG text)";
-        try
-        {
-            var svg = new SKSvg();
-            switch (sprite.Source)
-            {
-                case Sprite.SourceKind.File:
-                    var path = Path.Combine(artFolder, sprite.Key);
-                    if (!File.Exists(path)) { error = $"sprite {what} is missing: no file {path}"; return null; }
-                    pic = svg.Load(path);
-                    break;
-                case Sprite.SourceKind.Text:
-                    pic = svg.FromSvg(sprite.SvgText ?? "");
-                    break;
-                case Sprite.SourceKind.Disc:
-                    pic = svg.FromSvg(DiscSvg);
-                    break;
-            }
-            if (pic == null) error = $"sprite {what} could not be read as SVG";
-            else if (pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0)
-            {
-                error = $"sprite {what} has no size (an SVG needs a viewBox or width and height)";
-                pic = null;
-            }
-        }
-        catch (Exception e)
-        {
-            error = $"sprite {what} could not be read as SVG: {e.GetType().Name}: {e.Message}";
-            pic = null;
-        }
-        return pic;
+        var parsed = _svg.Get(sprite);
+        if (parsed.Error != null) _logError(parsed.Error);
+        _pictures[sprite] = parsed.Picture;
+        return parsed.Picture;
     }
 
     /// <summary>Draws a picture into a premultiplied RGBA bitmap of the given size. Thread-safe.</summary>
@@ -175,9 +220,42 @@ public sealed class SvgTextureCache : IDisposable
         bitmap.GetPixelSpan().CopyTo(_upload);
         var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
         tex.SetData(_upload, 0, n);
+        if (EveryPixelOpaque(_upload.AsSpan(0, n))) tex.Tag = Opaque;
         Rasterised++;
         return tex;
     }
+
+    /// <summary>The <see cref="Texture2D.Tag"/> of a texture with no pixel that lets anything through.</summary>
+    public static readonly object Opaque = new();
+
+    public static bool IsOpaque(Texture2D texture) => ReferenceEquals(texture.Tag, Opaque);
+
+    private static bool EveryPixelOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>A new screen is on: textures used neither by it nor by the screen before it are let
+    /// go (they come back when asked for again).</summary>
+    public void ScreenChanged()
+    {
+        long keepFrom = _screenStart;
+        _screenStart = _useClock + 1;
+        _evict.Clear();
+        foreach (var kv in _textures) if (kv.Value.LastUse < keepFrom && kv.Value.Texture != null) _evict.Add(kv.Key);
+        foreach (var k in _evict)
+        {
+            var e = _textures[k];
+            e.Texture?.Dispose();
+            _bytes -= e.Bytes;
+            _textures.Remove(k);
+            _sizes.Remove(k.Sprite);
+        }
+        _evict.Clear();
+    }
+
+    private long _screenStart;
 
     private Texture2D? Rasterise(Sprite sprite, int w, int h)
     {
@@ -203,8 +281,10 @@ public sealed class SvgTextureCache : IDisposable
     {
         foreach (var e in _textures.Values) e.Texture?.Dispose();
         _textures.Clear();
-        foreach (var p in _pictures.Values) p?.Dispose();
+        foreach (var kv in _pictures)
+            if (kv.Key.Source != Sprite.SourceKind.File) kv.Value?.Dispose(); // the files' are the parser's
         _pictures.Clear();
+        _svg.Dispose();
         _sizes.Clear();
         White.Dispose();
     }

@@ -34,6 +34,9 @@ public sealed class WorldRenderer
         return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
+    /// <summary>Draws the frame. Nothing is drawn that a later opaque picture or overlay covering
+    /// the whole view hides, and that cover is drawn without blending; the buffer is cleared only
+    /// when no such cover is there.</summary>
     public void Draw(SpriteBatch batch, DrawList list, PCamera camera)
     {
         int bw = _device.PresentationParameters.BackBufferWidth, bh = _device.PresentationParameters.BackBufferHeight;
@@ -41,74 +44,146 @@ public sealed class WorldRenderer
         var view = new ViewTransform(camera, bw, bh);
         var full = new Viewport(0, 0, bw, bh);
         _device.Viewport = full;
-        DrawBars(batch, view, Premultiply(camera.BarColor));
-
-        // The view is drawn through its viewport, so nothing spills onto the bars.
-        _device.Viewport = new Viewport(view.Viewport);
         int H = view.Viewport.Height;
         float ppu = view.PixelsPerUnit;
         float ppuX = ppu * view.Stretch; // real pixels per unit across
         float vw = view.SquareWidth;
-        var matrix = view.Matrix;
+        var items = list.Items;
+        var overlays = list.Overlays;
+        WantTextures(items, overlays, view);
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, matrix);
+        // The last thing drawn that covers the whole view hides everything drawn before it.
+        int split = list.FirstAboveOverlays;
+        int coverAbove = CoveringItem(items, split, items.Count, view);
+        int coverOverlay = coverAbove >= 0 ? -1 : CoveringOverlay(overlays, view);
+        int coverBelow = coverAbove >= 0 || coverOverlay >= 0 ? -1 : CoveringItem(items, 0, split, view);
+        bool covered = coverAbove >= 0 || coverOverlay >= 0 || coverBelow >= 0;
+        if (!covered) _device.Clear(Color.Black); // the view's own ground
+        DrawBars(batch, view, Premultiply(camera.BarColor));
+
+        // The view is drawn through its viewport, so nothing spills onto the bars.
+        _device.Viewport = new Viewport(view.Viewport);
+        var matrix = view.Matrix;
         var rec = Recording;
         if (rec != null) { rec.Clear(); rec.Transform = matrix; rec.Viewport = view.Viewport; }
         if (Text != null) Text.Recording = rec;
         int drawn = 0;
-        int split = list.FirstAboveOverlays;
-        DrawItems(0, split);
-        var overlays = list.Overlays;
-        for (int i = 0; i < overlays.Count; i++)
+        if (covered)
         {
-            var o = overlays[i];
-            if (o.Tint.A <= 0f) continue;
-            var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, view.Viewport.Width, H);
-            if (tex == null) continue;
-            var dest = new Rectangle(0, 0, (int)MathF.Ceiling(vw), H);
-            var tint = Premultiply(o.Tint);
-            batch.Draw(tex, dest, tint);
-            rec?.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
+            // The cover replaces what is under it: no blending, nothing read back.
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
+                RasterizerState.CullNone, null, matrix);
+            if (coverOverlay >= 0) DrawOverlay(batch, overlays[coverOverlay], vw, view.Viewport.Width, H, rec);
+            else DrawItem(batch, items[Math.Max(coverAbove, coverBelow)], view, ppu, ppuX, rec);
+            batch.End();
             drawn++;
         }
-        // What the system draws over the game (a full-screen ad) lies over the fader too.
-        DrawItems(split, list.Items.Count);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, matrix);
+        // Below the overlays, the overlays, then what the system draws over the game (a full-screen
+        // ad lies over the fader too); each from just after the cover.
+        int from = coverAbove >= 0 || coverOverlay >= 0 ? split : coverBelow + 1;
+        for (int i = from; i < split; i++)
+            if (DrawItem(batch, items[i], view, ppu, ppuX, rec)) drawn++;
+        for (int i = coverAbove >= 0 ? overlays.Count : coverOverlay + 1; i < overlays.Count; i++)
+            if (DrawOverlay(batch, overlays[i], vw, view.Viewport.Width, H, rec)) drawn++;
+        for (int i = coverAbove >= 0 ? coverAbove + 1 : split; i < items.Count; i++)
+            if (DrawItem(batch, items[i], view, ppu, ppuX, rec)) drawn++;
         batch.End();
         _device.Viewport = full;
         SpritesDrawn = drawn;
+    }
 
-        void DrawItems(int from, int to)
+    /// <summary>Asks for every texture of the frame before drawing, so the ones not made yet are made
+    /// side by side.</summary>
+    private void WantTextures(IReadOnlyList<DrawItem> items, IReadOnlyList<OverlayItem> overlays, in ViewTransform view)
+    {
+        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        for (int i = 0; i < items.Count; i++)
         {
-            var items = list.Items;
-            for (int i = from; i < to; i++)
-            {
-                var it = items[i];
-                var pos = view.ToPixels(it.Center.X, it.Center.Y);
-                float rot = ViewTransform.Rotation(it.Rotation);
-                if (it.Kind == DrawKind.Text)
-                {
-                    var t = it.Text;
-                    if (t == null || Text == null) continue;
-                    var text = t.Value;
-                    if (string.IsNullOrEmpty(text)) continue;
-                    var outline = t.Outline;
-                    bool hasOutline = outline.A > 0f;
-                    Text.Draw(batch, t, text, pos, MathF.Abs(it.Size.Y) * ppu, rot, Premultiply(it.Color),
-                        hasOutline ? Premultiply(outline.WithAlpha(outline.A * it.Color.A)) : default, hasOutline);
-                    drawn++;
-                    continue;
-                }
-                if (it.Sprite == null || it.Fill <= 0f) continue;
-                float sw = it.Size.X, sh = it.Size.Y;
-                if (sw == 0f || sh == 0f) continue;
-                var tex = Textures.Get(it.Sprite, sw * ppuX, sh * ppu);
-                if (tex == null) continue;
-                DrawSprite(batch, tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, Premultiply(it.Color),
-                    sw < 0f, sh < 0f, it.Fill, it.FillMode, rec);
-                drawn++;
-            }
+            var it = items[i];
+            if (it.Kind == DrawKind.Text || it.Sprite == null || it.Fill <= 0f || it.Size.X == 0f || it.Size.Y == 0f) continue;
+            Textures.Want(it.Sprite, it.Size.X * ppuX, it.Size.Y * ppu);
         }
+        for (int i = 0; i < overlays.Count; i++)
+            if (overlays[i].Texture is { } t && overlays[i].Tint.A > 0f) Textures.Want(t, view.Viewport.Width, view.Viewport.Height);
+        Textures.MakeWanted();
+    }
+
+    /// <summary>The last overlay that hides the whole view (opaque tint and texture), or -1.</summary>
+    private int CoveringOverlay(IReadOnlyList<OverlayItem> overlays, in ViewTransform view)
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+        {
+            var o = overlays[i];
+            if (Premultiply(o.Tint).A != 255) continue;
+            var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, view.Viewport.Width, view.Viewport.Height);
+            if (tex != null && SvgTextureCache.IsOpaque(tex)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The last picture that hides the whole view: upright, uncropped, opaque in tint and
+    /// texture, its rectangle over every pixel of the viewport; or -1.</summary>
+    private int CoveringItem(IReadOnlyList<DrawItem> items, int from, int to, in ViewTransform view)
+    {
+        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        float vw = view.SquareWidth, H = view.Viewport.Height;
+        for (int i = to - 1; i >= from; i--)
+        {
+            var it = items[i];
+            if (it.Kind == DrawKind.Text || it.Sprite == null || it.Rotation != 0f) continue;
+            if (it.Fill < 1f && it.FillMode != FillMode.None) continue;
+            float hw = MathF.Abs(it.Size.X) * ppu * 0.5f, hh = MathF.Abs(it.Size.Y) * ppu * 0.5f;
+            var pos = view.ToPixels(it.Center.X, it.Center.Y);
+            if (pos.X - hw > 0f || pos.X + hw < vw || pos.Y - hh > 0f || pos.Y + hh < H) continue;
+            if (Premultiply(it.Color).A != 255) continue;
+            var tex = Textures.Get(it.Sprite, it.Size.X * ppuX, it.Size.Y * ppu);
+            if (tex != null && SvgTextureCache.IsOpaque(tex)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>One sprite or text of the list; false when nothing shows (fully transparent, empty).</summary>
+    private bool DrawItem(SpriteBatch batch, in DrawItem it, in ViewTransform view, float ppu, float ppuX, DrawRecording? rec)
+    {
+        var color = Premultiply(it.Color);
+        if (color.A == 0) return false;
+        var pos = view.ToPixels(it.Center.X, it.Center.Y);
+        float rot = ViewTransform.Rotation(it.Rotation);
+        if (it.Kind == DrawKind.Text)
+        {
+            var t = it.Text;
+            if (t == null || Text == null) return false;
+            var text = t.Value;
+            if (string.IsNullOrEmpty(text)) return false;
+            var outline = t.Outline;
+            bool hasOutline = outline.A > 0f;
+            Text.Draw(batch, t, text, pos, MathF.Abs(it.Size.Y) * ppu, rot, color,
+                hasOutline ? Premultiply(outline.WithAlpha(outline.A * it.Color.A)) : default, hasOutline);
+            return true;
+        }
+        if (it.Sprite == null || it.Fill <= 0f) return false;
+        float sw = it.Size.X, sh = it.Size.Y;
+        if (sw == 0f || sh == 0f) return false;
+        var tex = Textures.Get(it.Sprite, sw * ppuX, sh * ppu);
+        if (tex == null) return false;
+        DrawSprite(batch, tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, color,
+            sw < 0f, sh < 0f, it.Fill, it.FillMode, rec);
+        return true;
+    }
+
+    /// <summary>An overlay over the whole view (<paramref name="vw"/> square pixels, <paramref name="pixelWidth"/> real ones).</summary>
+    private bool DrawOverlay(SpriteBatch batch, in OverlayItem o, float vw, int pixelWidth, int H, DrawRecording? rec)
+    {
+        var tint = Premultiply(o.Tint);
+        if (tint.A == 0) return false;
+        var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, pixelWidth, H);
+        if (tex == null) return false;
+        var dest = new Rectangle(0, 0, (int)MathF.Ceiling(vw), H);
+        batch.Draw(tex, dest, tint);
+        rec?.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
+        return true;
     }
 
     private void DrawBars(SpriteBatch batch, ViewTransform view, Color color)

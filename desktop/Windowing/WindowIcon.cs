@@ -13,15 +13,21 @@ internal static class WindowIcon
     public const int Size = 128;
 
     /// <summary>Sets the icon; false (the window keeps the system's) when the art cannot be drawn.</summary>
-    public static bool Set(GameWindow window, string svgFile)
+    public static bool Set(GameWindow window, string svgFile) => Set(window, DrawSoon(svgFile));
+
+    /// <summary>Sets the icon drawn by <see cref="DrawSoon"/> (waiting for it); false when it could not be drawn.</summary>
+    public static bool Set(GameWindow window, Task<byte[]?> drawn)
     {
         try
         {
-            var rgba = Draw(svgFile, Size);
+            var rgba = drawn.GetAwaiter().GetResult();
             return rgba != null && SdlWindowCalls.SetIcon(window.Handle, rgba, Size);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException) { return false; }
     }
+
+    /// <summary>Starts drawing the icon on a worker (the window itself must be set on the main thread).</summary>
+    public static Task<byte[]?> DrawSoon(string svgFile) => Task.Run(() => Draw(svgFile, Size));
 
     /// <summary>The picture fitted into a transparent square of <paramref name="size"/> pixels, its
     /// proportions kept: straight-alpha RGBA bytes, or null when it cannot be read.</summary>

@@ -30,6 +30,12 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Every file path a sprite has been made for so far (what the screens built up to now draw).</summary>
+    public static string[] FileKeys()
+    {
+        lock (Files) return Files.Keys.ToArray();
+    }
+
     public static Sprite FromSvg(string key, string svgText) => new(SourceKind.Text, key, svgText);
 
     public static readonly Sprite Rect = new(SourceKind.Rect, "#rect", null);

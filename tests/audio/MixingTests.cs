@@ -98,6 +98,28 @@ public class MixingTests
     }
 
     [Fact]
+    public void A_voice_of_a_clip_still_being_made_waits_silently_then_plays_and_a_stopped_one_never_does()
+    {
+        var mixer = new MixingOutput(Rate);
+        using var release = new ManualResetEventSlim();
+        var tone = Sine(400, 0.3, 0.3f);
+        var pending = new AudioClip("pending", () => { release.Wait(5000); return tone; });
+        var dropped = new AudioClip("dropped", () => { release.Wait(5000); return tone; });
+        int loop = mixer.Play(pending, 1f, loop: true);
+        int gone = mixer.Play(dropped, 1f, loop: false);
+        Assert.NotEqual(0, loop);
+        Assert.Equal(0f, Render(mixer, 0.1).Max(Math.Abs));
+        Assert.True(mixer.IsPlaying(loop));
+        mixer.Stop(gone);
+        release.Set();
+        _ = pending.Samples;
+        _ = dropped.Samples;
+        var y = Render(mixer, 0.2);
+        Assert.InRange(y.Skip(1000).Max(Math.Abs), 0.25f, 0.31f);
+        Assert.Equal(1, mixer.ActiveVoices);
+    }
+
+    [Fact]
     public void Stopping_and_turning_down_glide_instead_of_clicking()
     {
         var mixer = new MixingOutput(Rate);

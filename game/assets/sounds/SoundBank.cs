@@ -10,9 +10,10 @@ public static partial class SoundBank
 {
     private static readonly ClipCache Cache = new();
 
-    // The music takes the longest to make; the first sound anyone asks for starts it on a worker,
-    // and it is ready by the time the loading screen has finished. The other sounds follow on a
-    // second worker, so the first visit to a screen does not wait for its sounds to be made.
+    // Every clip is handed out at once and made on a worker (a voice waits for its samples), so no
+    // screen's build waits for the synthesiser. The music takes the longest: the first sound anyone
+    // asks for starts it, and it is ready by the time the loading screen has finished; every other
+    // sound is started too, so the first visit to a screen finds its sounds made.
     static SoundBank()
     {
         Cache.PrepareInBackground(nameof(Music), SchoolMusic.Render);
@@ -24,10 +25,10 @@ public static partial class SoundBank
         foreach (var p in typeof(SoundBank).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
         {
             if (p.PropertyType != typeof(AudioClip)) continue;
-            // A recipe that fails is reported to whoever asks for it on the main thread.
+            // A recipe that fails is reported when its clip is played.
             try { p.GetValue(null); } catch (System.Reflection.TargetInvocationException) { }
         }
     }
 
-    private static AudioClip Clip(Func<SampleBuffer> recipe, [CallerMemberName] string name = "") => Cache.Get(name, recipe);
+    private static AudioClip Clip(Func<SampleBuffer> recipe, [CallerMemberName] string name = "") => Cache.Soon(name, recipe);
 }

@@ -46,7 +46,12 @@ public sealed class MixingOutput : IAudioOutput
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (clip.Samples.Length == 0) return 0;
+        // A clip still being made gets its voice now; the voice waits silently for the samples.
+        if (clip.IsReady)
+        {
+            var made = clip.ReadySamples ?? clip.Samples; // a making that failed says why here
+            if (made.Length == 0) return 0;
+        }
         lock (_gate)
         {
             // The same clip again within a few milliseconds (several things done in one go) would
@@ -136,7 +141,12 @@ public sealed class MixingOutput : IAudioOutput
 
     private void MixVoice(ref Voice v, Span<float> output)
     {
-        var data = v.Clip!.Samples;
+        var data = v.Clip!.ReadySamples;
+        if (data == null)
+        {
+            if (v.Clip.IsReady || v.Stopping) v = default; // never made, or stopped before it was
+            return;
+        }
         int length = data.Length;
         for (int i = 0; i < output.Length; i++)
         {
