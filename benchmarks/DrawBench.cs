@@ -9,12 +9,14 @@ namespace SchoolDay.Benchmarks;
 /// <summary>The host's drawing of a screen's draw list against plain SpriteBatch drawing of the very
 /// same sprites and glyphs (the SpriteBatch calls the host made, replayed with none of its work).
 /// Needs a GL context, so it opens a MonoGame window (under Xvfb on a machine without a desktop).
-/// Each pass draws into a 1360×768 render target and reads one pixel back, which waits for the GL
-/// work to finish; the two kinds of pass alternate in pairs, and the ratio is the median of the pairs' ratios.</summary>
+/// Each pass draws into a 1360×768 render target and is timed on the CPU side only (the pixel read
+/// back after it, which waits for the GL work, is outside the timing). Also the frames in the window
+/// (<see cref="WindowFrames"/>) and the memory of a tour of every screen.</summary>
 public sealed class DrawBench : Microsoft.Xna.Framework.Game
 {
-    /// <summary><see cref="Ratio"/> is the median of the ratios of passes made side by side, which
-    /// shrugs off the load of a shared machine better than a ratio of medians.</summary>
+    /// <summary>The CPU side of one draw (no wait for the GL work): the host's and plain SpriteBatch's;
+    /// <see cref="Ratio"/> is the median of the ratios of passes made side by side, which shrugs off
+    /// the load of a shared machine better than a ratio of medians.</summary>
     public readonly record struct Result(string Screen, int Calls, double HostMicros, double PlainMicros, double Ratio);
 
     private readonly GraphicsDeviceManager _graphics;
@@ -25,6 +27,11 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
     /// <summary>Per screen: CPU-side µs of the host's draw and of the plain replay, and bytes each allocates per pass.</summary>
     public Dictionary<string, (double host, double plain, double hostBytes, double plainBytes)> HostCpuMicros { get; } = new();
     public Exception? Failure { get; private set; }
+    /// <summary>Per screen: frames in the window (<see cref="WindowFrames"/>).</summary>
+    public Dictionary<string, WindowFrames.Result> Frames { get; } = new();
+    /// <summary>Resident memory (MiB, after a full collection) with the first screen of the tour drawn,
+    /// and after every screen has been drawn once, one after the other on one texture cache.</summary>
+    public (double First, double AfterAll, string FirstScreen) TourRss { get; private set; } = (double.NaN, double.NaN, "");
 
     public DrawBench(IReadOnlyList<string> screens, int passes, int warm)
     {
@@ -50,6 +57,53 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
 
     private void Measure()
     {
+        Tour(); // first, before the other measures have grown the process
+        MeasureDraws();
+    }
+
+    /// <summary>Every screen once, in order, as a child goes through them: built, two seconds stepped
+    /// and drawn into the window, the texture cache told of each change.</summary>
+    private void Tour()
+    {
+        var dev = GraphicsDevice;
+        using var batch = new SpriteBatch(dev);
+        using var text = new TextDrawer(dev, Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Andika-Bold.ttf"));
+        using var textures = new SvgTextureCache(dev, Path.Combine(AppContext.BaseDirectory, "assets", "art"), _ => { });
+        var renderer = new WorldRenderer(dev, textures, text);
+        double first = double.NaN;
+        foreach (var screen in _screens)
+        {
+            // Between two screens the game shows its loading screen, as here.
+            if (!double.IsNaN(first) && ScreenRun.Catalog.Has(LoadingScreen)) Visit(LoadingScreen);
+            Visit(screen);
+            if (double.IsNaN(first)) first = RssMiB();
+        }
+        TourRss = (first, RssMiB(), _screens.Count > 0 ? _screens[0] : "");
+
+        void Visit(string screen)
+        {
+            using var h = ScreenRun.Open(screen, 0);
+            h.World.Camera.ScreenSize = new System.Numerics.Vector2(1360, 768);
+            HostHooks.ScreenChanged(textures);
+            for (int i = 0; i < 120; i++) { h.World.Step(ScreenRun.Step); renderer.Draw(batch, h.World.DrawList, h.World.Camera); dev.Present(); }
+        }
+    }
+
+    private const string LoadingScreen = "LoadingScene";
+
+    private static double RssMiB()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        return double.NaN;
+    }
+
+    private void MeasureDraws()
+    {
         var dev = GraphicsDevice;
         using var target = new RenderTarget2D(dev, 1360, 768, false, SurfaceFormat.Color, DepthFormat.None);
         using var batch = new SpriteBatch(dev);
@@ -74,33 +128,6 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
             renderer.Recording = null;
             for (int i = 0; i < 3; i++) { dev.Clear(Color.Black); recording.Replay(batch); }
             target.GetData(0, one, pixel, 0, 1);
-
-            var host = new double[_passes];
-            var plain = new double[_passes];
-            for (int i = 0; i < _passes; i++)
-            {
-                // Alternate which kind goes first, so neither always follows the other's read-back.
-                if ((i & 1) == 0) { host[i] = HostPass(); plain[i] = PlainPass(); }
-                else { plain[i] = PlainPass(); host[i] = HostPass(); }
-            }
-
-            double HostPass()
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                dev.Clear(Color.Black);
-                renderer.Draw(batch, world.DrawList, world.Camera);
-                target.GetData(0, one, pixel, 0, 1);
-                return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
-            }
-
-            double PlainPass()
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                dev.Clear(Color.Black);
-                recording.Replay(batch);
-                target.GetData(0, one, pixel, 0, 1);
-                return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
-            }
 
             // The CPU side alone (no wait for the GL work): what the host adds to SpriteBatch's own work.
             var hostCpu = new double[_passes];
@@ -128,8 +155,9 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
             dev.SetRenderTarget(null);
             HostCpuMicros[screen] = (Stats.Median(hostCpu), Stats.Median(plainCpu), alloc0 / (double)_passes, alloc1 / (double)_passes);
             var ratios = new double[_passes];
-            for (int i = 0; i < _passes; i++) ratios[i] = host[i] / plain[i];
-            Results.Add(new Result(screen, recording.Calls.Count, Stats.Median(host), Stats.Median(plain), Stats.Median(ratios)));
+            for (int i = 0; i < _passes; i++) ratios[i] = hostCpu[i] / plainCpu[i];
+            Results.Add(new Result(screen, recording.Calls.Count, Stats.Median(hostCpu), Stats.Median(plainCpu), Stats.Median(ratios)));
         }
+        foreach (var screen in _screens) Frames[screen] = WindowFrames.Measure(dev, batch, text, screen, _warm);
     }
 }

@@ -41,10 +41,31 @@ public static partial class IdleCpu
         return rows;
     }
 
-    private static Row Measure(string what, string[] args, double settle, double measure, bool hide)
+    /// <summary>CPU of every thread per drawn frame (ms) with the software GL held to one thread
+    /// (LP_NUM_THREADS=1), so the fill's cost is counted: the plain window, then the host on each screen.</summary>
+    public static List<Row> PerFrame(IEnumerable<string> screens, double settle = 2, double measure = 4)
+    {
+        var oneThread = new Dictionary<string, string> { ["LP_NUM_THREADS"] = "1" };
+        var rows = new List<Row>
+        {
+            Measure("plain MonoGame window", new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) },
+                settle, measure, hide: false, oneThread),
+        };
+        if (!File.Exists(HostDll)) return rows;
+        foreach (var screen in screens)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "schoolday-cpu-" + Guid.NewGuid().ToString("N")[..8]);
+            rows.Add(Measure(screen, new[] { HostDll, "--start-scene", screen, "--data-dir", data, "--mute", "--quit-after", "120" }, settle, measure, hide: false, oneThread));
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return rows;
+    }
+
+    private static Row Measure(string what, string[] args, double settle, double measure, bool hide, Dictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         psi.Environment["SCHOOLDAY_REPORT_FIRST_FRAME"] = "1";
         psi.Environment["SCHOOLDAY_REPORT_FRAME_RATE"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";

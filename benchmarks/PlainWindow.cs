@@ -6,7 +6,7 @@ namespace SchoolDay.Benchmarks;
 
 /// <summary>The yardstick for idle figures: a plain MonoGame window, as its template makes it (fixed
 /// 60 Hz step, vertical sync asked for), drawing one full-screen sprite every frame. Started as its own
-/// process by <see cref="IdleCpu"/> (<c>--plain-window SECONDS</c>).</summary>
+/// process by <see cref="IdleCpu"/> and <see cref="StartRace"/> (<c>--plain-window SECONDS</c>; 0: quit after the first frame).</summary>
 public sealed class PlainWindow : Microsoft.Xna.Framework.Game
 {
     private readonly double _seconds;
@@ -38,7 +38,7 @@ public sealed class PlainWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_clock.Elapsed.TotalSeconds >= _seconds) Exit();
+        if (_seconds > 0 && _clock.Elapsed.TotalSeconds >= _seconds) Exit();
         base.Update(gameTime);
     }
 
@@ -49,7 +49,13 @@ public sealed class PlainWindow : Microsoft.Xna.Framework.Game
         _batch.Draw(_picture!, GraphicsDevice.Viewport.Bounds, Color.White);
         _batch.End();
         base.Draw(gameTime);
-        if (!_reported) { _reported = true; Console.Out.WriteLine("first frame"); }
+        if (!_reported)
+        {
+            _reported = true;
+            // As the host says it: from the process's start, runtime start-up included.
+            Console.Out.WriteLine($"first frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            if (_seconds <= 0) Exit();
+        }
         _frames++;
         double now = _clock.Elapsed.TotalSeconds;
         if (now - _since >= 2)

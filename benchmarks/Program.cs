@@ -67,6 +67,8 @@ public static class Program
         // First builds before anything else has run the screens.
         var builds15 = screens.ToDictionary(s => s, s => ScreenRun.BuildMilliseconds(s, builds));
         var drawResults = new Dictionary<string, DrawBench.Result>();
+        var frameResults = new Dictionary<string, WindowFrames.Result>();
+        (double First, double AfterAll, string FirstScreen)? tour = null;
         string drawNote = "";
         var cpu = new Dictionary<string, (double host, double plain, double hostBytes, double plainBytes)>();
         if (draw)
@@ -79,6 +81,8 @@ public static class Program
                 bench.Run();
                 if (bench.Failure != null) drawNote = $"drawing failed: {bench.Failure.GetType().Name}: {bench.Failure.Message}";
                 foreach (var r in bench.Results) drawResults[r.Screen] = r;
+                foreach (var (k, v) in bench.Frames) frameResults[k] = v;
+                tour = bench.TourRss;
                 foreach (var (k, v) in bench.HostCpuMicros) cpu[k] = v;
             }
         }
@@ -86,33 +90,69 @@ public static class Program
         foreach (var s in screens)
         {
             var (firstBuild, build) = builds15[s];
-            double cold = draw && drawResults.Count > 0 ? ColdStart.Milliseconds(s, 3) : double.NaN;
             var f = ScreenRun.Frames(s, warm, frames);
             var row = new List<string>
             {
-                s, F(cold, "0"), F(firstBuild, "0.0"), F(build, "0.00"), F(f.MedianMicros, "0.0"), F(f.MeanMicros, "0.0"), F(f.MedianMicros / 16666.7 * 100, "0.000") + " %",
-                F(f.BytesPerFrame, "0.#"), f.Items.ToString(CultureInfo.InvariantCulture),
+                s, F(firstBuild, "0.0"), F(build, "0.00"), F(f.MedianMicros, "0.0"), F(f.MedianMicros / 16666.7 * 100, "0.000") + " %",
+                F(f.BytesPerFrame, "0.#"), F(f.AllThreadBytesPerFrame, "0.#"), f.Collections.ToString(CultureInfo.InvariantCulture), f.Items.ToString(CultureInfo.InvariantCulture),
             };
-            if (drawResults.TryGetValue(s, out var d))
-            {
-                var c = cpu[s];
-                row.AddRange(new[] { d.Calls.ToString(CultureInfo.InvariantCulture), F(d.HostMicros, "0"), F(d.PlainMicros, "0"), F(d.Ratio, "0.000"),
-                    F(c.host, "0"), F(c.plain, "0"), F(c.hostBytes, "0.#") });
-            }
-            else row.AddRange(new[] { "-", "-", "-", "-", "-", "-", "-" });
             if (f.ActiveAtEnd != s) row[0] += $" (then {f.ActiveAtEnd})";
             if (f.Errors > 0) row[0] += $" ({f.Errors} errors)";
             rows.Add(row.ToArray());
         }
+        PrintTable(new[] { "screen", "first build ms", "build ms", "game frame µs", "of 60 Hz", "alloc B/frame", "all threads B/frame", "GCs", "items" }, rows);
+        Console.WriteLine($"game frame: one World.Step of the game's own work (no drawing), median of {frames}; alloc: bytes per steady frame on the game's thread and on every thread");
+        Console.WriteLine("(sounds made first), GCs: collections during those frames; first build: the screen's builder the first time in this process; build: median of later builds.");
 
-        PrintTable(new[] { "screen", "cold start ms", "first build ms", "build ms", "frame µs (median)", "frame µs (mean)", "of 60 Hz", "alloc B/frame", "items",
-            "draw calls", "host draw µs", "plain draw µs", "draw ratio", "host CPU µs", "plain CPU µs", "draw alloc B" }, rows);
-        Console.WriteLine();
-        Console.WriteLine("cold start: a new host process to its first drawn frame (median of 3); first build: the screen's builder the first time in this process; build: median of later builds.");
-        Console.WriteLine("frame: one World.Step of the game's own work (no drawing); alloc: bytes allocated per steady frame.");
-        Console.WriteLine("draw: a pass into a 1360x768 target, waited for; ratio: host / plain SpriteBatch of the same calls (median of side-by-side pairs);");
-        Console.WriteLine("CPU: the same passes without waiting for the GL work; draw alloc: bytes the host's draw allocates per pass.");
+        if (drawResults.Count > 0)
+        {
+            Console.WriteLine();
+            var drows = new List<string[]>();
+            foreach (var s in screens)
+            {
+                if (!drawResults.TryGetValue(s, out var d) || !frameResults.TryGetValue(s, out var w)) continue;
+                var c = cpu[s];
+                drows.Add(new[]
+                {
+                    s, d.Calls.ToString(CultureInfo.InvariantCulture), F(d.HostMicros, "0"), F(d.PlainMicros, "0"), F(d.Ratio, "0.00"), F(c.hostBytes, "0.#"),
+                    F(w.FrameMs, "0.00"), F(w.PlainFrameMs, "0.00"), F(w.FrameMs / w.PlainFrameMs, "0.00"),
+                    F(w.FirstVisitColdMs, "0.0"), F(w.FirstFrameParsedMs, "0.0"), F(w.FirstFrameParsedMs / w.FrameMs, "0.0"),
+                    w.Textures.ToString(CultureInfo.InvariantCulture), w.PixelsChanged.ToString(CultureInfo.InvariantCulture),
+                });
+            }
+            PrintTable(new[] { "screen", "draw calls", "host draw CPU µs", "plain CPU µs", "ratio", "draw alloc B",
+                "window frame ms", "plain frame ms", "ratio", "first visit cold ms", "first frame parsed ms", "x steady", "textures", "pixels changed" }, drows);
+            Console.WriteLine("draw CPU: the CPU side of one draw of the list into a 1360x768 target against plain SpriteBatch replaying the same calls (the GPU read-back");
+            Console.WriteLine("that waits for the GL work is outside the timing), median of side-by-side ratios; window frame: a world step, the draw and Present in the");
+            Console.WriteLine("window, median, against the plain replay with Present; first visit cold: build, one step and the first presented frame on an empty");
+            Console.WriteLine("texture cache with nothing parsed; first frame parsed: the same with the art parsed ahead (as while a loading bar fills), and how many");
+            Console.WriteLine("steady window frames it is; textures: made after 5 s of the screen's own tweens; pixels changed: the host's frame against everything");
+            Console.WriteLine("drawn blended over a cleared buffer (0: leaving hidden pictures out and drawing the cover unblended changed nothing).");
+            if (tour is { } t && !double.IsNaN(t.First))
+                Console.WriteLine($"memory: {F(t.First, "0")} MiB resident with {t.FirstScreen} drawn, {F(t.AfterAll, "0")} MiB after every screen once (loading screen between): ratio {F(t.AfterAll / t.First, "0.00")}");
+        }
         if (drawNote.Length > 0) Console.WriteLine(drawNote);
+        if (draw && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine();
+            var start = StartRace.Measure(7);
+            var plainStart = start[0];
+            PrintTable(new[] { "start", "window mapped ms", "ratio", "first frame ms", "ratio" }, start.Select(r => new[]
+            {
+                r.What, F(r.MappedMs, "0"), F(r.MappedMs / plainStart.MappedMs, "0.00"), F(r.FirstFrameMs, "0"), F(r.FirstFrameMs / plainStart.FirstFrameMs, "0.00"),
+            }).ToList());
+            Console.WriteLine("start: a new process from its start to its window mapped (the display's MapNotify) and to its first drawn frame, median of 7 each, taken in turn.");
+            Console.WriteLine();
+            var perFrame = IdleCpu.PerFrame(screens);
+            double plainMs = perFrame[0].CoreShare / perFrame[0].Fps * 1000;
+            PrintTable(new[] { "CPU per frame, GL on one thread", "ms", "ratio to plain", "frames/s" }, perFrame.Select(r =>
+            {
+                double ms = r.CoreShare / r.Fps * 1000;
+                return new[] { r.What + (r.Note.Length > 0 ? $" ({r.Note})" : ""), F(ms, "0.00"), F(ms / plainMs, "0.00"), F(r.Fps, "0.0") };
+            }).ToList());
+            Console.WriteLine("CPU per frame: CPU of every thread of the process over 4 s after 2 s to settle, over the frames drawn, with Mesa's software GL on one");
+            Console.WriteLine("thread (LP_NUM_THREADS=1) so that the fill counts; the plain window draws one full-screen sprite.");
+        }
         if (idle) PrintIdle();
 
         if (bdn)

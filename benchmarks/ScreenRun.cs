@@ -49,7 +49,17 @@ public static class ScreenRun
         Thread.Sleep(200); // let the background compiler install the optimised code
     }
 
-    public readonly record struct FrameCost(double MedianMicros, double MeanMicros, double BytesPerFrame, int Items, int Errors, string ActiveAtEnd);
+    public readonly record struct FrameCost(double MedianMicros, double MeanMicros, double BytesPerFrame, int Items, int Errors, string ActiveAtEnd,
+        double AllThreadBytesPerFrame, int Collections);
+
+    /// <summary>Waits until every sound of the game is made (they are made on worker threads, which
+    /// would otherwise count in the all-thread allocations).</summary>
+    public static void WaitForEverySound()
+    {
+        foreach (var p in typeof(SchoolDay.Game.Assets.SoundBank).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            if (p.GetValue(null) is SchoolDay.Platform.Audio.AudioClip clip)
+                try { _ = clip.Samples; } catch (InvalidOperationException) { }
+    }
 
     /// <summary>Frame cost of the game's own work and bytes allocated per frame, after warm-up.</summary>
     public static FrameCost Frames(string screen, int warm, int frames)
@@ -59,10 +69,16 @@ public static class ScreenRun
         var w = h.World;
         var times = new double[frames];
         int errorsBefore = w.Errors.Count;
-        // Allocation: one pass with nothing but the frames between the two readings.
+        WaitForEverySound();
+        // Allocation: one pass with nothing but the frames between the two readings, on this thread
+        // and on every thread (with the collections it caused).
+        int gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        long all0 = GC.GetTotalAllocatedBytes(precise: true);
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) w.Step(Step);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long all1 = GC.GetTotalAllocatedBytes(precise: true);
+        int gc1 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         // Time: a second pass, frame by frame.
         for (int i = 0; i < frames; i++)
         {
@@ -71,7 +87,7 @@ public static class ScreenRun
             times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
         }
         return new FrameCost(Stats.Median(times), times.Average(), (a1 - a0) / (double)frames, w.DrawList.Items.Count,
-            w.Errors.Count - errorsBefore, w.Scenes.ActiveName);
+            w.Errors.Count - errorsBefore, w.Scenes.ActiveName, (all1 - all0) / (double)frames, gc1 - gc0);
     }
 }
 

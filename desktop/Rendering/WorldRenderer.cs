@@ -19,6 +19,9 @@ public sealed class WorldRenderer
     public int SpritesDrawn { get; private set; }
     /// <summary>When set, every SpriteBatch call of a frame is also kept here (benchmarks).</summary>
     public DrawRecording? Recording { get; set; }
+    /// <summary>Off: everything is drawn blended over a cleared buffer, hidden or not (to check that
+    /// leaving the hidden out changes no pixel).</summary>
+    public bool SkipHidden { get; set; } = true;
 
     public WorldRenderer(GraphicsDevice device, SvgTextureCache textures, TextDrawer? text)
     {
@@ -54,9 +57,9 @@ public sealed class WorldRenderer
 
         // The last thing drawn that covers the whole view hides everything drawn before it.
         int split = list.FirstAboveOverlays;
-        int coverAbove = CoveringItem(items, split, items.Count, view);
-        int coverOverlay = coverAbove >= 0 ? -1 : CoveringOverlay(overlays, view);
-        int coverBelow = coverAbove >= 0 || coverOverlay >= 0 ? -1 : CoveringItem(items, 0, split, view);
+        int coverAbove = SkipHidden ? CoveringItem(items, split, items.Count, view) : -1;
+        int coverOverlay = coverAbove >= 0 || !SkipHidden ? -1 : CoveringOverlay(overlays, view);
+        int coverBelow = coverAbove >= 0 || coverOverlay >= 0 || !SkipHidden ? -1 : CoveringItem(items, 0, split, view);
         bool covered = coverAbove >= 0 || coverOverlay >= 0 || coverBelow >= 0;
         if (!covered) _device.Clear(Color.Black); // the view's own ground
         DrawBars(batch, view, Premultiply(camera.BarColor));
