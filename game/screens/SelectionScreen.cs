@@ -30,6 +30,8 @@ public static class SelectionScreen
     private static readonly Rgba LockedTint = new(0.86f, 0.86f, 0.92f, 1f);
     private const float TopRowY = 1.12f, BottomRowY = -2.93f, Spacing = 3.35f;
     private const int PerRow = 3;
+    /// <summary>The badge's children: its padlock, then the unseen cover that makes the whole locked card answer.</summary>
+    private const int CardCatcherIndex = 1;
 
     [Screen("2. Selection Scene")]
     public static void Build()
@@ -48,7 +50,9 @@ public static class SelectionScreen
             var item = Item(Places[i], CardPosition(i));
             feedback.Feedback(item).OnTap(selection.ItemChosen);
             int index = i;
-            feedback.Feedback(item.GetChild(0), cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));
+            var badge = item.GetChild(0);
+            feedback.Feedback(badge, cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));
+            feedback.Feedback(badge.GetChild(CardCatcherIndex), cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));
             selection.selectionImages.Add(item);
             selection.havingVideoAd.Add(Places[i].VideoLocked);
         }
@@ -76,6 +80,9 @@ public static class SelectionScreen
         var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(1.02f, 1.5f), new Vector2(1.3f, 1.3f), 30, item);
         ScreenKit.Sprite(place.Name + "Padlock", "selection/padlock.svg", pos + new Vector2(-1.12f, 1.52f), new Vector2(0.8f, 0.9f),
             SortingLayers.UI, 30, badge);
+        // A child taps the picture, not the badge: while locked the whole card asks about the video.
+        var cover = ScreenKit.UiImage(place.Name + "LockedCover", Sprite.File(place.Svg), pos, CardSize, 29, badge, color: Rgba.Clear);
+        cover.Add(new Button());
         badge.SetActive(place.VideoLocked);
         ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25);
         // Built at full size so the children sit where they belong, then shrunk to grow in.

@@ -54,7 +54,10 @@ public sealed class SelectionScript : Behaviour
         {
             var item = selectionImages[i];
             SetInteractable(item, false);
-            SetInteractable(Badge(item), false);
+            var badge = Badge(item);
+            SetInteractable(badge, false);
+            // The locked card's cover answers like its badge.
+            for (int c = 0; c < badge.Children.Count; c++) SetInteractable(badge.GetChild(c), false);
         }
         if (backButton != null) SetInteractable(backButton, false);
     }

@@ -90,6 +90,24 @@ public class SelectionTests
         Assert.True(Moving(h, "Classroom"));
     }
 
+    [Theory]
+    [InlineData("Soccer", 0f, 0f)]        // the middle of the picture
+    [InlineData("Soccer", -1.2f, -1.7f)]  // its bottom left corner
+    [InlineData("Canteen", 0f, -1.22f)]   // its name
+    [InlineData("Canteen", 1.2f, 0.6f)]
+    public void A_tap_anywhere_on_a_locked_card_offers_the_video_like_its_badge(string item, float dx, float dy)
+    {
+        using var h = OpenSelection();
+        h.Seconds(1.1f);
+        var at = h.Get(item).Position;
+        h.Tap(new System.Numerics.Vector2(at.X + dx, at.Y + dy));
+        Assert.True(h.Get("VideoAdPopUp").ActiveSelf);
+        Assert.Equal(Selection, h.Scene);
+        h.Tap(h.Get("VideoNoButton"));
+        Assert.True(Badge(h, item).ActiveSelf);
+        Assert.False(h.Get("VideoAdPopUp").ActiveSelf);
+    }
+
     [Fact]
     public void Yes_without_a_video_ready_says_so_and_its_ok_puts_everything_back()
     {
@@ -248,6 +266,8 @@ public class SelectionTests
         h.Seconds(1.1f);
         h.Tap(h.Get("BasketBall"));
         h.Tap(Badge(h, "Soccer"));
+        Assert.False(h.Get("VideoAdPopUp").ActiveSelf);
+        h.Tap(h.Get("Canteen"));
         Assert.False(h.Get("VideoAdPopUp").ActiveSelf);
         Script(h).VideoAdButtonPressed(3);
         Script(h).YesPressed();
