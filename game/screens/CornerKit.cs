@@ -14,7 +14,7 @@ internal static class CornerKit
     private static readonly Vector2 IconSize = new(1.3f, 1.3f);
 
     /// <summary>The corner; <paramref name="privacy"/> and <paramref name="note"/> open the screen's
-    /// privacy page and grown-ups' note once the corner has closed.</summary>
+    /// privacy page and grown-ups' note once the corner has closed; closing them brings the corner back.</summary>
     public static GrownUpsCorner Build(Action privacy, Action note)
     {
         var root = new Entity("GrownUpsCorner");
@@ -28,8 +28,8 @@ internal static class CornerKit
         corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Sounds", 0.6f, corner.ToggleEffects);
         corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Ads chosen for this player", -1.0f, corner.TogglePersonalisedAds);
 
-        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -2.7f)).OnTap(corner.Close).OnTap(privacy);
-        Link(card, "CornerNoteButton", "menu/parents.svg", "Note", new Vector2(2.2f, -2.7f)).OnTap(corner.Close).OnTap(note);
+        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(privacy);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Note", new Vector2(2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(note);
         ScreenKit.Button("GrownUpsCornerCloseButton", "menu/no.svg", new Vector2(5.55f, 3.8f), new Vector2(1.3f, 1.3f), Order + 4, card)
             .OnTap(MenuKit.PlayClick).OnTap(corner.Close);
         popUp.SetActive(false);

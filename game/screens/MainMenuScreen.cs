@@ -55,9 +55,9 @@ public static class MainMenuScreen
         var rate = feedback.GrownUpButton(ScreenKit.Button("RateUsButton", "menu/rateus.svg", new Vector2(7.85f, 4.1f), IconSize)).OnTap(menu.rateUsClicked);
         var exitButton = feedback.GrownUpButton(ScreenKit.Button("ExitButton", "menu/exit.svg", new Vector2(-7.85f, 4.1f), IconSize));
 
-        var privacyPage = PrivacyPage(feedback, menu);
-        var privacyPopUp = ParentsNote(feedback);
         var corner = CornerKit.Build(menu.OnClickPP, feedback.PrivacyPolicyButtonPressed);
+        var privacyPage = PrivacyPage(feedback, menu, corner);
+        var privacyPopUp = ParentsNote(feedback, corner);
         parents.OnTap(() => gate.Ask(corner.Open));
         var exit = ExitConfirmation(new[] { play, pp, parents, website, rate, exitButton });
         exitButton.OnTap(exit.Open);
@@ -86,7 +86,7 @@ public static class MainMenuScreen
         return e;
     }
 
-    private static Entity PrivacyPage(GoToSceneScript feedback, MainMenuScript menu)
+    private static Entity PrivacyPage(GoToSceneScript feedback, MainMenuScript menu, GrownUpsCorner corner)
     {
         var page = MenuKit.PopUp("PrivacyPolicy", new Vector2(12.6f, 8.4f));
         // Laid out as the other notes: picture, title, words, answer, down the middle of the card.
@@ -100,12 +100,12 @@ public static class MainMenuScreen
             "said yes, are not picked from what your child does.",
             new Vector2(0, -0.3f), 0.44f, page);
         var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, -2.65f), page);
-        feedback.Feedback(close, cheer: false).OnTap(menu.OnClickPP);
+        feedback.Feedback(close, cheer: false).OnTap(menu.OnClickPP).OnTap(corner.PageClosed);
         return page;
     }
 
-    /// <summary>The note for grown-ups; its OK brings the menu back.</summary>
-    private static Entity ParentsNote(GoToSceneScript feedback)
+    /// <summary>The note for grown-ups; its OK brings the menu back, or the corner it was opened from.</summary>
+    private static Entity ParentsNote(GoToSceneScript feedback, GrownUpsCorner corner)
     {
         var note = MenuKit.PopUp("PersonalizePopUp", new Vector2(11f, 6.6f));
         MenuKit.Picture("ParentsPicture", "menu/parents.svg", new Vector2(0, 2.1f), new Vector2(1.5f, 1.5f), note);
@@ -116,7 +116,8 @@ public static class MainMenuScreen
         // Its OK is not one of the menu's buttons: opening the note hides those, and this one must stay.
         MenuKit.Answer("PersonalizeOkButton", "menu/yes.svg", new Vector2(0, -2.1f), note)
             .OnTap(MenuKit.PlayClick)
-            .OnTap(feedback.PrivacyPolicyPopUpButtonPressed);
+            .OnTap(feedback.PrivacyPolicyPopUpButtonPressed)
+            .OnTap(corner.PageClosed);
         return note;
     }
 

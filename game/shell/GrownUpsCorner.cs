@@ -28,6 +28,24 @@ public sealed class GrownUpsCorner : ModalPopUp
 
     public override void Close() => Hide();
 
+    /// <summary>The privacy page or the note was opened from here.</summary>
+    private bool pageOpenedHere;
+
+    /// <summary>The corner makes way for its privacy page or note, and comes back when that closes.</summary>
+    public void OpenPage()
+    {
+        pageOpenedHere = true;
+        Close();
+    }
+
+    /// <summary>A page closed: the grown-up who opened it from the corner is back in the corner, not at the gate.</summary>
+    public void PageClosed()
+    {
+        if (!pageOpenedHere) return;
+        pageOpenedHere = false;
+        Open();
+    }
+
     public void ToggleMusic()
     {
         SoundSettings.SetMusic(!SoundSettings.MusicOn);

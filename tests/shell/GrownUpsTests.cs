@@ -165,6 +165,36 @@ public class GrownUpsTests
         Assert.False(h.Get("PlayButton").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("CornerPrivacyButton", "PrivacyCloseButton")]
+    [InlineData("CornerNoteButton", "PersonalizeOkButton")]
+    public void A_page_opened_from_the_corner_closes_back_into_the_corner_without_the_gate(string button, string close)
+    {
+        using var h = OpenCorner();
+        h.Tap(h.Get(button));
+        h.Tap(h.Get(close));
+        Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.False(GateSteps.Open(h));
+        // The corner's own close then leaves the menu as it was.
+        h.Tap(h.Get("GrownUpsCornerCloseButton"));
+        h.Frame();
+        Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.True(h.Get("PlayButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_privacy_page_opened_from_the_menu_closes_back_to_the_menu()
+    {
+        using var h = GameHarness.Start(GameHarness.TempDataDir());
+        h.World.Settings.SetInt("ConsentSet", 0);
+        ShellPaths.Build(h, MainMenuTests.Menu);
+        h.Seconds(1f);
+        h.Tap(h.Get("PrivacyButton"));
+        h.Tap(h.Get("PrivacyCloseButton"));
+        Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.True(h.Get("PlayButton").ActiveSelf);
+    }
+
     [Fact]
     public void Escape_over_the_open_privacy_page_then_no_keeps_the_menu_buttons_hidden_while_the_page_is_open()
     {
