@@ -61,10 +61,10 @@ public static class BasketBallScreen
     }
 
     private static readonly Vector2 RimFront = new(5.32f, 1.9f), RimBack = new(6.86f, 1.9f);
-    /// <summary>Small hands aim roughly: a throw that would come down within three balls' widths of the
-    /// point just over the rim's middle, with up to half again too little or too much height, is helped
-    /// through; its top stays clear of the ceiling, whose touch sends the ball back.</summary>
-    private static readonly HoopAssist Assist = new(Through: new Vector2(6.0f, 2.55f), Reach: 3f, HighestCentre: 7.4f, Leeway: 1.5f);
+    /// <summary>Small hands aim roughly: a throw that would come down within six balls' widths of the
+    /// rim's middle, with up to half again too little or too much height, is helped through; its top
+    /// stays clear of the ceiling, whose touch sends the ball back.</summary>
+    private static readonly HoopAssist Assist = new(Through: new Vector2(6.05f, 2.2f), Reach: 6f, HighestCentre: 6.5f, Leeway: 1.5f);
     private const float NetBottom = 0.85f, NetThickness = 0.06f;
 
     /// <summary>A side of the net from under the rim down to its bottom: solid, soft and slippery, so
