@@ -30,6 +30,9 @@ public sealed partial class RoomActivityScript
     {
         item.SetParent(area);
         item.Position = area.Position;
+        // The dashed outline marked where it goes; now that it is there, it goes too.
+        var outline = area.Get<SpriteRenderer>();
+        if (outline != null) outline.Enabled = false;
         DragDrop.SetLayer(item, SortingLayers.Default);
         objectsToPlace.RemoveAt(i);
         ItemFinishedAt(area.Position);

@@ -143,6 +143,25 @@ public class RoomActivityTests
         Assert.Same(h.Get("chairArea"), chair.Parent);
     }
 
+    [Theory]
+    [InlineData("books")]
+    [InlineData("globe")]
+    [InlineData("chair")]
+    public void A_placed_objects_dashed_outline_goes_while_the_object_stays_drawn(string item)
+    {
+        var (h, _, _) = Start();
+        using var _h = h;
+        var obj = h.Get(item);
+        var area = h.Get(item + "Area");
+        Assert.True(area.Require<SpriteRenderer>().Enabled);
+        h.Drag(At(obj), At(area), steps: 10);
+        h.Seconds(0.6f);
+        Assert.Same(area, obj.Parent);
+        Assert.False(area.Require<SpriteRenderer>().Enabled);
+        Assert.True(obj.Require<SpriteRenderer>().Enabled);
+        Assert.True(obj.ActiveInHierarchy);
+    }
+
     [Fact]
     public void An_object_held_still_over_its_area_is_placed_only_once_it_moves()
     {
