@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Game.ScienceLab;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Drawing;
 
 namespace SchoolDay.Tests.ScienceLab;
@@ -39,6 +40,10 @@ public class PressTableTests
         yield return ("mixIndicator", lab.mixIndicator!);
     }
 
+    private static IEnumerable<Entity> Tools(scienceLabScript lab) =>
+        new[] { lab.lighter, lab.vinegarBottle, lab.bakingSoda, lab.glass, lab.waterJug, lab.spoon, lab.egg, lab.egg1 }
+            .Where(t => t != null && t.ActiveInHierarchy && MathF.Abs(t.Position.X) < Engine.Camera.HalfWidth)!;
+
     private static string[] Lit(scienceLabScript lab) =>
         Hints(lab).Where(x => x.hint.ActiveSelf).Select(x => x.name).Distinct().OrderBy(n => n).ToArray();
 
@@ -54,6 +59,11 @@ public class PressTableTests
         var child = LabChild.Open(h, experiment);
         var lab = child.Lab;
         var tool = child.PlayTo(turn);
+        // Its turn come, the tool invites the child and every tool on the bench rests on its layer (the spoon
+        // back from its last tip waits over the cup, still on the dragging layer).
+        Assert.True(tool.Require<Animator>().Enabled, "the tool whose turn it is does not invite");
+        foreach (var other in Tools(lab))
+            Assert.Equal(new[] { turn == "spoon to dip" && other == lab.spoon ? SortingLayers.Drag : SortingLayers.Default }, Layers(other));
         int before = h.Sounds.Count;
 
         h.Press(LabChild.Flat(tool.Position));
@@ -108,5 +118,21 @@ public class PressTableTests
         var front = Enumerable.Range(0, cup.ChildCount).Select(cup.GetChild).Single(e => e.Name == cup.Name + "Front").Get<SpriteRenderer>()!;
         foreach (var r in egg.GetAllInChildren(new List<SpriteRenderer>()))
             Assert.True(front.DrawnAbove(r), $"{r.Entity.Name} is drawn in front of the cup");
+    }
+
+    /// <summary>Each experiment's success bursts (one per candle lit and put out, per ingredient, per cup
+    /// filled, for the salt, the stirring and each egg) and the lighter's flick per candle.</summary>
+    [Theory]
+    [InlineData(0, 8, 3)]
+    [InlineData(1, 7, 0)]
+    public void A_whole_experiment_plays_every_success_and_every_flick_of_the_lighter(int experiment, int successes, int flicks)
+    {
+        using var run = new GameHarnessRun();
+        var h = run.H;
+        var child = LabChild.Open(h, experiment);
+        var lab = child.Lab;
+        if (experiment == 0) child.PlayCandles(); else child.PlaySaltWater();
+        Assert.Equal(successes, h.Sounds.Count(s => s.Clip == lab.completeSound!.Name));
+        Assert.Equal(flicks, h.Sounds.Count(s => s.Clip == lab.lighterSound!.Name));
     }
 }
