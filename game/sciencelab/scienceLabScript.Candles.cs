@@ -49,8 +49,8 @@ public sealed partial class scienceLabScript
         LabObjects.SetActive(lighterFire, false);
         var candle = candles[index];
         SuccessBurst(candle);
-        var c = candle.Position;
-        Move(temp, c.X + 1.5f, c.Y + 1.5f).OnComplete(() =>
+        // Back to its place on the bench: parked beside the candle its body lay over the next one's flame.
+        Move(temp, lighterPosition).OnComplete(() =>
         {
             candles.Remove(candle);
             candleIndicators.RemoveAt(index);
@@ -63,18 +63,17 @@ public sealed partial class scienceLabScript
             // Every candle burns: the same candles, in their first order, are now the ones to put out.
             candleIndicators.AddRange(candleIndicatorsR);
             candles.AddRange(candlesR);
-            Move(temp, lighterPosition).OnComplete(() =>
-                Move(temp, 10f, lighterPosition.Y).OnComplete(() =>
+            Move(temp, 10f, lighterPosition.Y).OnComplete(() =>
+            {
+                if (vinegarBottle == null) return;
+                SlideTo(vinegarBottle, 5f).OnComplete(() =>
                 {
-                    if (vinegarBottle == null) return;
-                    SlideTo(vinegarBottle, 5f).OnComplete(() =>
-                    {
-                        useLighter = false;
-                        DragDrop.SetAnimator(vinegarBottle, true);
-                        pourVinegar = true;
-                        drag.stop = false;
-                    });
-                }));
+                    useLighter = false;
+                    DragDrop.SetAnimator(vinegarBottle, true);
+                    pourVinegar = true;
+                    drag.stop = false;
+                });
+            });
         });
     }
 

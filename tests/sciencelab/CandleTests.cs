@@ -97,14 +97,35 @@ public class CandleTests
         run.H.Release();
     }
 
+    [Theory]
+    [InlineData(2, 1)] // yellow, then blue: parked beside the blue one, its body lay over the yellow flame
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Between_candles_the_lighter_rests_clear_of_every_flame(int first, int second)
+    {
+        using var run = new GameHarnessRun();
+        var (child, lab) = Lighting(run);
+        foreach (int k in new[] { first, second })
+        {
+            var candle = lab.candlesR[k];
+            Assert.True(child.Carry(lab.lighter!, child.LighterOver(candle)));
+            child.WaitForTurn();
+            Assert.True(Lit(candle));
+            var body = lab.lighter!.Get<SpriteRenderer>()!.Bounds;
+            foreach (var c in lab.candlesR)
+                if (Lit(c)) Assert.False(body.Overlaps(c.GetChild(0).Get<SpriteRenderer>()!.Bounds), c.Name);
+            foreach (var c in lab.candlesR)
+                Assert.False(body.Overlaps(c.Get<SpriteRenderer>()!.Bounds), c.Name);
+        }
+    }
+
     [Fact]
     public void A_missed_drop_returns_the_lighter_to_where_the_last_candle_left_it()
     {
         using var run = new GameHarnessRun();
         var (child, lab) = Lighting(run);
         Assert.True(child.LightNext());
-        var c = lab.candlesR[0].Position;
-        var parked = new Vector3(c.X + 1.5f, c.Y + 1.5f, 0);
+        var parked = lab.lighterPosition;
         Assert.True(Vector3.Distance(parked, lab.lighter!.Position) < 1e-4f);
 
         Assert.False(child.Carry(lab.lighter!, new Vector2(6f, 2f)));
