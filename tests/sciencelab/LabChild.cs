@@ -77,9 +77,10 @@ internal sealed class LabChild
     }
 
     /// <summary>The experiment a turn belongs to (see <see cref="PlayTo"/>).</summary>
-    public static int ExperimentOf(string turn) => turn is "lighter" or "vinegar" or "soda" or "glass" ? 0 : 1;
+    public static int ExperimentOf(string turn) => turn is "lighter" or "lighter again" or "vinegar" or "soda" or "glass" ? 0 : 1;
 
-    /// <summary>Plays the opened experiment up to the named turn ("lighter", "vinegar", "soda", "glass";
+    /// <summary>Plays the opened experiment up to the named turn ("lighter", "lighter again" after the first
+    /// candle, "vinegar", "soda", "glass";
     /// "jug to cup", "jug to cup1", "spoon to scoop", "spoon with salt", "spoon to dip", "spoon stirring",
     /// "jug top-up", "egg", "egg (1)") and returns the tool whose turn it is.</summary>
     public Entity PlayTo(string turn)
@@ -89,6 +90,12 @@ internal sealed class LabChild
         {
             StartCandles();
             if (turn == "lighter") return lab.lighter!;
+            if (turn == "lighter again")
+            {
+                if (!LightNext()) throw new InvalidOperationException("the lighter missed its candle");
+                WaitForTurn(() => lab.useLighter);
+                return lab.lighter!;
+            }
             LightAll();
             if (turn == "vinegar") return lab.vinegarBottle!;
             PourVinegar();

@@ -27,6 +27,21 @@ public class LabFrameworkTests
         Assert.Equal(GameManager.cameraAspect, Engine.Camera.Aspect);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    [InlineData(99)]
+    public void A_choice_the_lab_has_no_experiment_for_runs_the_salt_water_experiment(int chosen)
+    {
+        using var h = GameHarness.Start();
+        GameManager.experimentSelected = chosen;
+        h.Load(LabChild.Scene);
+        h.Frame();
+        Assert.Empty(h.World.Errors);
+        Assert.True(h.Get("SaltWaterExperiment").ActiveSelf);
+        Assert.False(h.Get("CandleExperiment").ActiveSelf);
+    }
+
     [Fact]
     public void Before_any_choice_the_salt_water_experiment_runs()
     {

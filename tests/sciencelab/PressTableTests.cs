@@ -15,6 +15,7 @@ public class PressTableTests
     public static TheoryData<string, int, string[], bool> Presses => new()
     {
         { "lighter", 0, new[] { "candles" }, true },
+        { "lighter again", 0, new[] { "candles" }, true },
         { "vinegar", 0, new[] { "indicator" }, true },
         { "soda", 0, new[] { "indicator" }, true },
         { "glass", 0, new[] { "candles" }, true },
@@ -59,11 +60,14 @@ public class PressTableTests
         var child = LabChild.Open(h, experiment);
         var lab = child.Lab;
         var tool = child.PlayTo(turn);
-        // Its turn come, the tool invites the child and every tool on the bench rests on its layer (the spoon
-        // back from its last tip waits over the cup, still on the dragging layer).
+        // Its turn come, the tool invites the child and every tool on the bench rests on its layer (the
+        // lighter between candles and the spoon back from its last tip wait in the air, on the dragging layer).
         Assert.True(tool.Require<Animator>().Enabled, "the tool whose turn it is does not invite");
         foreach (var other in Tools(lab))
-            Assert.Equal(new[] { turn == "spoon to dip" && other == lab.spoon ? SortingLayers.Drag : SortingLayers.Default }, Layers(other));
+        {
+            bool inTheAir = (turn == "lighter again" && other == lab.lighter) || (turn == "spoon to dip" && other == lab.spoon);
+            Assert.Equal(new[] { inTheAir ? SortingLayers.Drag : SortingLayers.Default }, Layers(other));
+        }
         int before = h.Sounds.Count;
 
         h.Press(LabChild.Flat(tool.Position));

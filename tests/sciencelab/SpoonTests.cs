@@ -100,6 +100,8 @@ public class SpoonTests
                 steps++;
                 Assert.Equal(last + 0.02f, lab.mixAmount);
                 Assert.Equal(MathF.Min(1f, lab.mixAmount), fill.Fill, 5);
+                // The plain water fades as the salt water shows.
+                Assert.Equal(1f - lab.mixAmount, lab.mixAmount1, 4);
                 Assert.Equal(lab.mixAmount1, lab.cupWater1!.Get<SpriteRenderer>()!.Color.A);
                 Assert.Equal(lab.mixAmount, lab.cupMixture!.Get<SpriteRenderer>()!.Color.A);
                 last = lab.mixAmount;
