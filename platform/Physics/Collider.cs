@@ -13,7 +13,7 @@ public abstract class Collider : Component
 
     internal nkast.Aether.Physics2D.Dynamics.Fixture? Fixture;
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
-    internal Vector2 BuiltScale;
+    internal Vector2 BuiltScale, SeenScale;
     internal bool LiveThisStep, ListensThisStep;
     internal Aabb BoundsThisStep;
 

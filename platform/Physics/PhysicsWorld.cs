@@ -187,6 +187,21 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateTriggers();
     }
 
+    /// <summary>Whether the collider's shape must be made (again) for its entity's scale. A scale that
+    /// keeps changing a little from frame to frame (a gentle pulse inviting a touch) keeps the shape it
+    /// has; one that settles, or moves far from the shape's, gets a new one.</summary>
+    private static bool NeedsShape(Collider c)
+    {
+        var s = c.Entity.LossyScale;
+        bool settled = s == c.SeenScale;
+        c.SeenScale = s;
+        if (c.Fixture == null) return true;
+        if (s == c.BuiltScale) return false;
+        return settled || Far(s.X, c.BuiltScale.X) || Far(s.Y, c.BuiltScale.Y);
+    }
+
+    private static bool Far(float now, float built) => MathF.Abs(now - built) > 0.15f * MathF.Max(MathF.Abs(built), 1e-3f);
+
     /// <summary>Bodies and static shapes follow their entities where code moved them.</summary>
     private void SyncIn()
     {
@@ -233,7 +248,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (rb.Body == null) continue;
                 // A collider switched off stops colliding; its body goes on with its other shapes.
                 if (!live) RemoveFixture(c);
-                else if (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale) BuildFixture(c, rb.Body);
+                else if (NeedsShape(c)) BuildFixture(c, rb.Body);
                 continue;
             }
             if (c.OwnBody == null)
@@ -249,7 +264,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 own.Enabled = live;
             }
             if (!live) continue;
-            if (c.Fixture == null || c.BuiltScale != c.Entity.LossyScale) BuildFixture(c, own);
+            if (NeedsShape(c)) BuildFixture(c, own);
             var ep = c.Entity.Position;
             float rot = c.Entity.Rotation * (MathF.PI / 180f);
             if (own.Position.X != ep.X || own.Position.Y != ep.Y || own.Rotation != rot)
