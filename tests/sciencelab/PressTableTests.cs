@@ -139,4 +139,32 @@ public class PressTableTests
         Assert.Equal(successes, h.Sounds.Count(s => s.Clip == lab.completeSound!.Name));
         Assert.Equal(flicks, h.Sounds.Count(s => s.Clip == lab.lighterSound!.Name));
     }
+
+    /// <summary>Turn, and whether the tool changes its look while it pours.</summary>
+    public static TheoryData<string, bool> Pours => new()
+    {
+        { "vinegar", true }, { "soda", false }, { "jug to cup", true }, { "jug to cup1", true }, { "jug top-up", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pours))]
+    public void A_tool_pours_with_its_stream_and_pouring_look_and_stands_up_dry_afterwards(string turn, bool looks)
+    {
+        using var run = new GameHarnessRun();
+        var h = run.H;
+        var child = LabChild.Open(h, LabChild.ExperimentOf(turn));
+        var lab = child.Lab;
+        var tool = child.PlayTo(turn);
+        var target = turn is "vinegar" or "soda" ? lab.glassCollider! : turn == "jug to cup" ? lab.cup! : lab.cup1!;
+        var streams = tool.GetAllInChildren(new List<ParticleEffect>());
+        Assert.NotEmpty(streams);
+
+        Assert.True(child.Carry(tool, LabChild.Flat(target.Position)), "the tool was not taken for the pour");
+        Assert.True(h.RunUntil(() => streams.Any(p => p.IsEmitting), 5f), "the tool pours without a stream");
+        if (looks) Assert.True(!tool.GetChild(0).ActiveSelf && tool.GetChild(1).ActiveSelf, "the tool pours with its resting look");
+
+        child.WaitForTurn();
+        Assert.DoesNotContain(streams, p => p.IsEmitting);
+        if (looks) Assert.True(tool.GetChild(0).ActiveSelf && !tool.GetChild(1).ActiveSelf, "the tool keeps its pouring look");
+    }
 }
