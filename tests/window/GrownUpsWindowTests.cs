@@ -33,7 +33,9 @@ public sealed class GrownUpsWindowTests
             {
                 first.WaitForWindow();
                 Assert.True(first.WaitForLog(MenuRunning, Soon), first.Output);
-                Assert.True(MusicHeard(first, last: 1.0, after: Recorded(first)) > 0.01f, "the music does not play on a first start");
+                // The song is made on a sound thread while the menu already runs: it may start a moment later.
+                Assert.True(WaitFor(() => MusicHeard(first, last: 1.0, after: Recorded(first)) > 0.01f, TimeSpan.FromSeconds(20)),
+                    "the music does not play on a first start");
                 first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes"
                 Assert.True(WaitFor(() => first.Setting("ConsentSet") == 1, Soon), $"the consent was not stored\n{first.Output}");
 
@@ -62,7 +64,8 @@ public sealed class GrownUpsWindowTests
             second.WaitForWindow();
             Assert.True(second.WaitForLog(MenuRunning, Soon), second.Output);
             Assert.True(second.WaitForLog("music: off", Soon), $"the second start forgot the music switch\n{second.Output}");
-            float heard = MusicHeard(second, last: 2.5, after: Recorded(second));
+            // Later than the song takes to be made, so silence here is the switch, not a song not yet ready.
+            float heard = MusicHeard(second, last: 2.5, after: Recorded(second) + 3);
             _out.WriteLine($"second start, loudest sample over 2.5 s of the menu: {heard:0.0000}");
             Assert.True(heard < 0.002f, $"the music plays on the second start ({heard})");
             Assert.Equal(1, second.Setting("ConsentSet")); // and the grown-up's answer is still there
