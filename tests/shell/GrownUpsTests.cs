@@ -45,6 +45,36 @@ public class GrownUpsTests
         Assert.Empty(h.Links.Opened);
     }
 
+    /// <summary>Whatever it asks, the written question's own answer passes the gate and the link opens;
+    /// the pad shows a blank for each digit still to type and takes no digit more.</summary>
+    [Fact]
+    public void Every_question_passes_with_the_answer_its_words_ask_for_and_then_opens_the_link()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        bool sawTwoDigits = false, sawOneDigit = false;
+        for (int i = 0; i < 30; i++)
+        {
+            h.Tap(h.Get("WebsiteButton"));
+            int answer = GateSteps.ReadAnswer(h);
+            var digits = answer.ToString();
+            sawTwoDigits |= digits.Length == 2;
+            sawOneDigit |= digits.Length == 1;
+            var shown = h.Get("GrownUpsGateTyped").Require<TextLabel>();
+            Assert.Equal(digits.Length == 2 ? "_ _" : "_", shown.Value);
+            h.Tap(h.Get("GateKey" + digits[0]));
+            if (digits.Length == 2)
+            {
+                Assert.True(GateSteps.Open(h), $"the gate closed after one digit of {answer}");
+                Assert.Equal(digits[0] + " _", shown.Value);
+                h.Tap(h.Get("GateKey" + digits[1]));
+            }
+            Assert.False(GateSteps.Open(h), $"the gate stayed open after {answer} was typed");
+            Assert.Equal(i + 1, h.Links.Opened.Count);
+        }
+        Assert.True(sawTwoDigits && sawOneDigit, "the questions never asked for one digit and for two");
+    }
+
     [Fact]
     public void The_gate_blocks_taps_beneath_it_and_escape_closes_it_without_opening_the_exit_question()
     {
