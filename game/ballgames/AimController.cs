@@ -43,6 +43,7 @@ public abstract class AimController : Behaviour
     protected bool Finished { get; private set; }
 
     private readonly List<SpriteRenderer?> _dotRenderers = new();
+    private bool _missHeard;
     private string[] _captions = Array.Empty<string>();
 
     public override void Start()
@@ -68,8 +69,8 @@ public abstract class AimController : Behaviour
         if (GameManager.scored) CountScore();
         if (GameManager.collidedToWall)
         {
-            // A throw coming back without a score is a miss.
-            if (GameManager.ballReleased && !GameManager.countOnce) SoundManager.instance?.PlayEffect(missSound);
+            // A throw coming back without a score is a miss, if it has not been heard as one already.
+            if (GameManager.ballReleased && !GameManager.countOnce) Miss();
             ResetBall();
         }
         AfterReset();
@@ -84,6 +85,7 @@ public abstract class AimController : Behaviour
         if (col == null || !col.Bounds.Contains(location)) return;
         SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
         isPressed = true;
+        _missHeard = false;
         selectedItem = ball;
         indicators?.SetActive(false);
         previousPosition = ball.Position;
@@ -158,6 +160,14 @@ public abstract class AimController : Behaviour
 
     /// <summary>Runs last in the frame (soccer carries its ball here).</summary>
     protected virtual void AfterReset() { }
+
+    /// <summary>The "aww" of a throw that did not score, heard once per throw.</summary>
+    protected void Miss()
+    {
+        if (_missHeard) return;
+        _missHeard = true;
+        SoundManager.instance?.PlayEffect(missSound);
+    }
 
     protected Vector3 PointerWorld() => Engine.Camera.ScreenToWorld(Engine.Input.ScreenPosition);
 

@@ -15,6 +15,10 @@ public sealed class BasketBallScript : AimController
     /// <summary>How a throw near the hoop is helped in; a zero reach helps none.</summary>
     public HoopAssist assist;
 
+    /// <summary>The height under which a falling ball's centre can no longer reach the net: its top is
+    /// below the net's bottom. Unset, a miss is heard only when the ball is put back.</summary>
+    public float noBasketBelow = float.NegativeInfinity;
+
     public override void Start()
     {
         base.Start();
@@ -50,6 +54,14 @@ public sealed class BasketBallScript : AimController
     /// points the other way from the launch).</summary>
     protected override Vector2 PreviewVelocity(Vector2 force) =>
         _body != null && ball != null ? -Steered(ball.Position, -force) / _body.Mass : force;
+
+    /// <summary>A ball that has fallen past the hoop is a miss the child sees at once; the floor's
+    /// timer only brings it back later.</summary>
+    protected override void AfterReset()
+    {
+        if (!GameManager.ballReleased || GameManager.countOnce || ball == null || _body == null) return;
+        if (_body.Velocity.Y < 0f && ball.Position.Y < noBasketBelow) Miss();
+    }
 
     protected override int TakeScore() => ++score;
 

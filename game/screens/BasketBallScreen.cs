@@ -37,7 +37,7 @@ public static class BasketBallScreen
         var controller = new Entity("BasketBallController").Add(new BasketBallScript
         {
             ball = ball, TrajectoryPointPrefeb = template, power = 3.5f, numOfTrajectoryPoints = 12, maxScore = 3,
-            assist = Assist,
+            assist = Assist, noBasketBelow = NetBottom - BallRadius,
             scoreText = caption, indicators = hint, endSound = SoundBank.End, missSound = SoundBank.Miss, endPS = confetti, endBanner = banner, button = button,
         });
         // A ball in flight would still count as thrown on the next visit.

@@ -286,6 +286,45 @@ public class BasketballTests
         Assert.True(wrong.Count == 0, $"{wrong.Count} of {baskets} baskets in {pulls} pulls did not drop through the hoop:\n" + string.Join("\n", wrong.Take(12)));
     }
 
+    /// <summary>The "aww" belongs to the moment the child sees the miss, not to the ball coming back
+    /// 3 s after a floor bounce: over a fan of pulls, a throw that scores never hears it, and one that
+    /// does not hears it once, by the frame of its first bounce on the court.</summary>
+    [Fact]
+    public void A_miss_is_heard_once_when_the_ball_falls_past_the_hoop_and_never_for_a_basket()
+    {
+        using var h = Open(Basket, c => c.maxScore = 100000);
+        var s = Script(h);
+        int misses = 0, baskets = 0;
+        var wrong = new List<string>();
+        for (float px = -3.3f; px <= 0.01f; px += 0.3f)
+            for (float py = -2.95f; py <= -0.45f; py += 0.25f)
+            {
+                int before = s.score, soundsBefore = h.Sounds.Count;
+                Pull(h, new Vector2(px, py));
+                Assert.True(h.RunUntil(() => Waiting(h), 10f), $"pull ({px}, {py}) never came back");
+                long firstBounce = long.MaxValue, miss = long.MaxValue;
+                int heard = 0;
+                for (int i = soundsBefore; i < h.Sounds.Count; i++)
+                {
+                    var played = h.Sounds[i];
+                    if (played.Clip == "BallBounce") firstBounce = Math.Min(firstBounce, played.Frame);
+                    if (played.Clip == "Miss") { heard++; miss = Math.Min(miss, played.Frame); }
+                }
+                bool scored = s.score > before;
+                string pull = $"pull ({px:F2}, {py:F2})";
+                if (scored) { baskets++; if (heard != 0) wrong.Add($"{pull} scored and heard {heard} miss(es)"); }
+                else if (heard != 1) wrong.Add($"{pull} missed and heard {heard} miss(es)");
+                else
+                {
+                    misses++;
+                    if (miss > firstBounce) wrong.Add($"{pull}: the miss came {miss - firstBounce} frames after the first bounce");
+                }
+                h.Frame();
+            }
+        Assert.True(baskets > 0 && misses > 0, $"{baskets} baskets and {misses} misses: the fan should have both");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(12)));
+    }
+
     [Fact]
     public void Force_lines_have_one_decimal_and_no_negative_zero() =>
         Assert.Equal("(1.5, 0.0, 0.0)", BasketBallScript.VectorText(new Vector2(1.5f, -0.04f)));
