@@ -184,6 +184,35 @@ public class GrownUpsTests
     }
 
     [Theory]
+    [InlineData("CornerMusicSwitch", SoundSettings.MusicOffKey)]
+    [InlineData("CornerEffectsSwitch", SoundSettings.EffectsOffKey)]
+    public void Each_sound_switch_goes_off_and_back_on_in_its_picture_the_store_the_mix_and_the_next_start(string name, string key)
+    {
+        var dir = GameHarness.TempDataDir();
+        bool music = key == SoundSettings.MusicOffKey;
+        using (var h = OpenCorner(dir))
+        {
+            var corner = h.Get("GrownUpsCorner").Require<GrownUpsCorner>();
+            var picture = h.Get(name).Require<Image>();
+            float Share() => music ? h.World.Audio.MusicVolume : h.World.Audio.EffectsVolume;
+            Assert.Same(corner.switchOn, picture.Sprite);
+            h.Tap(h.Get(name));
+            Assert.Same(corner.switchOff, picture.Sprite);
+            Assert.Equal(1, h.World.Settings.GetInt(key));
+            Assert.Equal(0f, Share());
+            h.Tap(h.Get(name));
+            Assert.Same(corner.switchOn, picture.Sprite);
+            Assert.Equal(0, h.World.Settings.GetInt(key));
+            Assert.Equal(1f, Share());
+        }
+        using (var h = OpenCorner(dir))
+        {
+            Assert.Same(h.Get("GrownUpsCorner").Require<GrownUpsCorner>().switchOn, h.Get(name).Require<Image>().Sprite);
+            Assert.Equal(1f, music ? h.World.Audio.MusicVolume : h.World.Audio.EffectsVolume);
+        }
+    }
+
+    [Theory]
     [InlineData("CornerPrivacyButton", "PrivacyPolicy")]
     [InlineData("CornerNoteButton", "PersonalizePopUp")]
     public void The_corner_leads_to_the_privacy_page_and_the_grown_ups_note(string button, string page)
