@@ -35,8 +35,9 @@ public static class ClassroomScreen
 
         Dirt(activity.puddles, activity.puddleIndicators, "puddle", "water", PuddleSize, 2.6f, foam: false,
             new Vector2(-3.0f, -4.4f), new Vector2(3.7f, -3.0f), new Vector2(5.9f, -4.5f));
-        Dirt(activity.webs, activity.webIndicators, "cobweb", "dust", WebSize, 2.0f, foam: false,
-            new Vector2(-5.2f, 3.4f), new Vector2(4.6f, 3.4f), new Vector2(8.15f, 3.4f)); // below the banner strip
+        // Low enough that their pulsing hint rings stay below the banner strip too.
+        Dirt(activity.webs, activity.webIndicators, "cobweb", "dust", WebSize, 1.9f, foam: false,
+            new Vector2(-5.2f, 3.2f), new Vector2(4.6f, 3.2f), new Vector2(8.15f, 3.2f));
         Dirt(activity.dirts, activity.dirtIndicators, "dirt", "dirt", SpotSize, 1.5f, foam: true,
             new Vector2(-4.1f, 0.25f), new Vector2(-2.0f, -1.5f), new Vector2(2.8f, -1.5f));
 
@@ -47,8 +48,9 @@ public static class ClassroomScreen
         (activity.trash, activity.trashIndicator) = TrashCan(new Vector2(8.0f, -3.2f));
 
         Displaced(activity, "chair", new Vector2(1.5f, 2.0f), from: new Vector2(1.7f, -3.9f), home: new Vector2(-4.3f, -2.1f));
-        Displaced(activity, "globe", new Vector2(1.3f, 1.6f), from: new Vector2(5.6f, -3.0f), home: new Vector2(6.6f, 3.5f));
-        Displaced(activity, "books", new Vector2(1.6f, 1.2f), from: new Vector2(-0.8f, -4.45f), home: new Vector2(6.2f, 1.85f));
+        // The globe's home is on top of the shelf, whose height keeps its hint ring below the banner strip.
+        Displaced(activity, "globe", new Vector2(1.3f, 1.6f), from: new Vector2(5.6f, -3.0f), home: new Vector2(6.6f, 3.15f));
+        Displaced(activity, "books", new Vector2(1.6f, 1.2f), from: new Vector2(-0.8f, -4.45f), home: new Vector2(6.2f, 1.5f));
 
         activity.dusterArea = DusterHook(new Vector2(-8.3f, 0.9f));
         activity.mop = Tool("mop", new Vector2(-8.0f, -2.4f), new Vector2(1.2f, 3.8f));
@@ -76,7 +78,7 @@ public static class ClassroomScreen
         // Behind the wall, seen through the windows; the band keeps the clouds' zones clear of the dirt's.
         SkyKit.AddClouds(1.4f, 2.9f, delay: 9f, speed: 0.45f, order: 1);
         ScreenKit.Sprite("Room", Art + "room.svg", Vector2.Zero, full, SortingLayers.Background, 2);
-        ScreenKit.Sprite("Shelf", Art + "shelf.svg", new Vector2(6.6f, 0.8f), new Vector2(2.8f, 3.8f), order: 0);
+        ScreenKit.Sprite("Shelf", Art + "shelf.svg", new Vector2(6.6f, 0.45f), new Vector2(2.8f, 3.8f), order: 0);
         ScreenKit.Sprite("Desk", Art + "desk.svg", new Vector2(-2.0f, -1.6f), new Vector2(2.6f, 1.96f), order: 0);
         ScreenKit.Sprite("Desk (1)", Art + "desk.svg", new Vector2(2.8f, -1.6f), new Vector2(2.6f, 1.96f), order: 0);
     }
@@ -136,7 +138,7 @@ public static class ClassroomScreen
         var obj = ScreenKit.Sprite(art, Art + art + ".svg", from, size, order: ObjectOrder);
         obj.Add(new BoxCollider { Size = size * 0.9f });
         obj.Add(new Animator()).AddState("Bob", new Bob { Height = 0.06f, Length = 1.5f }).Starting("Bob");
-        float ring = MathF.Max(size.X, size.Y) * 1.35f;
+        float ring = MathF.Max(size.X, size.Y) * 1.3f;
         activity.objectsToPlace.Add(obj);
         activity.areaToPlaceObjects.Add(area);
         activity.placingIndicators.Add(Hint(art + "Indicator", "hint_ring.svg", home, new Vector2(ring, ring)));

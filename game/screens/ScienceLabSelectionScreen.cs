@@ -19,7 +19,7 @@ public static class ScienceLabSelectionScreen
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
         ScreenKit.Sprite("LabWall", "labselect/lab.svg", Vector2.Zero, new Vector2(17.72f, 10.02f), SortingLayers.Background);
-        MenuKit.Ribbon("Title", "Pick an experiment!", new Vector2(0, 3.6f), 9.4f, 0.9f);
+        MenuKit.Ribbon("Title", "Pick an experiment!", new Vector2(0, 3.37f), 9.0f, 0.88f); // below the banner strip
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: false);
         var chooser = new Entity("ExperimentSelection").Add(new ExperimentSelectionScript());

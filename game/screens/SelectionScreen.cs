@@ -38,8 +38,8 @@ public static class SelectionScreen
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
         SkyKit.Sky();
-        SkyKit.AddClouds(2.2f, 4.3f);
-        MenuKit.Ribbon("Title", "Where shall we go?", new Vector2(0, 3.62f), 8.6f, 0.85f);
+        SkyKit.AddClouds(2.2f, 3.45f); // their tops below the banner strip
+        MenuKit.Ribbon("Title", "Where shall we go?", new Vector2(0, 3.5f), 7.6f, 0.78f); // below the banner strip
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
         var selection = new Entity("Selection").Add(new SelectionScript());
