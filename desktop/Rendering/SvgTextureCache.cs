@@ -2,13 +2,13 @@ using Microsoft.Xna.Framework.Graphics;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SkiaSharp;
-using System.Numerics;
+using System.Diagnostics;
 
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>Turns sprites into textures: each SVG is parsed once (ahead, on workers: <see
-/// cref="SvgPictures"/>) and rasterised once per pixel size (sizes rounded up to a few pixels, so a
-/// pulsing picture reuses a handful of textures). The cache keeps what this screen and the one
+/// cref="SvgPictures"/>) and rasterised at the sizes <see cref="TextureSizes{TPicture}"/> picks: its
+/// exact size at rest, a few coarse sizes while it scales. The cache keeps what this screen and the one
 /// before it drew, and is capped by bytes, least recently used first out. A missing or broken SVG
 /// is logged once and draws nothing.</summary>
 public sealed class SvgTextureCache : IDisposable
@@ -56,18 +56,6 @@ public sealed class SvgTextureCache : IDisposable
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
 
-    /// <summary>The pixel size a picture is rasterised at for a wanted size: rounded up to a step
-    /// that grows with the size (about 1/8 of it, at least 4 px).</summary>
-    public static int Quantize(float px)
-    {
-        if (!(px > 0)) return 0;
-        int n = (int)MathF.Ceiling(px);
-        if (n <= 8) return Math.Max(n, 1);
-        int step = Math.Max(4, (1 << BitOperations.Log2((uint)n)) / 8);
-        int q = (n + step - 1) / step * step;
-        return Math.Min(q, MaxSide);
-    }
-
     /// <summary>The texture for a sprite drawn at a pixel size, or null (nothing to draw).</summary>
     public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
@@ -76,26 +64,20 @@ public sealed class SvgTextureCache : IDisposable
         return Use(_textures.TryGetValue(key, out var entry) ? entry : Add(key));
     }
 
-    /// <summary>The texture size a sprite at a pixel size is drawn with; false when nothing is drawn.
-    /// A picture drawn at one size is rasterised at exactly that size (crisp); once it has been asked
-    /// for at several sizes (it scales: a pulse, a tween) it uses the rounded-up sizes.</summary>
+    /// <summary>The texture a sprite at a pixel size is drawn from (<see cref="TextureSizes{TPicture}"/>);
+    /// false when nothing is drawn.</summary>
     private bool KeyFor(Sprite sprite, float pixelWidth, float pixelHeight, out Key key)
     {
         float pw = MathF.Abs(pixelWidth), ph = MathF.Abs(pixelHeight);
         key = default;
         if (!(pw >= 0.5f) || !(ph >= 0.5f)) return false;
-        int ew = Math.Min((int)MathF.Round(pw), MaxSide), eh = Math.Min((int)MathF.Round(ph), MaxSide);
-        key = new Key(sprite, ew, eh);
-        if (_textures.ContainsKey(key)) return true;
-        _sizes.TryGetValue(sprite, out int seen);
-        if (seen < ExactSizesPerSprite)
-        {
-            _sizes[sprite] = seen + 1;
-            return true;
-        }
-        key = new Key(sprite, Quantize(pw), Quantize(ph));
+        var size = _sizes.Choose(sprite, pw, ph);
+        key = new Key(sprite, size.W, size.H);
         return true;
     }
+
+    /// <summary>A frame begins: what it asks for counts towards its pictures' rest.</summary>
+    public void NextFrame() => _sizes.NextFrame(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
 
     /// <summary>Notes a texture this frame will draw; <see cref="MakeWanted"/> then makes every one
     /// not made yet, side by side on worker threads (a new screen's first frame asks for dozens).</summary>
@@ -169,9 +151,7 @@ public sealed class SvgTextureCache : IDisposable
         catch (Exception e) { w.DrawError = $"sprite '{w.Key.Sprite.Key}' could not be drawn at {w.Key.W}x{w.Key.H}: {e.GetType().Name}: {e.Message}"; }
     }
 
-    /// <summary>How many exact sizes of one picture are made before it is treated as scaling.</summary>
-    public const int ExactSizesPerSprite = 3;
-    private readonly Dictionary<Sprite, int> _sizes = new();
+    private readonly TextureSizes<Sprite> _sizes = new(MaxSide);
 
     private Texture2D? Use(Entry e)
     {
@@ -250,7 +230,7 @@ public sealed class SvgTextureCache : IDisposable
             e.Texture?.Dispose();
             _bytes -= e.Bytes;
             _textures.Remove(k);
-            _sizes.Remove(k.Sprite);
+            _sizes.Dropped(k.Sprite, new(k.W, k.H));
         }
         _evict.Clear();
     }
@@ -275,7 +255,8 @@ public sealed class SvgTextureCache : IDisposable
     }
 
     // Drop the least recently used half of the bytes.
-    private void Trim() => _bytes = TextureTrim.Trim(_textures, _evict, _bytes, MaxBytes / 2, _useClock);
+    private void Trim() => _bytes = TextureTrim.Trim(_textures, _evict, _bytes, MaxBytes / 2, _useClock,
+        k => _sizes.Dropped(k.Sprite, new(k.W, k.H)));
 
     public void Dispose()
     {

@@ -14,7 +14,8 @@ internal static class TextureTrim
 {
     /// <summary>Drops the least recently used entries until <paramref name="bytes"/> is at most
     /// <paramref name="target"/>, never the one used last (<paramref name="clock"/>); returns the bytes left.</summary>
-    public static long Trim<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> scratch, long bytes, long target, long clock)
+    public static long Trim<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> scratch, long bytes, long target, long clock,
+        Action<TKey>? dropped = null)
         where TKey : notnull where TEntry : ICachedTexture
     {
         scratch.Clear();
@@ -28,6 +29,7 @@ internal static class TextureTrim
             e.Texture?.Dispose();
             bytes -= e.Bytes;
             entries.Remove(k);
+            dropped?.Invoke(k);
         }
         return bytes;
     }

@@ -102,6 +102,7 @@ public sealed class WorldRenderer
     private void WantTextures(IReadOnlyList<DrawItem> items, IReadOnlyList<OverlayItem> overlays, in ViewTransform view)
     {
         float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        Textures.NextFrame();
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
