@@ -42,23 +42,50 @@ public static partial class IdleCpu
     }
 
     /// <summary>CPU of every thread per drawn frame (ms) with the software GL held to one thread
-    /// (LP_NUM_THREADS=1), so the fill's cost is counted: the plain window, then the host on each screen.</summary>
-    public static List<Row> PerFrame(IEnumerable<string> screens, double settle = 2, double measure = 4)
+    /// (LP_NUM_THREADS=1), so the fill's cost is counted: the plain window, then the host on each screen.
+    /// The plain window runs before, halfway and after the screens; its row is the median of the three,
+    /// so a moment of load on a shared machine does not move every ratio.</summary>
+    public static List<Row> PerFrame(IReadOnlyList<string> screens, double settle = 2, double measure = 4)
     {
         var oneThread = new Dictionary<string, string> { ["LP_NUM_THREADS"] = "1" };
-        var rows = new List<Row>
+        var plainArgs = new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) };
+        var plain = new List<Row> { Measure("plain MonoGame window", plainArgs, settle, measure, hide: false, oneThread) };
+        var rows = new List<Row>();
+        if (File.Exists(HostDll))
         {
-            Measure("plain MonoGame window", new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) },
-                settle, measure, hide: false, oneThread),
-        };
-        if (!File.Exists(HostDll)) return rows;
-        foreach (var screen in screens)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "schoolday-cpu-" + Guid.NewGuid().ToString("N")[..8]);
-            rows.Add(Measure(screen, new[] { HostDll, "--start-scene", screen, "--data-dir", data, "--mute", "--quit-after", "120" }, settle, measure, hide: false, oneThread));
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // Another build beside this one, screen by screen in turn, to compare under the same load.
+            string? other = Environment.GetEnvironmentVariable("SCHOOLDAY_OTHER_HOST_DIR") is { Length: > 0 } o ? Path.Combine(o, "SchoolDay.dll") : null;
+            if (other != null && !File.Exists(other)) other = null;
+            for (int i = 0; i < screens.Count; i++)
+            {
+                if (i == screens.Count / 2 && i > 0) plain.Add(Measure("plain MonoGame window", plainArgs, settle, measure, hide: false, oneThread));
+                rows.Add(OnScreen(screens[i], HostDll, screens[i], settle, measure, oneThread));
+                if (other != null) rows.Add(OnScreen(screens[i], other, screens[i] + " [other build]", settle, measure, oneThread));
+            }
+            plain.Add(Measure("plain MonoGame window", plainArgs, settle, measure, hide: false, oneThread));
         }
+        var perFrame = plain.Where(r => r.Fps > 0).Select(r => r.CoreShare / r.Fps).ToList();
+        double median = perFrame.Count > 0 ? Stats.Median(perFrame) : double.NaN;
+        var mid = plain.FirstOrDefault(r => r.Fps > 0 && r.CoreShare / r.Fps == median, plain[0]);
+        rows.Insert(0, mid with { Note = plain.Count > 1 ? $"median of {plain.Count}" : mid.Note });
         return rows;
+    }
+
+    /// <summary>Frames drawn per second on each screen in a window with the GL as it comes (no thread
+    /// limit): the pacing alone, which should hold the display's rate.</summary>
+    public static List<Row> FrameRates(IReadOnlyList<string> screens, double settle = 1, double measure = 4)
+    {
+        var rows = new List<Row>();
+        if (!File.Exists(HostDll)) return rows;
+        foreach (var screen in screens) rows.Add(OnScreen(screen, HostDll, screen, settle, measure, env: null));
+        return rows;
+    }
+
+    private static Row OnScreen(string screen, string dll, string what, double settle, double measure, Dictionary<string, string>? env)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "schoolday-cpu-" + Guid.NewGuid().ToString("N")[..8]);
+        try { return Measure(what, new[] { dll, "--start-scene", screen, "--data-dir", data, "--mute", "--quit-after", "120" }, settle, measure, hide: false, env); }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
     }
 
     private static Row Measure(string what, string[] args, double settle, double measure, bool hide, Dictionary<string, string>? env = null)

@@ -20,7 +20,7 @@ public static class Program
     {
         var screens = new List<string>();
         int frames = 600, warm = 120, passes = 200, builds = 15;
-        bool draw = true, bdn = false, idle = true, onlyIdle = false;
+        bool draw = true, bdn = false, idle = true, onlyIdle = false, onlyCpu = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -34,6 +34,7 @@ public static class Program
                 case "--bdn": bdn = true; break;
                 case "--no-idle": idle = false; break;
                 case "--idle-only": onlyIdle = true; break;
+                case "--cpu-only": onlyCpu = true; break;
                 case "--plain-window":
                     // The yardstick's own process (started by the idle figures).
                     using (var plain = new PlainWindow(double.Parse(Next(), CultureInfo.InvariantCulture))) plain.Run();
@@ -50,6 +51,8 @@ public static class Program
                           --bdn           also run BenchmarkDotNet's frame benchmark with its memory diagnoser
                           --no-idle       leave out the idle figures (a window left alone: CPU against a plain MonoGame window)
                           --idle-only     only the idle figures
+                          --cpu-only      only the CPU per frame with GL on one thread, the frame rates and their targets
+                                          (SCHOOLDAY_OTHER_HOST_DIR: another build, screen by screen in turn)
                         """);
                     return 0;
                 default: Console.Error.WriteLine($"unknown argument {args[i]} (see --help)"); return 2;
@@ -60,6 +63,15 @@ public static class Program
         if (screens.Count == 0) screens.AddRange(catalog.Names.Order(StringComparer.Ordinal));
         foreach (var s in screens)
             if (!catalog.Has(s)) { Console.Error.WriteLine($"no screen is named '{s}'; the screens are: {string.Join(", ", catalog.Names)}"); return 2; }
+        if (onlyCpu)
+        {
+            var perFrame = PrintPerFrame(screens);
+            Console.WriteLine();
+            var rates = PrintFrameRates(screens);
+            Console.WriteLine();
+            TargetTable.Print(new TargetTable.Figures { PerFrame = perFrame, FrameRates = rates });
+            return 0;
+        }
 
         Console.WriteLine($"School Day benchmarks: {frames} steady frames after {warm} warm-up frames at 1/60 s; build: median of {builds}; draw: median of {passes} passes at 1360x768");
         Console.WriteLine();
@@ -71,6 +83,7 @@ public static class Program
         (double First, double AfterAll, string FirstScreen)? tour = null;
         string drawNote = "";
         var cpu = new Dictionary<string, (double host, double plain, double hostBytes, double plainBytes)>();
+        var targets = new TargetTable.Figures();
         if (draw)
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -136,6 +149,7 @@ public static class Program
         {
             Console.WriteLine();
             var start = StartRace.Measure(7);
+            targets.Start = start;
             var plainStart = start[0];
             PrintTable(new[] { "start", "window mapped ms", "ratio", "first frame ms", "ratio" }, start.Select(r => new[]
             {
@@ -143,17 +157,18 @@ public static class Program
             }).ToList());
             Console.WriteLine("start: a new process from its start to its window mapped (the display's MapNotify) and to its first drawn frame, median of 7 each, taken in turn.");
             Console.WriteLine();
-            var perFrame = IdleCpu.PerFrame(screens);
-            double plainMs = perFrame[0].CoreShare / perFrame[0].Fps * 1000;
-            PrintTable(new[] { "CPU per frame, GL on one thread", "ms", "ratio to plain", "frames/s" }, perFrame.Select(r =>
-            {
-                double ms = r.CoreShare / r.Fps * 1000;
-                return new[] { r.What + (r.Note.Length > 0 ? $" ({r.Note})" : ""), F(ms, "0.00"), F(ms / plainMs, "0.00"), F(r.Fps, "0.0") };
-            }).ToList());
-            Console.WriteLine("CPU per frame: CPU of every thread of the process over 4 s after 2 s to settle, over the frames drawn, with Mesa's software GL on one");
-            Console.WriteLine("thread (LP_NUM_THREADS=1) so that the fill counts; the plain window draws one full-screen sprite.");
+            targets.PerFrame = PrintPerFrame(screens);
+            Console.WriteLine();
+            targets.FrameRates = PrintFrameRates(screens);
         }
         if (idle) PrintIdle();
+        if (draw)
+        {
+            Console.WriteLine();
+            targets.Frames = frameResults;
+            targets.Tour = tour;
+            TargetTable.Print(targets);
+        }
 
         if (bdn)
         {
@@ -163,6 +178,30 @@ public static class Program
             BenchmarkRunner.Run<FrameBenchmarks>(config);
         }
         return 0;
+    }
+
+    /// <summary>CPU per drawn frame with the software GL on one thread, per screen, against the plain window.</summary>
+    private static List<IdleCpu.Row> PrintPerFrame(List<string> screens)
+    {
+        var perFrame = IdleCpu.PerFrame(screens);
+        double plainMs = perFrame[0].CoreShare / perFrame[0].Fps * 1000;
+        PrintTable(new[] { "CPU per frame, GL on one thread", "ms", "ratio to plain", "frames/s" }, perFrame.Select(r =>
+        {
+            double ms = r.CoreShare / r.Fps * 1000;
+            return new[] { r.What + (r.Note.Length > 0 ? $" ({r.Note})" : ""), F(ms, "0.00"), F(ms / plainMs, "0.00"), F(r.Fps, "0.0") };
+        }).ToList());
+        Console.WriteLine("CPU per frame: CPU of every thread of the process over 4 s after 2 s to settle, over the frames drawn, with Mesa's software GL on one");
+        Console.WriteLine("thread (LP_NUM_THREADS=1) so that the fill counts; the plain window draws one full-screen sprite.");
+        return perFrame;
+    }
+
+    /// <summary>Frames per second on each screen in a window, the GL as it comes: the pacing.</summary>
+    private static List<IdleCpu.Row> PrintFrameRates(List<string> screens)
+    {
+        var rates = IdleCpu.FrameRates(screens);
+        PrintTable(new[] { "frame rate in a window", "frames/s" }, rates.Select(r => new[] { r.What + (r.Note.Length > 0 ? $" ({r.Note})" : ""), F(r.Fps, "0.0") }).ToList());
+        Console.WriteLine("frame rate: frames drawn per second (the median of the host's 2 s counts over 4 s, after 1 s to settle), on a display without vertical sync the pacing alone holds the rate.");
+        return rates;
     }
 
     /// <summary>The idle figures (they need a display): CPU of a window left alone against a plain MonoGame window.</summary>
@@ -189,7 +228,7 @@ public static class Program
 
     private static string F(double v, string format) => double.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
 
-    private static void PrintTable(string[] head, List<string[]> rows)
+    internal static void PrintTable(string[] head, List<string[]> rows)
     {
         var w = head.Select(h => h.Length).ToArray();
         foreach (var r in rows) for (int i = 0; i < r.Length; i++) w[i] = Math.Max(w[i], r[i].Length);

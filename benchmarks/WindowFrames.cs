@@ -13,7 +13,7 @@ namespace SchoolDay.Benchmarks;
 public static class WindowFrames
 {
     public readonly record struct Result(double FirstVisitColdMs, double FirstFrameParsedMs, double FrameMs, double PlainFrameMs,
-        long PixelsChanged, int Textures, int Rasterised);
+        long PixelsChanged, int Textures, int Rasterised, int MostOfOnePicture, string PictureWithMost);
 
     private static string ArtFolder => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
@@ -54,7 +54,8 @@ public static class WindowFrames
         long changed = PixelsChanged(dev, batch, renderer, world);
         // Five seconds of the screen's own life: every pulse and tween it plays by itself.
         for (int i = 0; i < 300; i++) { world.Step(ScreenRun.Step); renderer.Draw(batch, world.DrawList, world.Camera); }
-        return new Result(cold, parsed, Stats.Median(host), Stats.Median(plain), changed, textures.Count, textures.Rasterised);
+        var most = textures.MostTexturesOfOnePicture();
+        return new Result(cold, parsed, Stats.Median(host), Stats.Median(plain), changed, textures.Count, textures.Rasterised, most.Count, most.Picture);
     }
 
     /// <summary>Build, one step and the first frame presented, on a texture cache of its own: nothing

@@ -34,6 +34,16 @@ public sealed class SvgTextureCache : IDisposable
     public int Count => _textures.Count;
     public long Bytes => _bytes;
 
+    /// <summary>The most textures one picture has (the sizes a scaling picture was made at), and which picture.</summary>
+    public (int Count, string Picture) MostTexturesOfOnePicture()
+    {
+        var counts = new Dictionary<Sprite, int>();
+        foreach (var (k, e) in _textures) if (e.Texture != null) counts[k.Sprite] = counts.GetValueOrDefault(k.Sprite) + 1;
+        var most = (0, "");
+        foreach (var (sprite, n) in counts) if (n > most.Item1) most = (n, sprite.Key);
+        return most;
+    }
+
     private readonly record struct Key(Sprite Sprite, int W, int H);
     private sealed class Entry : ICachedTexture
     {
