@@ -36,6 +36,8 @@ internal sealed class StandInCardView : IStandInCardView
         _countdown = AdPieces.Art(_root, "AdCloseCountdown", "ads/badge.svg", CornerPos, CornerSize, 14).Entity;
         _countdownText = AdPieces.Text(_countdown, "AdCloseCountdownText", "", CornerPos, 0.6f, Palette.Outline, 15);
         _close = AdPieces.CloseButton(_root, CornerPos, CornerSize, 16, close);
+        // The back key closes the card as the button does, once the button is there.
+        _close.Add(new BackKeyCloses { close = close });
         _close.SetActive(false);
         AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }
@@ -49,6 +51,20 @@ internal sealed class StandInCardView : IStandInCardView
     }
 
     public void Remove() => Entity.Destroy(_root);
+
+    /// <summary>A press of the back key (not one held since before) acts as a tap on the close button it sits on.</summary>
+    private sealed class BackKeyCloses : Behaviour
+    {
+        public Action? close;
+        private bool _wasDown = true;
+
+        public override void Update()
+        {
+            bool down = Engine.Input.BackKeyDown;
+            if (down && !_wasDown) close?.Invoke();
+            _wasDown = down;
+        }
+    }
 
     /// <summary>Each sample unit promotes one family of activities; any other id shows the ball games.</summary>
     private static (string icon, string headline, Rgba accent) Variant(string unitId) => unitId switch

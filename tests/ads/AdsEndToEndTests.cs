@@ -105,6 +105,32 @@ public class AdsEndToEndTests
         var used = n.Loads.Where(l => l.Kind == AdKind.Interstitial).Select(l => l.UnitId).ToArray();
         Assert.Equal(new[] { firstId, MobAdsNetwork.instance.InterstitialIds[1] }, used);
     }
+    /// <summary>A child who cannot find the card's small corner button may press the back key: it closes
+    /// the card once the button is there, and does not also leave the screen behind it.</summary>
+    [Fact]
+    public void The_back_key_closes_the_interstitial_once_its_close_button_shows()
+    {
+        var (h, n) = StartAtMainMenu(GameHarness.TempDataDir());
+        using var _ = h;
+        h.Tap(h.Get("BasketBall"));
+        Assert.True(h.RunUntil(() => h.Find(Card) != null, 6f), "no interstitial after the loading bar");
+        var basketball = SceneTable.Names[SceneTable.BasketBall];
+        Assert.True(h.RunUntilScene(basketball, 2f));
+        h.Back();
+        Assert.NotNull(h.Find(Card)); // still counting down
+        h.World.Input.FeedBack(true);  // held from before the button shows: no press
+        h.Seconds(n.Timings.InterstitialCloseAfter);
+        Assert.True(h.Get("AdCloseButton").ActiveInHierarchy);
+        Assert.NotNull(h.Find(Card));
+        h.World.Input.FeedBack(false);
+        h.Frame();
+        h.Back();
+        Assert.Null(h.Find(Card));
+        Assert.Equal(1, h.Log.Count("HandleInterstitialClosed event received"));
+        h.Seconds(1f);
+        Assert.Equal(basketball, h.Scene);
+    }
+
     private static (Harness h, StandInAdNetwork n) StartGame(string dataDir, Reachability network = Reachability.LocalNetwork)
     {
         StandInAdNetwork? sdk = null;
