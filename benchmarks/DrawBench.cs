@@ -61,7 +61,8 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
         MeasureDraws();
     }
 
-    /// <summary>Every screen once, in order, as a child goes through them: built, two seconds stepped
+    /// <summary>Every screen once, in order, as a child goes through them, each after the loading screen
+    /// (whose second frame hands freed memory back, as the host's does): built, two seconds stepped
     /// and drawn into the window, the texture cache told of each change.</summary>
     private void Tour()
     {
@@ -73,8 +74,8 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
         double first = double.NaN;
         foreach (var screen in _screens)
         {
-            // Between two screens the game shows its loading screen, as here.
-            if (!double.IsNaN(first) && ScreenRun.Catalog.Has(LoadingScreen)) Visit(LoadingScreen);
+            // Before each screen the game shows its loading screen (the first one too, at start), as here.
+            if (ScreenRun.Catalog.Has(LoadingScreen)) Visit(LoadingScreen);
             Visit(screen);
             if (double.IsNaN(first)) first = RssMiB();
         }
@@ -85,7 +86,13 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
             using var h = ScreenRun.Open(screen, 0);
             h.World.Camera.ScreenSize = new System.Numerics.Vector2(1360, 768);
             HostHooks.ScreenChanged(textures);
-            for (int i = 0; i < 120; i++) { h.World.Step(ScreenRun.Step); renderer.Draw(batch, h.World.DrawList, h.World.Camera); dev.Present(); }
+            for (int i = 0; i < 120; i++)
+            {
+                h.World.Step(ScreenRun.Step);
+                renderer.Draw(batch, h.World.DrawList, h.World.Camera);
+                dev.Present();
+                if (i == 1 && screen == LoadingScreen) HostHooks.LoadingBarRuns();
+            }
         }
     }
 

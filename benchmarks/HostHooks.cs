@@ -25,6 +25,9 @@ internal static class HostHooks
 
     public static void ScreenChanged(SvgTextureCache cache) => cache.ScreenChanged();
 
+    /// <summary>What the host does once a loading bar has begun to fill.</summary>
+    public static void LoadingBarRuns() => FreedMemory.Return();
+
     /// <summary>Sets whether hidden pictures are left out; false when the host always draws everything.</summary>
     public static bool SkipHidden(WorldRenderer renderer, bool skip)
     {

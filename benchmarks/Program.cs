@@ -142,7 +142,7 @@ public static class Program
             Console.WriteLine("steady window frames it is; textures: made after 5 s of the screen's own tweens; pixels changed: the host's frame against everything");
             Console.WriteLine("drawn blended over a cleared buffer (0: leaving hidden pictures out and drawing the cover unblended changed nothing).");
             if (tour is { } t && !double.IsNaN(t.First))
-                Console.WriteLine($"memory: {F(t.First, "0")} MiB resident with {t.FirstScreen} drawn, {F(t.AfterAll, "0")} MiB after every screen once (loading screen between): ratio {F(t.AfterAll / t.First, "0.00")}");
+                Console.WriteLine($"memory: {F(t.First, "0")} MiB resident with {t.FirstScreen} drawn, {F(t.AfterAll, "0")} MiB after every screen once (the loading screen before each): ratio {F(t.AfterAll / t.First, "0.00")}");
         }
         if (drawNote.Length > 0) Console.WriteLine(drawNote);
         if (draw && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

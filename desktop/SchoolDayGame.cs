@@ -44,6 +44,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
     private int _screensSeen = -1;
+    private bool _returnMemory;
 
     public bool FirstFrameDrawn { get; private set; }
     /// <summary>The window and its drawing are set up; what fails from here is the game's own start.</summary>
@@ -191,10 +192,19 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _hidden.Drawn();
         if (Engine.IsRunning && _renderer != null && _batch != null)
         {
+            if (_returnMemory)
+            {
+                // The loading bar's second frame: the screen left is gone and nothing waits on this frame.
+                _returnMemory = false;
+                long t0 = Stopwatch.GetTimestamp();
+                FreedMemory.Return();
+                Engine.Log.Info($"freed memory handed back in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0.0} ms");
+            }
             if (Engine.World.Scenes.LoadCount != _screensSeen)
             {
                 _screensSeen = Engine.World.Scenes.LoadCount;
                 _renderer.Textures.ScreenChanged();
+                _returnMemory = Engine.World.Scenes.ActiveName == SchoolDay.Game.Shell.SceneTable.LoadingSceneName;
             }
             // The renderer clears what its pictures do not cover and paints the bars.
             try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }
