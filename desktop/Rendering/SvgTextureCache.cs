@@ -109,6 +109,7 @@ public sealed class SvgTextureCache : IDisposable
         public SKPicture? Picture;
         public string? ParseError;
         public SKBitmap? Bitmap;
+        public object? Tag;
         public string? DrawError;
     }
 
@@ -132,7 +133,7 @@ public sealed class SvgTextureCache : IDisposable
             }
             if (w.Bitmap != null)
             {
-                w.Entry.Texture = Upload(w.Bitmap);
+                w.Entry.Texture = Upload(w.Bitmap, w.Tag);
                 w.Bitmap.Dispose();
                 w.Entry.Bytes = (long)w.Key.W * w.Key.H * 4;
                 _bytes += w.Entry.Bytes;
@@ -157,7 +158,11 @@ public sealed class SvgTextureCache : IDisposable
             w.ParseError = parsed.Error;
         }
         if (w.Picture == null) return;
-        try { w.Bitmap = RasteriseBitmap(w.Picture, w.Key.W, w.Key.H); }
+        try
+        {
+            w.Bitmap = RasteriseBitmap(w.Picture, w.Key.W, w.Key.H);
+            w.Tag = TagFor(w.Bitmap.GetPixelSpan(), w.Key.W, w.Key.H); // here on the worker, not on the GL thread
+        }
         catch (Exception e) { w.DrawError = $"sprite '{w.Key.Sprite.Key}' could not be drawn at {w.Key.W}x{w.Key.H}: {e.GetType().Name}: {e.Message}"; }
     }
 
@@ -203,14 +208,14 @@ public sealed class SvgTextureCache : IDisposable
         return bitmap;
     }
 
-    private Texture2D Upload(SKBitmap bitmap)
+    private Texture2D Upload(SKBitmap bitmap, object? tag)
     {
         int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
         if (_upload.Length < n) _upload = new byte[n];
         bitmap.GetPixelSpan().CopyTo(_upload);
         var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
         tex.SetData(_upload, 0, n);
-        if (EveryPixelOpaque(_upload.AsSpan(0, n))) tex.Tag = Opaque;
+        tex.Tag = tag;
         Rasterised++;
         return tex;
     }
@@ -219,6 +224,13 @@ public sealed class SvgTextureCache : IDisposable
     public static readonly object Opaque = new();
 
     public static bool IsOpaque(Texture2D texture) => ReferenceEquals(texture.Tag, Opaque);
+
+    /// <summary>A texture's wholly opaque areas in texels, when it is not opaque all over and has some large ones.</summary>
+    public static OpaqueAreas? AreasOf(Texture2D texture) => texture.Tag as OpaqueAreas;
+
+    /// <summary>What a texture's pixels let through: <see cref="Opaque"/>, its <see cref="OpaqueAreas"/>, or null.</summary>
+    private static object? TagFor(ReadOnlySpan<byte> rgba, int w, int h) =>
+        EveryPixelOpaque(rgba) ? Opaque : OpaqueAreas.Find(rgba, w, h);
 
     private static bool EveryPixelOpaque(ReadOnlySpan<byte> rgba)
     {
@@ -254,7 +266,7 @@ public sealed class SvgTextureCache : IDisposable
         try
         {
             using var bitmap = RasteriseBitmap(pic, w, h);
-            return Upload(bitmap);
+            return Upload(bitmap, TagFor(bitmap.GetPixelSpan(), w, h));
         }
         catch (Exception e)
         {

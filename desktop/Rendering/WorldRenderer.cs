@@ -71,21 +71,48 @@ public sealed class WorldRenderer
         if (rec != null) { rec.Clear(); rec.Transform = matrix; rec.Viewport = view.Viewport; }
         if (Text != null) Text.Recording = rec;
         int drawn = 0;
-        if (covered)
-        {
-            // The cover replaces what is under it: no blending, nothing read back.
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
-                RasterizerState.CullNone, null, matrix);
-            if (coverOverlay >= 0) DrawOverlay(batch, overlays[coverOverlay], vw, view.Viewport.Width, H, rec);
-            else DrawItem(batch, items[Math.Max(coverAbove, coverBelow)], view, ppu, ppuX, rec);
-            batch.End();
-            drawn++;
-        }
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, matrix);
         // Below the overlays, the overlays, then what the system draws over the game (a full-screen
         // ad lies over the fader too); each from just after the cover.
         int from = coverAbove >= 0 || coverOverlay >= 0 ? split : coverBelow + 1;
+        // A large picture with opaque areas below the overlays: what lies under those areas is drawn
+        // only around them, and the areas themselves unblended.
+        int occluder = SkipHidden ? Occluder(items, from, split, view) : -1;
+        if (occluder < 0)
+        {
+            if (covered) { DrawCover(batch, items, overlays, coverAbove, coverOverlay, coverBelow, view, matrix, rec, null); drawn++; }
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                RasterizerState.CullNone, null, matrix);
+        }
+        else
+        {
+            var outside = _cover.Outside;
+            for (int r = 0; r < outside.Count; r++)
+            {
+                var keep = r == 0 ? rec : null; // the plain replay draws each call once, whole
+                if (Text != null) Text.Recording = keep;
+                if (covered) DrawCover(batch, items, overlays, coverAbove, coverOverlay, coverBelow, view, matrix, keep, outside[r]);
+                _device.ScissorRectangle = outside[r];
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                    _scissored, null, matrix);
+                for (int i = from; i <= occluder; i++) DrawItem(batch, items[i], view, ppu, ppuX, keep);
+                batch.End();
+            }
+            var inside = _cover.Inside;
+            for (int r = 0; r < inside.Count; r++)
+            {
+                _device.ScissorRectangle = inside[r];
+                batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
+                    _scissored, null, matrix);
+                DrawItem(batch, items[occluder], view, ppu, ppuX, r == 0 && outside.Count == 0 ? rec : null);
+                batch.End();
+            }
+            if (Text != null) Text.Recording = rec;
+            if (covered) drawn++;
+            for (int i = from; i <= occluder; i++) if (Shows(items[i])) drawn++;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                RasterizerState.CullNone, null, matrix);
+            from = occluder + 1;
+        }
         for (int i = from; i < split; i++)
             if (DrawItem(batch, items[i], view, ppu, ppuX, rec)) drawn++;
         for (int i = coverAbove >= 0 ? overlays.Count : coverOverlay + 1; i < overlays.Count; i++)
@@ -95,6 +122,64 @@ public sealed class WorldRenderer
         batch.End();
         _device.Viewport = full;
         SpritesDrawn = drawn;
+    }
+
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "WorldRenderer.Scissored" };
+    private OpaqueCover _cover = new(), _candidate = new();
+
+    /// <summary>The cover, drawn without blending (it replaces what is under it, nothing is read
+    /// back); only inside <paramref name="scissor"/> when one is given.</summary>
+    private void DrawCover(SpriteBatch batch, IReadOnlyList<DrawItem> items, IReadOnlyList<OverlayItem> overlays,
+        int coverAbove, int coverOverlay, int coverBelow, in ViewTransform view, Matrix matrix, DrawRecording? rec, Rectangle? scissor)
+    {
+        if (scissor is { } r) _device.ScissorRectangle = r;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
+            scissor == null ? RasterizerState.CullNone : _scissored, null, matrix);
+        if (coverOverlay >= 0) DrawOverlay(batch, overlays[coverOverlay], view.SquareWidth, view.Viewport.Width, view.Viewport.Height, rec);
+        else DrawItem(batch, items[Math.Max(coverAbove, coverBelow)], view, view.PixelsPerUnit, view.PixelsPerUnit * view.Stretch, rec);
+        batch.End();
+    }
+
+    /// <summary>Of the pictures from <paramref name="from"/> to before <paramref name="to"/>, the one
+    /// whose opaque areas fill the most of the view (at least <see cref="OccluderShare"/> of it, and
+    /// with something drawn under it), its screen areas in <see cref="_cover"/>; or -1.</summary>
+    private int Occluder(IReadOnlyList<DrawItem> items, int from, int to, in ViewTransform view)
+    {
+        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        var vp = view.Viewport;
+        long best = (long)(OccluderShare * vp.Width * vp.Height);
+        int found = -1;
+        for (int i = from; i < to; i++)
+        {
+            var it = items[i];
+            if (it.Kind == DrawKind.Text || it.Sprite == null || it.Rotation != 0f) continue;
+            if (it.Fill < 1f && it.FillMode != FillMode.None) continue;
+            if (Premultiply(it.Color).A != 255 || it.Size.X == 0f || it.Size.Y == 0f) continue;
+            var tex = Textures.Get(it.Sprite, it.Size.X * ppuX, it.Size.Y * ppu);
+            if (tex == null) continue;
+            var areas = SvgTextureCache.AreasOf(tex)?.Areas;
+            if (areas == null && !SvgTextureCache.IsOpaque(tex)) continue;
+            float w = MathF.Abs(it.Size.X) * ppu, h = MathF.Abs(it.Size.Y) * ppu;
+            var pos = view.ToPixels(it.Center.X, it.Center.Y);
+            _candidate.Set(areas, tex.Width, tex.Height, pos.X - w * 0.5f, pos.Y - h * 0.5f, w, h,
+                it.Size.X < 0f, it.Size.Y < 0f, vp, view.Stretch);
+            if (_candidate.InsidePixels <= best) continue;
+            best = _candidate.InsidePixels;
+            found = i;
+            (_cover, _candidate) = (_candidate, _cover);
+        }
+        return found;
+    }
+
+    /// <summary>The least share of the view an occluder's opaque areas must fill to be worth the passes.</summary>
+    public const float OccluderShare = 0.15f;
+
+    /// <summary>Whether <see cref="DrawItem"/> would draw anything of the item.</summary>
+    private bool Shows(in DrawItem it)
+    {
+        if (Premultiply(it.Color).A == 0) return false;
+        if (it.Kind == DrawKind.Text) return Text != null && !string.IsNullOrEmpty(it.Text?.Value);
+        return it.Sprite != null && it.Fill > 0f && it.Size.X != 0f && it.Size.Y != 0f;
     }
 
     /// <summary>Asks for every texture of the frame before drawing, so the ones not made yet are made
