@@ -1,4 +1,5 @@
 using System.Reflection;
+using SchoolDay.Desktop.Rendering;
 using SchoolDay.Platform.Scenes;
 
 namespace SchoolDay.Desktop;
@@ -8,6 +9,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The SVG code's first run (the longest wait before the first frame) starts before anything
+        // else; the first screen's art follows as soon as it is known, the rest after the first frame.
+        var pictures = new SvgPictures(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
+        pictures.ParseAhead(threads: 2, restLater: true);
         var catalog = ScreenCatalog.FromAssembly(GameAssembly);
         var options = HostCommandLine.Parse(args, catalog, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
@@ -16,13 +21,13 @@ public static class Program
             Console.Error.WriteLine($"School Day: {problem}");
             return 1;
         }
-        return Run(options, catalog);
+        return Run(options, catalog, pictures);
     }
 
     /// <summary>The game's assembly, where the screens are.</summary>
     public static Assembly GameAssembly => typeof(SchoolDay.Game.Screens.ShowcaseScreen).Assembly;
 
-    private static int Run(HostOptions options, ScreenCatalog catalog)
+    private static int Run(HostOptions options, ScreenCatalog catalog, SvgPictures pictures)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -40,7 +45,7 @@ public static class Program
         SchoolDayGame game;
         try
         {
-            game = new SchoolDayGame(options, catalog);
+            game = new SchoolDayGame(options, catalog, pictures);
         }
         catch (Exception e)
         {

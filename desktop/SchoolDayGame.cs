@@ -39,6 +39,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly SvgPictures _pictures;
     private SpriteBatch? _batch;
     private WorldRenderer? _renderer;
+    private readonly MixingOutput _mixer = new();
+    private readonly Task<(OpenAlStream? Stream, string? Failure)> _audioOpening;
     private OpenAlStream? _audio;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
@@ -51,7 +53,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     public bool WindowReady { get; private set; }
     public int ExitCode { get; private set; }
 
-    public SchoolDayGame(HostOptions options, ScreenCatalog catalog)
+    /// <param name="pictures">The art, already parsing ahead (from the process's start).</param>
+    internal SchoolDayGame(HostOptions options, ScreenCatalog catalog, SvgPictures pictures)
     {
         _options = options;
         _catalog = catalog;
@@ -67,9 +70,16 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        // Parsing the art (and the SVG code's first run) starts while the window is being made.
-        _pictures = new SvgPictures(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
-        _pictures.ParseAhead(threads: 2);
+        _pictures = pictures;
+        // The sound device opens while the window and its drawing are being made.
+        _audioOpening = Task.Run(() =>
+        {
+            AlsaMessages.Silence();
+            var stream = OpenAlStream.TryOpen(_mixer, out var failure);
+            return (stream, failure);
+        });
+        // So does the text code's first run: the first screen draws a line of text.
+        Task.Run(() => TextLineCache.WarmUp(FontFile));
         _resizer = new WindowResizer(_graphics, Window);
         _hidden = new HiddenWindowPause(_steps.Clock, _pacer);
         _placer = new WindowPlacer(_graphics, Window, _resizer);
@@ -80,13 +90,16 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
     }
 
+    private static string FontFile => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Andika-Bold.ttf");
+
     protected override void Initialize()
     {
         _input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
-        base.Initialize();
+        // The window goes up in its place showing the cover every screen starts under, before the
+        // first screen is built and its pictures are drawn.
         PlaceAtStart();
-        // The icon's SVG is drawn on a worker: the first frame does not wait for it.
-        _icon = WindowIcon.DrawSoon(Path.Combine(AppContext.BaseDirectory, "assets", "art", WindowIcon.ArtFile));
+        ShowCover();
+        base.Initialize();
         Window.ClientSizeChanged += (_, _) => _resizer.Sync();
         Deactivated += (_, _) => { if (Engine.IsRunning) _input.FocusLost(Engine.Input); };
         TouchPanel.EnableMouseTouchPoint = false;
@@ -105,17 +118,27 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         if (_options.Fullscreen) _fullScreen.Enter();
     }
 
+    /// <summary>Maps the window and paints it in the cover's colour. The software GL learns a window's
+    /// size only at a buffer swap, and the window was resized after the GL was made: one swap before
+    /// the window is mapped lets the painted one fill it.</summary>
+    private void ShowCover()
+    {
+        var cover = WorldRenderer.Premultiply(SchoolDay.Game.Shell.ScreenFader.CoverColor);
+        GraphicsDevice.Clear(cover);
+        GraphicsDevice.Present();
+        SdlWindowCalls.Show(Window.Handle);
+        GraphicsDevice.Clear(cover);
+        GraphicsDevice.Present();
+    }
+
     protected override void LoadContent()
     {
         WindowReady = true;
         _batch = new SpriteBatch(GraphicsDevice);
-        var baseDir = AppContext.BaseDirectory;
 
-        var mixer = new MixingOutput();
-        AlsaMessages.Silence();
-        _audio = OpenAlStream.TryOpen(mixer, out var audioFailure);
-        if (_audio != null) _hidden.Sound = mixer;
-        IAudioOutput audio = _audio != null ? mixer : new SilentAudioOutput();
+        (_audio, var audioFailure) = _audioOpening.GetAwaiter().GetResult();
+        if (_audio != null) _hidden.Sound = _mixer;
+        IAudioOutput audio = _audio != null ? _mixer : new SilentAudioOutput();
 
         var world = Engine.Start(new EngineOptions
         {
@@ -133,7 +156,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         if (_options.Mute) world.Audio.MasterVolume = 0f;
 
         TextDrawer? text = null;
-        var fontFile = Path.Combine(baseDir, "assets", "fonts", "Andika-Bold.ttf");
+        var fontFile = FontFile;
         try { text = new TextDrawer(GraphicsDevice, fontFile); }
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
         var textures = new SvgTextureCache(GraphicsDevice, _pictures, msg => Engine.Log.Error(msg));
@@ -218,6 +241,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 FirstFrameDrawn = true;
                 _firstFrameAt = _clock.Elapsed.TotalSeconds;
                 FirstFrameReport.WriteIfAsked();
+                // What the first frame did not need: the icon (drawn on a worker) and the rest of the art.
+                _icon = WindowIcon.DrawSoon(Path.Combine(AppContext.BaseDirectory, "assets", "art", WindowIcon.ArtFile));
+                _pictures.ParseRest();
             }
             if (_options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _options.ScreenshotAfter)
             {

@@ -27,17 +27,36 @@ internal sealed class SvgPictures : IDisposable
     public int FilesParsed => _files.Count(kv => kv.Value.IsValueCreated);
 
     private readonly ConcurrentQueue<string> _urgent = new();
+    private readonly object _gate = new();
+    private volatile bool _restHeld;
 
     /// <summary>Files the parsing threads take before any other (the screen about to be drawn).</summary>
     public void ParseFirst(IEnumerable<string> keys)
     {
         foreach (var k in keys) _urgent.Enqueue(k);
+        Wake();
+    }
+
+    /// <summary>Lets the parsing threads go on to the rest of the art (see <see cref="ParseAhead"/>).</summary>
+    public void ParseRest()
+    {
+        _restHeld = false;
+        Wake();
+    }
+
+    private void Wake()
+    {
+        lock (_gate) Monitor.PulseAll(_gate);
     }
 
     /// <summary>Starts <paramref name="threads"/> background threads that parse every SVG file of the
-    /// art folder, those asked for by <see cref="ParseFirst"/> first, the rest in name order.</summary>
-    public void ParseAhead(int threads)
+    /// art folder, those asked for by <see cref="ParseFirst"/> first, the rest in name order. With
+    /// <paramref name="restLater"/> they parse only the first file of the rest (the SVG code's first
+    /// run) and what <see cref="ParseFirst"/> asks for until <see cref="ParseRest"/>: the process's
+    /// start has better uses for the processor than art no screen needs yet.</summary>
+    public void ParseAhead(int threads, bool restLater = false)
     {
+        _restHeld = restLater;
         string[] keys;
         try
         {
@@ -53,7 +72,19 @@ internal sealed class SvgPictures : IDisposable
                 while (!_disposed)
                 {
                     if (_urgent.TryDequeue(out var first)) { _ = File(first); continue; }
-                    int i = Interlocked.Increment(ref next);
+                    int i;
+                    if (_restHeld)
+                    {
+                        // While the rest is held, only its first file is parsed, by one thread.
+                        if (Interlocked.CompareExchange(ref next, 0, -1) != -1)
+                        {
+                            lock (_gate)
+                                if (_restHeld && _urgent.IsEmpty && !_disposed) Monitor.Wait(_gate);
+                            continue;
+                        }
+                        i = 0;
+                    }
+                    else i = Interlocked.Increment(ref next);
                     if (i >= keys.Length) break;
                     _ = File(keys[i]);
                 }
@@ -99,6 +130,7 @@ internal sealed class SvgPictures : IDisposable
     public void Dispose()
     {
         _disposed = true;
+        Wake();
         foreach (var kv in _files)
             if (kv.Value.IsValueCreated) kv.Value.Value.Picture?.Dispose();
         _files.Clear();

@@ -43,18 +43,14 @@ internal sealed class TextLineCache : IDisposable
     {
         _device = device;
         _typeface = typeface;
-        _fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
-        _stroke = new SKPaint
-        {
-            Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke,
-            StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
-        };
+        _fill = NewPaint(SKPaintStyle.Fill);
+        _stroke = NewPaint(SKPaintStyle.Stroke);
     }
 
     public SKFont Font(int px)
     {
         if (_fonts.TryGetValue(px, out var f)) return f;
-        f = new SKFont(_typeface, px) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+        f = NewFont(_typeface, px);
         _fonts[px] = f;
         return f;
     }
@@ -80,17 +76,31 @@ internal sealed class TextLineCache : IDisposable
 
     private Line Rasterise(Key key)
     {
-        var font = Font(key.FontPx);
-        float outline = key.OutlineQuarterPx / 4f;
+        using var bitmap = DrawLine(key.Text, Font(key.FontPx), key.OutlineQuarterPx / 4f, _fill, _stroke, out var line);
+        if (bitmap == null) return line;
+        int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
+        if (_upload.Length < n) _upload = new byte[n];
+        bitmap.GetPixelSpan().CopyTo(_upload);
+        line.Texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        line.Texture.SetData(_upload, 0, n);
+        line.Bytes = n;
+        Rasterised++;
+        return line;
+    }
+
+    /// <summary>The two masks of a line in a bitmap (null when the line is too big for a texture), and
+    /// its measures in <paramref name="line"/>. Needs no GL: any thread may draw with its own font and paints.</summary>
+    private static SKBitmap? DrawLine(string text, SKFont font, float outline, SKPaint fill, SKPaint stroke, out Line line)
+    {
         var m = font.Metrics;
         float lineH = font.Spacing;
-        float advance = font.MeasureText(key.Text);
+        float advance = font.MeasureText(text);
         int pad = (int)MathF.Ceiling(outline) + 2;
         int w = Math.Max(1, (int)MathF.Ceiling(advance) + 2 * pad);
         int half = Math.Max(1, (int)MathF.Ceiling(lineH) + 2 * pad);
-        var line = new Line { Pad = pad, HalfHeight = half, Advance = advance };
-        if (w > SvgTextureCache.MaxSide || half * 2 > SvgTextureCache.MaxSide) return line;
-        using var bitmap = new SKBitmap(new SKImageInfo(w, half * 2, SKColorType.Rgba8888, SKAlphaType.Premul));
+        line = new Line { Pad = pad, HalfHeight = half, Advance = advance };
+        if (w > SvgTextureCache.MaxSide || half * 2 > SvgTextureCache.MaxSide) return null;
+        var bitmap = new SKBitmap(new SKImageInfo(w, half * 2, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -98,21 +108,38 @@ internal sealed class TextLineCache : IDisposable
             float baseline = pad - m.Ascent + (lineH - (m.Descent - m.Ascent)) * 0.5f;
             if (outline > 0f)
             {
-                _stroke.StrokeWidth = outline * 2f;
-                canvas.DrawText(key.Text, pad, baseline, SKTextAlign.Left, font, _stroke);
+                stroke.StrokeWidth = outline * 2f;
+                canvas.DrawText(text, pad, baseline, SKTextAlign.Left, font, stroke);
             }
-            canvas.DrawText(key.Text, pad, half + baseline, SKTextAlign.Left, font, _fill);
+            canvas.DrawText(text, pad, half + baseline, SKTextAlign.Left, font, fill);
             canvas.Flush();
         }
-        int n = w * half * 2 * 4;
-        if (_upload.Length < n) _upload = new byte[n];
-        bitmap.GetPixelSpan().CopyTo(_upload);
-        line.Texture = new Texture2D(_device, w, half * 2, false, SurfaceFormat.Color);
-        line.Texture.SetData(_upload, 0, n);
-        line.Bytes = n;
-        Rasterised++;
-        return line;
+        return bitmap;
     }
+
+    /// <summary>Draws one line in the font and throws it away, so that Skia's text code has run once
+    /// (on a worker, before the first frame needs it). A font that cannot be read is left to the real load.</summary>
+    public static void WarmUp(string fontFile)
+    {
+        try
+        {
+            using var typeface = SKTypeface.FromFile(fontFile);
+            if (typeface == null) return;
+            using var font = NewFont(typeface, 48);
+            using var fill = NewPaint(SKPaintStyle.Fill);
+            using var stroke = NewPaint(SKPaintStyle.Stroke);
+            DrawLine("Loading: 0%", font, 3f, fill, stroke, out _)?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
+    }
+
+    private static SKFont NewFont(SKTypeface typeface, int px) =>
+        new(typeface, px) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+
+    private static SKPaint NewPaint(SKPaintStyle style) => new()
+    {
+        Color = SKColors.White, IsAntialias = true, Style = style, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+    };
 
     private void Trim() => _bytes = TextureTrim.Trim(_lines, _evict, _bytes, MaxBytes / 2, _useClock);
 

@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework;
 namespace SchoolDay.Desktop.Sdl;
 
 /// <summary>SDL's window and display calls that MonoGame does not reach: the display's full and
-/// usable bounds, a window's exact size, its full-screen state, its icon, and hints. Each call does
+/// usable bounds, showing a window, a window's exact size, its full-screen state, its icon, and hints. Each call does
 /// nothing (or answers false) where SDL or the function cannot be found.</summary>
 internal static unsafe class SdlWindowCalls
 {
@@ -19,6 +19,7 @@ internal static unsafe class SdlWindowCalls
     private static readonly IntPtr SetPositionFn = SdlLibrary.Export("SDL_SetWindowPosition");
     private static readonly IntPtr SetFullscreenFn = SdlLibrary.Export("SDL_SetWindowFullscreen");
     private static readonly IntPtr SetBorderedFn = SdlLibrary.Export("SDL_SetWindowBordered");
+    private static readonly IntPtr ShowFn = SdlLibrary.Export("SDL_ShowWindow");
     private static readonly IntPtr DisplayIndexFn = SdlLibrary.Export("SDL_GetWindowDisplayIndex");
     private static readonly IntPtr DisplayBoundsFn = SdlLibrary.Export("SDL_GetDisplayBounds");
     private static readonly IntPtr UsableBoundsFn = SdlLibrary.Export("SDL_GetDisplayUsableBounds");
@@ -56,6 +57,12 @@ internal static unsafe class SdlWindowCalls
     public static void SetBordered(IntPtr window, bool bordered)
     {
         if (SetBorderedFn != IntPtr.Zero && window != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, void>)SetBorderedFn)(window, bordered ? 1 : 0);
+    }
+
+    /// <summary>Maps the window (MonoGame itself maps it only when its loop starts).</summary>
+    public static void Show(IntPtr window)
+    {
+        if (ShowFn != IntPtr.Zero && window != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, void>)ShowFn)(window);
     }
 
     /// <summary>The display the window is on (0 where unknown).</summary>

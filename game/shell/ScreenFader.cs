@@ -10,8 +10,12 @@ public sealed class ScreenFader : Behaviour, IOverlayDrawer
     public static ScreenFader? instance;
 
     public Sprite FadingTexture = Sprite.Rect;
+    /// <summary>The cover's own colour: what every screen starts under, and what the window shows
+    /// before the first screen is drawn.</summary>
+    public static readonly Rgba CoverColor = new(0.16f, 0.13f, 0.20f, 1f);
+
     /// <summary>Tint of the cover; its alpha is replaced by the current opacity.</summary>
-    public Rgba Tint = new(0.16f, 0.13f, 0.20f, 1f);
+    public Rgba Tint = CoverColor;
     public float FadingSpeed = 0.8f;
     private float a = 1f;
     private const int Depth = -1000;

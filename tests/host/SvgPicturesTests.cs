@@ -39,6 +39,29 @@ public sealed class SvgPicturesTests : IDisposable
         for (int i = 0; i < 12; i++) Assert.Equal(10 + i, pictures.Get(Sprite.File($"a/p{i:00}.svg")).Picture!.CullRect.Width);
     }
 
+    [Fact]
+    public void Held_back_the_threads_parse_only_the_first_file_and_those_asked_for_until_let_go()
+    {
+        using var pictures = new SvgPictures(_dir);
+        pictures.ParseAhead(threads: 3, restLater: true);
+        pictures.ParseFirst(new[] { "a/p07.svg" });
+        Assert.True(WaitUntil(() => pictures.FilesParsed == 2), $"{pictures.FilesParsed} files parsed, not the first and the one asked for");
+        // Time for a thread that did not hold back to go on; these files take well under a millisecond each.
+        Thread.Sleep(300);
+        Assert.Equal(2, pictures.FilesParsed);
+        pictures.ParseFirst(new[] { "a/p03.svg" });
+        Assert.True(WaitUntil(() => pictures.FilesParsed == 3), "the file asked for while held back was not parsed");
+        pictures.ParseRest();
+        Assert.True(WaitUntil(() => pictures.FilesParsed == 13), $"only {pictures.FilesParsed} of 13 files parsed after letting go");
+    }
+
+    private static bool WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        return condition();
+    }
+
     [Theory]
     [InlineData("broken.svg", "broken.svg")]
     [InlineData("a/none.svg", "missing")]
