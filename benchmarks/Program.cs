@@ -20,7 +20,9 @@ public static class Program
     {
         var screens = new List<string>();
         int frames = 600, warm = 120, passes = 200, builds = 15;
-        bool draw = true, bdn = false, idle = true, onlyIdle = false, onlyCpu = false;
+        bool draw = true, bdn = false, idle = true, onlyIdle = false, onlyCpu = false, onlyStart = false;
+        int starts = 7;
+        var otherBuilds = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -35,6 +37,9 @@ public static class Program
                 case "--no-idle": idle = false; break;
                 case "--idle-only": onlyIdle = true; break;
                 case "--cpu-only": onlyCpu = true; break;
+                case "--start-only": onlyStart = true; break;
+                case "--starts": starts = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--start-build": otherBuilds.Add(Next()); break;
                 case "--plain-window":
                     // The yardstick's own process (started by the idle figures).
                     using (var plain = new PlainWindow(double.Parse(Next(), CultureInfo.InvariantCulture))) plain.Run();
@@ -53,12 +58,16 @@ public static class Program
                           --idle-only     only the idle figures
                           --cpu-only      only the CPU per frame with GL on one thread, the frame rates and their targets
                                           (SCHOOLDAY_OTHER_HOST_DIR: another build, screen by screen in turn)
+                          --start-only    only the start table
+                          --starts N      starts of each kind in the start table (default 7)
+                          --start-build DIR  also race the build in DIR (holding SchoolDay.dll, or a published folder) in the start table (repeatable)
                         """);
                     return 0;
                 default: Console.Error.WriteLine($"unknown argument {args[i]} (see --help)"); return 2;
             }
         }
         if (onlyIdle) return PrintIdle();
+        if (onlyStart) { PrintStart(starts, otherBuilds); return 0; }
         var catalog = ScreenRun.Catalog;
         if (screens.Count == 0) screens.AddRange(catalog.Names.Order(StringComparer.Ordinal));
         foreach (var s in screens)
@@ -148,14 +157,7 @@ public static class Program
         if (draw && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine();
-            var start = StartRace.Measure(7);
-            targets.Start = start;
-            var plainStart = start[0];
-            PrintTable(new[] { "start", "window mapped ms", "ratio", "first frame ms", "ratio" }, start.Select(r => new[]
-            {
-                r.What, F(r.MappedMs, "0"), F(r.MappedMs / plainStart.MappedMs, "0.00"), F(r.FirstFrameMs, "0"), F(r.FirstFrameMs / plainStart.FirstFrameMs, "0.00"),
-            }).ToList());
-            Console.WriteLine("start: a new process from its start to its window mapped (the display's MapNotify) and to its first drawn frame, median of 7 each, taken in turn.");
+            targets.Start = PrintStart(starts, otherBuilds);
             Console.WriteLine();
             targets.PerFrame = PrintPerFrame(screens);
             Console.WriteLine();
@@ -202,6 +204,26 @@ public static class Program
         PrintTable(new[] { "frame rate in a window", "frames/s" }, rates.Select(r => new[] { r.What + (r.Note.Length > 0 ? $" ({r.Note})" : ""), F(r.Fps, "0.0") }).ToList());
         Console.WriteLine("frame rate: frames drawn per second (the median of the host's 2 s counts over 4 s, after 1 s to settle), on a display without vertical sync the pacing alone holds the rate.");
         return rates;
+    }
+
+    /// <summary>The start table (it needs a display): start to window mapped and to first frame against
+    /// a plain MonoGame window built the same way.</summary>
+    private static List<StartRace.Row>? PrintStart(int times, IReadOnlyList<string> otherBuilds)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("start figures left out: no display (set DISPLAY, e.g. run Xvfb :99 & DISPLAY=:99)");
+            return null;
+        }
+        var start = StartRace.Measure(times, otherBuilds);
+        PrintTable(new[] { "start", "window mapped ms", "ratio", "first frame ms", "ratio" }, start.Select(r => new[]
+        {
+            r.What, F(r.MappedMs, "0"), F(r.MappedMs / r.PlainMappedMs, "0.00"), F(r.FirstFrameMs, "0"), F(r.FirstFrameMs / r.PlainFirstFrameMs, "0.00"),
+        }).ToList());
+        Console.WriteLine($"start: a new process from its start to its window mapped (the display's MapNotify) and to its first drawn frame, median of {times} each, taken in turn;");
+        Console.WriteLine("built: the builds beside the benchmarks, run through dotnet; published: each published as the game is installed (self-contained,");
+        Console.WriteLine("precompiled), started as installed; ratios against the plain window of the same kind.");
+        return start;
     }
 
     /// <summary>The idle figures (they need a display): CPU of a window left alone against a plain MonoGame window.</summary>

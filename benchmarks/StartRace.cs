@@ -7,40 +7,95 @@ namespace SchoolDay.Benchmarks;
 
 /// <summary>Start-up against a plain MonoGame window in the same run: a new process each time, from
 /// its start to its window mapped on the X display (seen here as the display's MapNotify) and to its
-/// first drawn frame (the process reports it), the two kinds started in turn; medians.</summary>
+/// first drawn frame (the process reports it), every kind started in turn; medians. Two pairs: the
+/// builds beside the benchmarks (compiled at run time), and the game and the plain window each
+/// published as the game is installed (self-contained, precompiled); each is measured against the
+/// plain window built the same way.</summary>
 public static partial class StartRace
 {
-    public readonly record struct Row(string What, double MappedMs, double FirstFrameMs);
+    /// <summary>A kind of start, with the plain window's figures of the same build kind.</summary>
+    public readonly record struct Row(string What, double MappedMs, double FirstFrameMs, double PlainMappedMs, double PlainFirstFrameMs);
+
+    /// <summary>The game's own rows: built beside the benchmarks, and published as installed.</summary>
+    public const string HostBuilt = "School Day, built (loading screen)", HostPublished = "School Day, published";
 
     [GeneratedRegex(@"first frame: (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    public static List<Row> Measure(int times)
+    private sealed record Kind(string What, string File, string[] Args, bool Host, int Plain)
     {
-        var plainArgs = new[] { typeof(StartRace).Assembly.Location, "--plain-window", "0" };
-        var plain = new List<(double, double)>();
-        var host = new List<(double, double)>();
-        bool haveHost = File.Exists(IdleCpu.HostDll);
-        for (int i = 0; i < times; i++)
-        {
-            plain.Add(Start(plainArgs));
-            if (!haveHost) continue;
-            var data = Path.Combine(Path.GetTempPath(), "schoolday-start-" + Guid.NewGuid().ToString("N")[..8]);
-            host.Add(Start(new[] { IdleCpu.HostDll, "--quit-after", "0", "--mute", "--data-dir", data }));
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-        var rows = new List<Row> { new("plain MonoGame window", Stats.Median(plain.Select(p => p.Item1)), Stats.Median(plain.Select(p => p.Item2))) };
-        if (haveHost) rows.Add(new("School Day (loading screen)", Stats.Median(host.Select(p => p.Item1)), Stats.Median(host.Select(p => p.Item2))));
-        return rows;
+        public readonly List<(double Mapped, double First)> Runs = new();
     }
 
-    private static (double mapped, double first) Start(string[] args)
+    /// <summary>The plain window and the host's build beside the benchmarks, each other build asked for
+    /// (a directory holding SchoolDay.dll, e.g. an older build to compare with), and the published pair
+    /// (when publishing works here), started in turn, <paramref name="times"/> each.</summary>
+    public static List<Row> Measure(int times, IReadOnlyList<string>? otherBuilds = null)
+    {
+        var kinds = new List<Kind> { new("plain MonoGame window, built", typeof(StartRace).Assembly.Location, new[] { "--plain-window", "0" }, false, 0) };
+        if (File.Exists(IdleCpu.HostDll)) kinds.Add(new(HostBuilt, IdleCpu.HostDll, Array.Empty<string>(), true, 0));
+        int published = -1;
+        if (Published("plain-window", "benchmarks/plain-window/PlainWindow.csproj", "SchoolDay.PlainWindow") is { } plainApp &&
+            Published("game", "desktop/Desktop.csproj", "SchoolDay") is { } hostApp)
+        {
+            published = kinds.Count;
+            kinds.Add(new("plain MonoGame window, published", plainApp, new[] { "0" }, false, published));
+            kinds.Add(new(HostPublished, hostApp, Array.Empty<string>(), true, published));
+        }
+        foreach (var dir in otherBuilds ?? Array.Empty<string>())
+        {
+            // A published folder carries its own runtime and is started as installed.
+            if (File.Exists(Path.Combine(dir, "libcoreclr.so")) && published >= 0)
+                kinds.Add(new($"School Day, published in {dir}", Path.Combine(dir, "SchoolDay"), Array.Empty<string>(), true, published));
+            else kinds.Add(new($"School Day, built in {dir}", Path.Combine(dir, "SchoolDay.dll"), Array.Empty<string>(), true, 0));
+        }
+        for (int i = 0; i < times; i++)
+            foreach (var k in kinds)
+            {
+                if (!k.Host) { k.Runs.Add(Start(k.File, k.Args)); continue; }
+                var data = Path.Combine(Path.GetTempPath(), "schoolday-start-" + Guid.NewGuid().ToString("N")[..8]);
+                k.Runs.Add(Start(k.File, k.Args.Concat(new[] { "--quit-after", "0", "--mute", "--data-dir", data }).ToArray()));
+                try { Directory.Delete(data, true); } catch (IOException) { }
+            }
+        double Mapped(Kind k) => Stats.Median(k.Runs.Select(r => r.Mapped));
+        double First(Kind k) => Stats.Median(k.Runs.Select(r => r.First));
+        return kinds.Select(k => new Row(k.What, Mapped(k), First(k), Mapped(kinds[k.Plain]), First(kinds[k.Plain]))).ToList();
+    }
+
+    /// <summary>Publishes a project of the repository as the game is installed (self-contained for this
+    /// machine, precompiled) into a folder of its own; the program's path, or null (with the reason
+    /// written) when that cannot be done here.</summary>
+    private static string? Published(string name, string project, string program)
+    {
+        var root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "SchoolDay.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/'));
+        if (root == null) { Console.Error.WriteLine("start: the repository is not above the benchmarks, the published pair is left out"); return null; }
+        var output = Path.Combine(root, "benchmarks", "obj", "start-race", name);
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", Path.Combine(root, project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+                     "--self-contained", "-o", output, "--nologo", "-v", "quiet" })
+            psi.ArgumentList.Add(a);
+        using var proc = Process.Start(psi)!;
+        var err = proc.StandardError.ReadToEndAsync();
+        var outText = proc.StandardOutput.ReadToEnd();
+        proc.WaitForExit();
+        var path = Path.Combine(output, program);
+        if (proc.ExitCode == 0 && File.Exists(path)) return path;
+        Console.Error.WriteLine($"start: publishing {project} failed, the published pair is left out: {outText}{err.Result}".Trim());
+        return null;
+    }
+
+    /// <summary>Starts a program (an assembly through dotnet, or an installed program itself).</summary>
+    private static (double mapped, double first) Start(string file, string[] args)
     {
         using var watch = MapWatch.Open();
-        var psi = new ProcessStartInfo(Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
+        bool assembly = file.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(!assembly ? file
+            : Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };
+        if (assembly) psi.ArgumentList.Add(file);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["SCHOOLDAY_REPORT_FIRST_FRAME"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";

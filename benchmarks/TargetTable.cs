@@ -30,11 +30,21 @@ public static class TargetTable
     public static List<Target> Evaluate(Figures f)
     {
         var rows = new List<Target>();
-        var start = f.Start is { Count: >= 2 } s ? s : null;
-        rows.Add(start == null ? Missing($"start: window mapped within {MappedRatio}x the plain window")
-            : Ratio($"start: window mapped within {MappedRatio}x the plain window", start[1].MappedMs, start[0].MappedMs, MappedRatio, "ms"));
-        rows.Add(start == null ? Missing($"start: first frame within {FirstFrameRatio}x the plain window")
-            : Ratio($"start: first frame within {FirstFrameRatio}x the plain window", start[1].FirstFrameMs, start[0].FirstFrameMs, FirstFrameRatio, "ms"));
+        // The game as built beside the benchmarks, and as installed when it could be published here;
+        // each against the plain window of its kind.
+        var starts = f.Start is { Count: >= 2 } s ? s.Where(r => r.What is StartRace.HostBuilt or StartRace.HostPublished).ToList() : null;
+        if (starts is not { Count: > 0 })
+        {
+            rows.Add(Missing($"start: window mapped within {MappedRatio}x the plain window"));
+            rows.Add(Missing($"start: first frame within {FirstFrameRatio}x the plain window"));
+        }
+        else
+            foreach (var r in starts)
+            {
+                string kind = r.What == StartRace.HostPublished ? "published" : "built";
+                rows.Add(Ratio($"start ({kind}): window mapped within {MappedRatio}x the plain window", r.MappedMs, r.PlainMappedMs, MappedRatio, "ms"));
+                rows.Add(Ratio($"start ({kind}): first frame within {FirstFrameRatio}x the plain window", r.FirstFrameMs, r.PlainFirstFrameMs, FirstFrameRatio, "ms"));
+            }
 
         var frames = f.Frames?.Where(kv => kv.Value.FrameMs > 0 && !double.IsNaN(kv.Value.FirstFrameParsedMs)).ToList();
         const string afterBar = "first frame after a loading bar no longer than a steady frame";
