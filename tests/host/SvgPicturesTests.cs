@@ -40,20 +40,23 @@ public sealed class SvgPicturesTests : IDisposable
     }
 
     [Fact]
-    public void Held_back_the_threads_parse_only_the_first_file_and_those_asked_for_until_let_go()
+    public void Held_back_the_threads_parse_only_the_files_asked_for_until_let_go()
     {
         using var pictures = new SvgPictures(_dir);
         pictures.ParseAhead(threads: 3, restLater: true);
         pictures.ParseFirst(new[] { "a/p07.svg" });
-        Assert.True(WaitUntil(() => pictures.FilesParsed == 2), $"{pictures.FilesParsed} files parsed, not the first and the one asked for");
+        Assert.True(WaitUntil(() => pictures.FilesParsed == 1), $"{pictures.FilesParsed} files parsed, not the one asked for");
         // Time for a thread that did not hold back to go on; these files take well under a millisecond each.
         Thread.Sleep(300);
-        Assert.Equal(2, pictures.FilesParsed);
+        Assert.Equal(1, pictures.FilesParsed);
         pictures.ParseFirst(new[] { "a/p03.svg" });
-        Assert.True(WaitUntil(() => pictures.FilesParsed == 3), "the file asked for while held back was not parsed");
+        Assert.True(WaitUntil(() => pictures.FilesParsed == 2), "the file asked for while held back was not parsed");
         pictures.ParseRest();
         Assert.True(WaitUntil(() => pictures.FilesParsed == 13), $"only {pictures.FilesParsed} of 13 files parsed after letting go");
     }
+
+    [Fact]
+    public void The_sample_that_runs_the_svg_code_first_parses_and_draws() => Assert.True(SvgPictures.WarmUp());
 
     private static bool WaitUntil(Func<bool> condition)
     {
