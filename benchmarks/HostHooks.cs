@@ -9,11 +9,13 @@ internal static class HostHooks
     private static string ArtFolder => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
     /// <summary>A texture cache with nothing parsed, or with every SVG of the art parsed ahead (as the
-    /// host has them once a loading bar has filled); null when the host cannot parse ahead.</summary>
-    public static SvgTextureCache? NewCache(GraphicsDevice dev, bool parsedAhead)
+    /// host has them once a loading bar has filled), or parsing ahead from now on as the host's start
+    /// does; null when the host cannot parse ahead.</summary>
+    public static SvgTextureCache? NewCache(GraphicsDevice dev, bool parsedAhead, bool parseInBackground = false)
     {
         var pictures = new SvgPictures(ArtFolder);
-        if (parsedAhead)
+        if (parseInBackground) pictures.ParseAhead(threads: 2);
+        else if (parsedAhead)
         {
             int files = Directory.EnumerateFiles(ArtFolder, "*.svg", SearchOption.AllDirectories).Count();
             pictures.ParseAhead(threads: 2);

@@ -44,6 +44,8 @@ public static class Program
                     // The yardstick's own process (started by the idle figures).
                     using (var plain = new PlainWindow(double.Parse(Next(), CultureInfo.InvariantCulture))) plain.Run();
                     return 0;
+                case "--screen-change-child": return ScreenChangeFrames.Child(Next());
+                case "--screen-changes-only": PrintScreenChanges(); return 0;
                 case "-h": case "--help":
                     Console.WriteLine("""
                         School Day benchmarks: per screen, build time, the game's frame cost and bytes per steady frame,
@@ -61,6 +63,8 @@ public static class Program
                           --start-only    only the start table
                           --starts N      starts of each kind in the start table (default 7)
                           --start-build DIR  also race the build in DIR (holding SchoolDay.dll, or a published folder) in the start table (repeatable)
+                          --screen-changes-only  only the first frames after the loading bars (SCHOOLDAY_BENCH_NO_PREWARM=1: without
+                                          getting the next screen ready during the bar)
                         """);
                     return 0;
                 default: Console.Error.WriteLine($"unknown argument {args[i]} (see --help)"); return 2;
@@ -147,7 +151,7 @@ public static class Program
             Console.WriteLine("draw CPU: the CPU side of one draw of the list into a 1360x768 target against plain SpriteBatch replaying the same calls (the GPU read-back");
             Console.WriteLine("that waits for the GL work is outside the timing), median of side-by-side ratios; window frame: a world step, the draw and Present in the");
             Console.WriteLine("window, median, against the plain replay with Present; first visit cold: build, one step and the first presented frame on an empty");
-            Console.WriteLine("texture cache with nothing parsed; first frame parsed: the same with the art parsed ahead (as while a loading bar fills), and how many");
+            Console.WriteLine("texture cache with nothing parsed; first frame parsed: the same with the art parsed ahead (no bar before it: see the screen changes), and how many");
             Console.WriteLine("steady window frames it is; textures: made after 5 s of the screen's own tweens; pixels changed: the host's frame against everything");
             Console.WriteLine("drawn blended over a cleared buffer (0: leaving hidden pictures out and drawing the cover unblended changed nothing).");
             if (tour is { } t && !double.IsNaN(t.First))
@@ -163,6 +167,7 @@ public static class Program
             Console.WriteLine();
             targets.FrameRates = PrintFrameRates(screens);
         }
+        if (draw) targets.ScreenChanges = PrintScreenChanges();
         if (idle) PrintIdle();
         if (draw)
         {
@@ -224,6 +229,20 @@ public static class Program
         Console.WriteLine("built: the builds beside the benchmarks, run through dotnet; published: each published as the game is installed (self-contained,");
         Console.WriteLine("precompiled), started as installed; ratios against the plain window of the same kind.");
         return start;
+    }
+
+    /// <summary>The first frame after each loading bar (it needs a display).</summary>
+    private static List<ScreenChangeFrames.Row>? PrintScreenChanges()
+    {
+        Console.WriteLine();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("screen changes left out: no display (set DISPLAY, e.g. run Xvfb :99 & DISPLAY=:99)");
+            return null;
+        }
+        var rows = ScreenChangeFrames.Measure();
+        ScreenChangeFrames.Print(rows, PrintTable, F);
+        return rows;
     }
 
     /// <summary>The idle figures (they need a display): CPU of a window left alone against a plain MonoGame window.</summary>

@@ -18,6 +18,8 @@ public static class TargetTable
         public IReadOnlyList<IdleCpu.Row>? PerFrame { get; set; }
         /// <summary>Frames per second on each screen, GL as it comes.</summary>
         public IReadOnlyList<IdleCpu.Row>? FrameRates { get; set; }
+        /// <summary>The first frame after each loading bar (<see cref="ScreenChangeFrames"/>).</summary>
+        public IReadOnlyList<ScreenChangeFrames.Row>? ScreenChanges { get; set; }
     }
 
     public const double MappedRatio = 1.5, FirstFrameRatio = 2, AfterBarInSteadyFrames = 1, RssRatio = 1.10, CpuRatio = 3;
@@ -46,23 +48,25 @@ public static class TargetTable
                 rows.Add(Ratio($"start ({kind}): first frame within {FirstFrameRatio}x the plain window", r.FirstFrameMs, r.PlainFirstFrameMs, FirstFrameRatio, "ms"));
             }
 
-        var frames = f.Frames?.Where(kv => kv.Value.FrameMs > 0 && !double.IsNaN(kv.Value.FirstFrameParsedMs)).ToList();
         const string afterBar = "first frame after a loading bar no longer than a steady frame";
+        var changes = f.ScreenChanges?.Where(r => r.Cold.SteadyMs > 0).ToList();
+        if (changes is { Count: > 0 })
+        {
+            var worst = changes.MaxBy(r => r.Cold.FirstMs / r.Cold.SteadyMs)!;
+            double x = worst.Cold.FirstMs / worst.Cold.SteadyMs;
+            bool all = changes.Count == ScreenChangeFrames.Screens;
+            rows.Add(new(afterBar, $"worst {F(x, "0.0")}x a steady frame ({F(worst.Cold.FirstMs, "0.0")} ms against {F(worst.Cold.SteadyMs, "0.00")} ms, {worst.Screen})"
+                + (all ? "" : $"; {ScreenChangeFrames.Screens - changes.Count} screens not measured"), all ? x <= AfterBarInSteadyFrames : x <= AfterBarInSteadyFrames ? null : false));
+        }
+        else rows.Add(Missing(afterBar));
+        var frames = f.Frames?.Where(kv => kv.Value.FrameMs > 0).ToList();
         if (frames is { Count: > 0 })
         {
-            var worst = frames.MaxBy(kv => kv.Value.FirstFrameParsedMs / kv.Value.FrameMs);
-            double x = worst.Value.FirstFrameParsedMs / worst.Value.FrameMs;
-            rows.Add(new(afterBar, $"worst {F(x, "0.0")}x a steady frame ({F(worst.Value.FirstFrameParsedMs, "0.0")} ms against {F(worst.Value.FrameMs, "0.00")} ms, {worst.Key})",
-                x <= AfterBarInSteadyFrames));
             var most = frames.MaxBy(kv => kv.Value.MostOfOnePicture);
             rows.Add(new($"textures: a picture that scales in a tween made at most {TexturesOfOnePicture} sizes",
                 $"most {most.Value.MostOfOnePicture} of one picture ({most.Value.PictureWithMost}, {most.Key})", most.Value.MostOfOnePicture <= TexturesOfOnePicture));
         }
-        else
-        {
-            rows.Add(Missing(afterBar));
-            rows.Add(Missing($"textures: a picture that scales in a tween made at most {TexturesOfOnePicture} sizes"));
-        }
+        else rows.Add(Missing($"textures: a picture that scales in a tween made at most {TexturesOfOnePicture} sizes"));
 
         const string rss = "RSS after every screen once within 1.10x RSS at the first screen";
         rows.Add(f.Tour is { } t && t.First > 0 && !double.IsNaN(t.AfterAll)

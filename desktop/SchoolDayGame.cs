@@ -41,6 +41,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _renderer;
     private readonly MixingOutput _mixer = new();
     private readonly Task<(OpenAlStream? Stream, string? Failure)> _audioOpening;
+    private ScreenPrewarm? _prewarm;
     private OpenAlStream? _audio;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
@@ -161,6 +162,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
         var textures = new SvgTextureCache(GraphicsDevice, _pictures, msg => Engine.Log.Error(msg));
         _renderer = new WorldRenderer(GraphicsDevice, textures, text);
+        _prewarm = new ScreenPrewarm(textures, FirstFramePictures.BuiltIn(msg => Engine.Log.Error(msg)));
 
         _resizer.Sync();
         int hz = SdlWindowState.RefreshRate(Window.Handle);
@@ -229,6 +231,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 _renderer.Textures.ScreenChanged();
                 _returnMemory = Engine.World.Scenes.ActiveName == SchoolDay.Game.Shell.SceneTable.LoadingSceneName;
             }
+            try { _prewarm?.Frame(Engine.World, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight); }
+            catch (Exception e) { LogOnce("drawing ahead", e); }
             // The renderer clears what its pictures do not cover and paints the bars.
             try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }
             catch (Exception e)
@@ -285,6 +289,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     {
         Engine.Stop();
         _audio?.Dispose();
+        _prewarm?.Dispose();
         _renderer?.Textures.Dispose();
         _batch?.Dispose();
         base.UnloadContent();

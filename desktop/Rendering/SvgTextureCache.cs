@@ -50,6 +50,9 @@ public sealed class SvgTextureCache : IDisposable
         public Texture2D? Texture { get; set; }
         public long LastUse { get; set; }
         public long Bytes { get; set; }
+        /// <summary>The next screen's first frames ask for it (<see cref="PlanAhead"/>): kept through
+        /// the next screen change, as though let go and made ahead again.</summary>
+        public bool KeepForNext { get; set; }
     }
 
     public SvgTextureCache(GraphicsDevice device, string artFolder, Action<string> logError)
@@ -84,6 +87,43 @@ public sealed class SvgTextureCache : IDisposable
         var size = _sizes.Choose(sprite, pw, ph);
         key = new Key(sprite, size.W, size.H);
         return true;
+    }
+
+    /// <summary>The texture size a frame asks for when it draws a sprite at this pixel size, put in
+    /// <paramref name="sizes"/> when it is not there yet (one that is stays through the next screen
+    /// change): its exact size for the first size a screen draws it at (<paramref name="first"/>), else
+    /// the coarse size a scaling picture steps to. Textures made ahead this way are not made as far as
+    /// the size choice knows, so the sizes frames ask for stay the same.</summary>
+    internal void PlanAhead(Sprite sprite, float pixelWidth, float pixelHeight, bool first, List<(int W, int H)> sizes)
+    {
+        float pw = MathF.Abs(pixelWidth), ph = MathF.Abs(pixelHeight);
+        if (sprite.Source != Sprite.SourceKind.File || !(pw >= 0.5f) || !(ph >= 0.5f)) return;
+        var size = first ? _sizes.ExactFor(pw, ph) : _sizes.CoarseFor(pw, ph);
+        if (_textures.TryGetValue(new Key(sprite, size.W, size.H), out var entry)) entry.KeepForNext = true;
+        else if (!sizes.Contains((size.W, size.H))) sizes.Add((size.W, size.H));
+    }
+
+    /// <summary>The parsed pictures (for rasterising ahead on a worker).</summary>
+    internal SvgPictures Pictures => _svg;
+
+    /// <summary>Takes a texture made ahead (<see cref="PlanAhead"/>, <see cref="RasteriseAhead"/> on a
+    /// worker) and uploads it; the bitmap is the cache's now. A size made meanwhile is kept as it is.</summary>
+    internal void AddMadeAhead(Sprite sprite, int w, int h, SKBitmap bitmap, object? tag)
+    {
+        var key = new Key(sprite, w, h);
+        if (_textures.ContainsKey(key)) { bitmap.Dispose(); return; }
+        var entry = new Entry { Texture = Upload(bitmap, tag), Bytes = (long)w * h * 4, LastUse = ++_useClock };
+        bitmap.Dispose();
+        _bytes += entry.Bytes;
+        _textures[key] = entry;
+        if (_bytes > MaxBytes) Trim();
+    }
+
+    /// <summary>A picture rasterised for <see cref="AddMadeAhead"/>, with its tag; on any thread.</summary>
+    internal static (SKBitmap Bitmap, object? Tag) RasteriseAhead(SKPicture pic, int w, int h)
+    {
+        var bitmap = RasteriseBitmap(pic, w, h);
+        return (bitmap, TagFor(bitmap.GetPixelSpan(), w, h));
     }
 
     /// <summary>A frame begins: what it asks for counts towards its pictures' rest.</summary>
@@ -239,20 +279,31 @@ public sealed class SvgTextureCache : IDisposable
     }
 
     /// <summary>A new screen is on: textures used neither by it nor by the screen before it are let
-    /// go (they come back when asked for again).</summary>
+    /// go (they come back when asked for again). One the new screen was planned to ask for stays, as
+    /// though let go and made ahead again.</summary>
     public void ScreenChanged()
     {
         long keepFrom = _screenStart;
         _screenStart = _useClock + 1;
         _evict.Clear();
-        foreach (var kv in _textures) if (kv.Value.LastUse < keepFrom && kv.Value.Texture != null) _evict.Add(kv.Key);
+        foreach (var kv in _textures)
+        {
+            if (kv.Value.LastUse < keepFrom && kv.Value.Texture != null) _evict.Add(kv.Key);
+            else kv.Value.KeepForNext = false;
+        }
         foreach (var k in _evict)
         {
             var e = _textures[k];
+            _sizes.Dropped(k.Sprite, new(k.W, k.H));
+            if (e.KeepForNext)
+            {
+                e.KeepForNext = false;
+                e.LastUse = _screenStart;
+                continue;
+            }
             e.Texture?.Dispose();
             _bytes -= e.Bytes;
             _textures.Remove(k);
-            _sizes.Dropped(k.Sprite, new(k.W, k.H));
         }
         _evict.Clear();
     }

@@ -101,6 +101,12 @@ internal sealed class TextureSizes<TPicture> where TPicture : class
 
     private int Exact(float px) => Math.Clamp((int)MathF.Round(px), 1, _maxSide);
 
+    /// <summary>The exact size of a picture drawn at <paramref name="pw"/> × <paramref name="ph"/> pixels.</summary>
+    public Size ExactFor(float pw, float ph) => new(Exact(pw), Exact(ph));
+
+    /// <summary>The coarse size a new texture of a scaling picture at that size is made at.</summary>
+    public Size CoarseFor(float pw, float ph) => CoarseFor(Exact(pw), Exact(ph));
+
     /// <summary>The smallest texture made that is at least <paramref name="w"/> × <paramref name="h"/>
     /// and at most twice that.</summary>
     private static bool Larger(List<Size> sizes, int w, int h, out Size best)

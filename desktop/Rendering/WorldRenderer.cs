@@ -191,11 +191,10 @@ public sealed class WorldRenderer
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            if (it.Kind == DrawKind.Text || it.Sprite == null || it.Fill <= 0f || it.Size.X == 0f || it.Size.Y == 0f) continue;
-            Textures.Want(it.Sprite, it.Size.X * ppuX, it.Size.Y * ppu);
+            if (FirstFramePictures.WantsTexture(it)) Textures.Want(it.Sprite!, it.Size.X * ppuX, it.Size.Y * ppu);
         }
         for (int i = 0; i < overlays.Count; i++)
-            if (overlays[i].Texture is { } t && overlays[i].Tint.A > 0f) Textures.Want(t, view.Viewport.Width, view.Viewport.Height);
+            if (FirstFramePictures.WantsTexture(overlays[i])) Textures.Want(overlays[i].Texture!, view.Viewport.Width, view.Viewport.Height);
         Textures.MakeWanted();
     }
 

@@ -15,6 +15,13 @@ public sealed class SceneLoader
     /// <summary>Seconds the last screen took to build (wall clock).</summary>
     public double LastBuildSeconds { get; private set; }
     public bool IsLoading => _pending != null;
+    /// <summary>The screen the game says it opens next (a loading screen names it while its bar
+    /// fills), so a host can get that screen's pictures ready; null when unknown. Every screen change
+    /// forgets it.</summary>
+    public string? Expected { get; private set; }
+
+    /// <summary>Names the screen that comes next (null: none known).</summary>
+    public void Expect(string? name) => Expected = name;
 
     internal SceneLoader(World world, ScreenCatalog catalog) { _world = world; _catalog = catalog; }
 
@@ -45,6 +52,7 @@ public sealed class SceneLoader
         var sw = System.Diagnostics.Stopwatch.StartNew();
         _world.DestroyAllButKept();
         ActiveName = name;
+        Expected = null;
         _world.Input.PressedButton = null;
         _world.BeginBuild();
         try { _world.Guard(_catalog.Builder(name)!, static b => b()); }

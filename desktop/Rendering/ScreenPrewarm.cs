@@ -1,0 +1,173 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SkiaSharp;
+using PCamera = SchoolDay.Platform.Drawing.Camera;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>Gets the screen the game expects next (<see cref="Platform.Scenes.SceneLoader.Expected"/>:
+/// the one a loading bar leads to) ready while the current one runs: the textures its first frames
+/// ask for (<see cref="FirstFramePictures"/>) are rasterised on a worker at this window's sizes and
+/// uploaded a few a frame within <see cref="UploadBudgetMs"/>. At the first such screen, the game's
+/// code is compiled on another worker. The host calls <see cref="Frame"/> once a frame before drawing.</summary>
+internal sealed class ScreenPrewarm : IDisposable
+{
+    /// <summary>Upload time a frame may spend on textures made ahead (at least one is taken a frame).</summary>
+    public const double UploadBudgetMs = 2.0;
+
+    private readonly SvgTextureCache _cache;
+    private readonly FirstFramePictures _list;
+    private bool _codeWarmed;
+    private readonly List<(int W, int H)> _sizes = new();
+    private string? _screen;
+    private int _width, _height;
+    private Job? _job;
+
+    /// <summary>Textures made ahead and taken into the cache since the start.</summary>
+    public int Added { get; private set; }
+
+    public ScreenPrewarm(SvgTextureCache cache, FirstFramePictures list)
+    {
+        _cache = cache;
+        _list = list;
+    }
+
+    private readonly record struct Made(Sprite Sprite, int W, int H, SKBitmap Bitmap, object? Tag);
+
+    private sealed class Job
+    {
+        public readonly List<(Sprite Sprite, int W, int H)> Todo = new();
+        public readonly ConcurrentQueue<Made> Ready = new();
+        public bool Cancelled; // under the job's lock
+    }
+
+    /// <summary>Once a frame, before drawing into a back buffer of <paramref name="bufferWidth"/> x
+    /// <paramref name="bufferHeight"/>: starts on a newly expected screen (again at a new window size),
+    /// and uploads what is ready. When the expected screen opens, all that is ready is taken.</summary>
+    public void Frame(World world, int bufferWidth, int bufferHeight)
+    {
+        var next = world.Scenes.Expected;
+        if (next != _screen || (next != null && (bufferWidth != _width || bufferHeight != _height)))
+        {
+            // Made for the screen now opening: take it all (this frame would make it otherwise).
+            Stop(take: next == null && _screen == world.Scenes.ActiveName);
+            _screen = next;
+            _width = bufferWidth;
+            _height = bufferHeight;
+            if (next != null) Start(world, next);
+        }
+        if (_job != null) Take(_job, UploadBudgetMs);
+    }
+
+    private void Start(World world, string screen)
+    {
+        if (!_list.Screens.TryGetValue(screen, out var s) || _width <= 0 || _height <= 0) return;
+        var view = new ViewTransform(new PCamera { Aspect = s.Aspect, HalfHeight = s.HalfHeight }, _width, _height);
+        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        var job = new Job();
+        foreach (var p in s.Pictures)
+        {
+            var sprite = Sprite.File(p.File);
+            float pw = p.Overlay ? view.Viewport.Width : p.Width * ppuX, ph = p.Overlay ? view.Viewport.Height : p.Height * ppu;
+            _sizes.Clear();
+            _cache.PlanAhead(sprite, pw, ph, p.First, _sizes);
+            foreach (var (w, h) in _sizes)
+                if (!job.Todo.Contains((sprite, w, h))) job.Todo.Add((sprite, w, h));
+        }
+        if (job.Todo.Count > 0)
+        {
+            _job = job;
+            var pictures = _cache.Pictures;
+            Run("screen ahead: pictures", () => Rasterise(job, pictures));
+        }
+        if (!_codeWarmed && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
+        {
+            _codeWarmed = true;
+            Run("screen ahead: code", () => Compile(game));
+        }
+    }
+
+    private static void Run(string name, Action work) =>
+        new Thread(() => work()) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+
+    private static void Rasterise(Job job, SvgPictures pictures)
+    {
+        foreach (var (sprite, w, h) in job.Todo)
+        {
+            lock (job) if (job.Cancelled) return;
+            var pic = pictures.Get(sprite).Picture;
+            if (pic == null) continue; // the frame that draws it says why
+            (SKBitmap Bitmap, object? Tag) r;
+            try { r = SvgTextureCache.RasteriseAhead(pic, w, h); }
+            catch (Exception) { continue; } // likewise
+            var made = new Made(sprite, w, h, r.Bitmap, r.Tag);
+            lock (job)
+            {
+                if (job.Cancelled) { r.Bitmap.Dispose(); return; }
+                job.Ready.Enqueue(made);
+            }
+        }
+    }
+
+    /// <summary>Uploads ready textures for up to <paramref name="budgetMs"/> (at least one).</summary>
+    private void Take(Job job, double budgetMs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (job.Ready.TryDequeue(out var m))
+        {
+            _cache.AddMadeAhead(m.Sprite, m.W, m.H, m.Bitmap, m.Tag);
+            Added++;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+    }
+
+    /// <summary>Ends the current job: what is ready is taken into the cache, or let go.</summary>
+    private void Stop(bool take)
+    {
+        var job = _job;
+        if (job == null) return;
+        _job = null;
+        lock (job) job.Cancelled = true;
+        if (take) Take(job, double.PositiveInfinity);
+        while (job.Ready.TryDequeue(out var m)) m.Bitmap.Dispose();
+    }
+
+    /// <summary>Compiles every method of the game's code and of the libraries it brings (not the
+    /// runtime's own), so a screen's first frame runs compiled code. Nothing runs: no static
+    /// constructor either. Once, during the first bar: a few hundred milliseconds of a worker.</summary>
+    private static void Compile(Assembly game)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var runtime = Path.GetDirectoryName(typeof(object).Assembly.Location);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var todo = new Stack<Assembly>();
+        todo.Push(game);
+        while (todo.Count > 0)
+        {
+            var asm = todo.Pop();
+            if (!seen.Add(asm.FullName ?? "") || Path.GetDirectoryName(asm.Location) == runtime) continue;
+            foreach (var r in asm.GetReferencedAssemblies())
+                try { todo.Push(Assembly.Load(r)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
+                {
+                    if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
+                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                    catch (Exception) { } // not compilable ahead (a runtime-provided body): compiled when called
+                }
+            }
+        }
+    }
+
+    public void Dispose() => Stop(take: false);
+}
