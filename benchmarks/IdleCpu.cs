@@ -72,8 +72,9 @@ public static partial class IdleCpu
     }
 
     /// <summary>Frames drawn per second on each screen in a window with the GL as it comes (no thread
-    /// limit): the pacing alone, which should hold the display's rate.</summary>
-    public static List<Row> FrameRates(IReadOnlyList<string> screens, double settle = 1, double measure = 4)
+    /// limit): the pacing alone, which should hold the display's rate. The host counts every 2 s from
+    /// its first frame; the settling leaves out the count with the start in it.</summary>
+    public static List<Row> FrameRates(IReadOnlyList<string> screens, double settle = 2.2, double measure = 4)
     {
         var rows = new List<Row>();
         if (!File.Exists(HostDll)) return rows;

@@ -207,7 +207,7 @@ public static class Program
     {
         var rates = IdleCpu.FrameRates(screens);
         PrintTable(new[] { "frame rate in a window", "frames/s" }, rates.Select(r => new[] { r.What + (r.Note.Length > 0 ? $" ({r.Note})" : ""), F(r.Fps, "0.0") }).ToList());
-        Console.WriteLine("frame rate: frames drawn per second (the median of the host's 2 s counts over 4 s, after 1 s to settle), on a display without vertical sync the pacing alone holds the rate.");
+        Console.WriteLine("frame rate: frames drawn per second (the median of the host's 2 s counts over 4 s, after 2.2 s to settle; the loading screen's has its change to the next screen in it), on a display without vertical sync the pacing alone holds the rate.");
         return rates;
     }
 
