@@ -2,9 +2,10 @@ using Microsoft.Xna.Framework;
 
 namespace SchoolDay.Desktop.Rendering;
 
-/// <summary>The large rectangles of a picture where every texel is opaque, in texels (a few, not
-/// overlapping, biggest first). Whatever is drawn under such an area before the picture never shows,
-/// and the picture itself can be written there without blending. Found once per texture, on a grid of
+/// <summary>The large rectangles of a picture where every texel is opaque, and every texel linear
+/// filtering reads there too, in texels (a few, not overlapping, biggest first). Whatever is drawn
+/// under such an area before the picture never shows, and the picture itself can be written there
+/// without blending. Found once per texture, on a grid of
 /// <see cref="Cell"/>-texel cells (narrower at the right and bottom edges); only textures of at least <see cref="MinTexels"/> texels are looked at.</summary>
 public sealed class OpaqueAreas
 {
@@ -26,7 +27,7 @@ public sealed class OpaqueAreas
         var opaque = new bool[cw * ch];
         for (int cy = 0; cy < ch; cy++)
             for (int cx = 0; cx < cw; cx++)
-                opaque[cy * cw + cx] = CellOpaque(rgba, width, cx * Cell, cy * Cell, Math.Min(Cell, width - cx * Cell), Math.Min(Cell, height - cy * Cell));
+                opaque[cy * cw + cx] = SpanOpaque(rgba, width, cx * Cell, cy * Cell, Math.Min(Cell, width - cx * Cell), Math.Min(Cell, height - cy * Cell));
         var areas = new List<Rectangle>();
         long minCells = (long)Math.Ceiling(MinShare * width * height / (Cell * Cell));
         var heights = new int[cw];
@@ -37,12 +38,26 @@ public sealed class OpaqueAreas
             for (int y = best.Top; y < best.Bottom; y++)
                 for (int x = best.Left; x < best.Right; x++) opaque[y * cw + x] = false;
             int x0 = best.X * Cell, y0 = best.Y * Cell;
-            areas.Add(new Rectangle(x0, y0, Math.Min(best.Right * Cell, width) - x0, Math.Min(best.Bottom * Cell, height) - y0));
+            var area = new Rectangle(x0, y0, Math.Min(best.Right * Cell, width) - x0, Math.Min(best.Bottom * Cell, height) - y0);
+            areas.Add(Safe(rgba, width, height, area));
         }
         return areas.Count == 0 ? null : new OpaqueAreas(areas);
     }
 
-    private static bool CellOpaque(ReadOnlySpan<byte> rgba, int width, int x0, int y0, int w, int h)
+    /// <summary>The area less its edge texels on each side where the texels just beyond it are not
+    /// all opaque: linear filtering anywhere inside then reads opaque texels only (at the texture's
+    /// edge it reads the edge texels again, which are the area's own).</summary>
+    private static Rectangle Safe(ReadOnlySpan<byte> rgba, int width, int height, Rectangle a)
+    {
+        int top = Math.Max(a.Top - 1, 0), bottom = Math.Min(a.Bottom + 1, height), left = Math.Max(a.Left - 1, 0), right = Math.Min(a.Right + 1, width);
+        int l = a.Left > 0 && !SpanOpaque(rgba, width, a.Left - 1, top, 1, bottom - top) ? a.Left + 1 : a.Left;
+        int r = a.Right < width && !SpanOpaque(rgba, width, a.Right, top, 1, bottom - top) ? a.Right - 1 : a.Right;
+        int t = a.Top > 0 && !SpanOpaque(rgba, width, left, a.Top - 1, right - left, 1) ? a.Top + 1 : a.Top;
+        int b = a.Bottom < height && !SpanOpaque(rgba, width, left, a.Bottom, right - left, 1) ? a.Bottom - 1 : a.Bottom;
+        return new Rectangle(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
+
+    private static bool SpanOpaque(ReadOnlySpan<byte> rgba, int width, int x0, int y0, int w, int h)
     {
         for (int y = y0; y < y0 + h; y++)
         {

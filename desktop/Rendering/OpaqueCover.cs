@@ -19,7 +19,7 @@ internal sealed class OpaqueCover
     private readonly List<Rectangle> _band = new();
 
     /// <summary>A texture <paramref name="tw"/> × <paramref name="th"/> with opaque <paramref name="areas"/>
-    /// (texels; null: every texel) drawn upright over the square-pixel rectangle <paramref name="left"/>,
+    /// (texels, <see cref="OpaqueAreas"/>: filtering inside them reads opaque texels only; null: every texel) drawn upright over the square-pixel rectangle <paramref name="left"/>,
     /// <paramref name="top"/>, <paramref name="w"/> × <paramref name="h"/> of the viewport, which the view widens by
     /// <paramref name="stretch"/>.</summary>
     public void Set(IReadOnlyList<Rectangle>? areas, int tw, int th, float left, float top, float w, float h,
@@ -32,16 +32,11 @@ internal sealed class OpaqueCover
         int n = areas?.Count ?? 1;
         for (int i = 0; i < n; i++)
         {
-            // An area's own edge texels are left out, filtering there reads the texels beside them;
-            // but not at the texture's edge, where it reads the edge texels again.
             float u0 = 0, u1 = tw, v0 = 0, v1 = th;
             if (areas != null)
             {
                 var a = areas[i];
-                u0 = a.Left > 0 ? a.Left + 1 : 0;
-                v0 = a.Top > 0 ? a.Top + 1 : 0;
-                u1 = a.Right < tw ? a.Right - 1 : tw;
-                v1 = a.Bottom < th ? a.Bottom - 1 : th;
+                u0 = a.Left; u1 = a.Right; v0 = a.Top; v1 = a.Bottom;
             }
             if (flipX) (u0, u1) = (tw - u1, tw - u0);
             if (flipY) (v0, v1) = (th - v1, th - v0);

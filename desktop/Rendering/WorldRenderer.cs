@@ -79,22 +79,25 @@ public sealed class WorldRenderer
         int occluder = SkipHidden ? Occluder(items, from, split, view) : -1;
         if (occluder < 0)
         {
-            if (covered) { DrawCover(batch, items, overlays, coverAbove, coverOverlay, coverBelow, view, matrix, rec, null); drawn++; }
+            if (covered) { DrawCover(batch, items, overlays, coverAbove, coverOverlay, coverBelow, view, matrix, rec); drawn++; }
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
                 RasterizerState.CullNone, null, matrix);
         }
         else
         {
+            // Around the areas the cover goes in the same blended batch: opaque, it replaces what is
+            // under it all the same (an occluder is only looked for when the cover is an item below the overlays).
             var outside = _cover.Outside;
+            int first = covered ? coverBelow : from;
             for (int r = 0; r < outside.Count; r++)
             {
                 var keep = r == 0 ? rec : null; // the plain replay draws each call once, whole
                 if (Text != null) Text.Recording = keep;
-                if (covered) DrawCover(batch, items, overlays, coverAbove, coverOverlay, coverBelow, view, matrix, keep, outside[r]);
                 _device.ScissorRectangle = outside[r];
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
                     _scissored, null, matrix);
-                for (int i = from; i <= occluder; i++) DrawItem(batch, items[i], view, ppu, ppuX, keep);
+                for (int i = first; i <= occluder; i++)
+                    if (keep != null || Touches(items[i], view, outside[r])) DrawItem(batch, items[i], view, ppu, ppuX, keep);
                 batch.End();
             }
             var inside = _cover.Inside;
@@ -127,14 +130,12 @@ public sealed class WorldRenderer
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "WorldRenderer.Scissored" };
     private OpaqueCover _cover = new(), _candidate = new();
 
-    /// <summary>The cover, drawn without blending (it replaces what is under it, nothing is read
-    /// back); only inside <paramref name="scissor"/> when one is given.</summary>
+    /// <summary>The cover, drawn without blending (it replaces what is under it, nothing is read back).</summary>
     private void DrawCover(SpriteBatch batch, IReadOnlyList<DrawItem> items, IReadOnlyList<OverlayItem> overlays,
-        int coverAbove, int coverOverlay, int coverBelow, in ViewTransform view, Matrix matrix, DrawRecording? rec, Rectangle? scissor)
+        int coverAbove, int coverOverlay, int coverBelow, in ViewTransform view, Matrix matrix, DrawRecording? rec)
     {
-        if (scissor is { } r) _device.ScissorRectangle = r;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
-            scissor == null ? RasterizerState.CullNone : _scissored, null, matrix);
+            RasterizerState.CullNone, null, matrix);
         if (coverOverlay >= 0) DrawOverlay(batch, overlays[coverOverlay], view.SquareWidth, view.Viewport.Width, view.Viewport.Height, rec);
         else DrawItem(batch, items[Math.Max(coverAbove, coverBelow)], view, view.PixelsPerUnit, view.PixelsPerUnit * view.Stretch, rec);
         batch.End();
@@ -173,6 +174,23 @@ public sealed class WorldRenderer
 
     /// <summary>The least share of the view an occluder's opaque areas must fill to be worth the passes.</summary>
     public const float OccluderShare = 0.15f;
+
+    /// <summary>Whether an item may draw into a rectangle of the back buffer: false only when the
+    /// picture's whole quad, however turned, lies beside it (a text is taken to reach everywhere).</summary>
+    private static bool Touches(in DrawItem it, in ViewTransform view, Rectangle r)
+    {
+        if (it.Kind == DrawKind.Text) return true;
+        float ppu = view.PixelsPerUnit;
+        float hw = MathF.Abs(it.Size.X) * ppu * 0.5f, hh = MathF.Abs(it.Size.Y) * ppu * 0.5f;
+        if (it.Rotation != 0f)
+        {
+            float a = ViewTransform.Rotation(it.Rotation), c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+            (hw, hh) = (hw * c + hh * s, hw * s + hh * c);
+        }
+        var p = view.ToBuffer(it.Center.X, it.Center.Y);
+        float x0 = p.X - hw * view.Stretch - 1f, x1 = p.X + hw * view.Stretch + 1f, y0 = p.Y - hh - 1f, y1 = p.Y + hh + 1f;
+        return x1 > r.Left && x0 < r.Right && y1 > r.Top && y0 < r.Bottom;
+    }
 
     /// <summary>Whether <see cref="DrawItem"/> would draw anything of the item.</summary>
     private bool Shows(in DrawItem it)

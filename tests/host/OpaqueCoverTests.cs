@@ -145,6 +145,20 @@ public class OpaqueCoverTests
         Assert.Equal(inside, cover.InsidePixels);
     }
 
+    /// <summary>Areas side by side keep their common edge (the texels beyond it are opaque), so a wall
+    /// with one window leaves one rectangle around the window to draw under it, not slivers between areas.</summary>
+    [Fact]
+    public void A_wall_with_one_window_leaves_one_rectangle_around_the_window()
+    {
+        var window = new XnaRect(300, 200, 250, 150);
+        var cover = new OpaqueCover();
+        cover.Set(OpaqueAreas.Find(Wall(1360, 768, window), 1360, 768)!.Areas, 1360, 768, 0f, 0f, 1360f, 768f, false, false,
+            new XnaRect(0, 0, 1360, 768), 1f);
+        var around = Assert.Single(cover.Outside);
+        Assert.True(around.Contains(new XnaRect(window.X - 1, window.Y - 1, window.Width + 2, window.Height + 2)), $"{around} leaves part of the window's edge inside");
+        Assert.True(around.Width <= window.Width + 2 * OpaqueAreas.Cell + 2 && around.Height <= window.Height + 2 * OpaqueAreas.Cell + 2, $"{around} is far larger than the window");
+    }
+
     [Fact]
     public void A_wholly_opaque_picture_counts_to_its_own_edge()
     {
