@@ -71,12 +71,17 @@ public static partial class IdleCpu
         return rows;
     }
 
-    /// <summary>Frames drawn per second on each screen in a window with the GL as it comes (no thread
-    /// limit): the pacing alone, which should hold the display's rate. The host counts every 2 s from
+    /// <summary>Frames drawn per second, the plain window first, then each screen, in a window with the
+    /// GL as it comes (no thread limit): the pacing alone, which should hold the display's rate. The host counts every 2 s from
     /// its first frame; the settling leaves out the count with the start in it.</summary>
     public static List<Row> FrameRates(IReadOnlyList<string> screens, double settle = 2.2, double measure = 4)
     {
-        var rows = new List<Row>();
+        // First the plain window the same way: whether this machine has the time for 60 frames a second just now.
+        var rows = new List<Row>
+        {
+            Measure("plain MonoGame window", new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) },
+                settle, measure, hide: false),
+        };
         if (!File.Exists(HostDll)) return rows;
         foreach (var screen in screens) rows.Add(OnScreen(screen, HostDll, screen, settle, measure, env: null));
         return rows;

@@ -16,7 +16,7 @@ public static class TargetTable
         public (double First, double AfterAll, string FirstScreen)? Tour { get; set; }
         /// <summary>CPU per frame with GL on one thread: the plain window first, then each screen.</summary>
         public IReadOnlyList<IdleCpu.Row>? PerFrame { get; set; }
-        /// <summary>Frames per second on each screen, GL as it comes.</summary>
+        /// <summary>Frames per second, GL as it comes: the plain window first, then each screen.</summary>
         public IReadOnlyList<IdleCpu.Row>? FrameRates { get; set; }
         /// <summary>The first frame after each loading bar (<see cref="ScreenChangeFrames"/>).</summary>
         public IReadOnlyList<ScreenChangeFrames.Row>? ScreenChanges { get; set; }
@@ -91,15 +91,16 @@ public static class TargetTable
         else rows.Add(Missing(cpu));
 
         const string rate = "60 fps steady in a window, at most the display's rate, on every screen";
-        var rates = f.FrameRates?.Where(r => r.Fps > 0).ToList();
+        var screenRates = f.FrameRates?.Skip(1).ToList();
+        var rates = screenRates?.Where(r => r.Fps > 0).ToList();
         if (rates is { Count: > 0 })
         {
             var low = rates.MinBy(r => r.Fps);
             var high = rates.MaxBy(r => r.Fps);
-            bool all = rates.Count == f.FrameRates!.Count;
+            bool all = rates.Count == screenRates!.Count;
             bool inRange = low.Fps >= Rate - RateBelow && high.Fps <= Rate + RateAbove;
-            rows.Add(new(rate, $"{F(low.Fps, "0.0")} ({low.What}) to {F(high.Fps, "0.0")} fps" + (all ? "" : $"; {f.FrameRates.Count - rates.Count} screens not measured"),
-                all ? inRange : inRange ? null : false));
+            rows.Add(new(rate, $"{F(low.Fps, "0.0")} ({low.What}) to {F(high.Fps, "0.0")} fps; the plain window {F(f.FrameRates![0].Fps, "0.0")}"
+                + (all ? "" : $"; {screenRates.Count - rates.Count} screens not measured"), all ? inRange : inRange ? null : false));
         }
         else rows.Add(Missing(rate));
         return rows;
