@@ -7,7 +7,8 @@ namespace SchoolDay.Desktop.Rendering;
 /// crisp. While its size keeps changing (a tween, a pulse, the window being resized) it is drawn from
 /// a texture of it that is already made, at least as large and at most twice as large (linear
 /// filtering shrinks that cleanly); only when none is there is a new one made, at a coarse size
-/// (its longer side rounded up to 2^k or 3·2^(k-1) pixels, the other in proportion), so a tween makes a handful of textures instead of
+/// (its longer side rounded up to 2^k or 3·2^(k-1) pixels, the other in proportion; one growing fast
+/// gets the largest such size the 2x bound allows), so a tween makes a handful of textures instead of
 /// one per size. Sizes asked for in the first frame a picture is drawn are exact: a new screen's
 /// pictures come out crisp at once, with one texture each.</summary>
 internal sealed class TextureSizes<TPicture> where TPicture : class
@@ -29,6 +30,8 @@ internal sealed class TextureSizes<TPicture> where TPicture : class
         public readonly List<Size> Sizes = new();
         /// <summary>The frame its first texture (since it had none) was chosen in.</summary>
         public long FirstFrame;
+        /// <summary>The last coarse texture made because it grew past the ones made; none: (0, 0).</summary>
+        public Size Grown;
     }
 
     private readonly record struct AskKey(TPicture Picture, int W, int H);
@@ -76,7 +79,15 @@ internal sealed class TextureSizes<TPicture> where TPicture : class
         var exact = new Size(ew, eh);
         Size chosen;
         if (made.FirstFrame == _frame || _now - ask.Since >= RestSeconds || made.Sizes.Contains(exact)) chosen = exact;
-        else if (!Larger(made.Sizes, ew, eh, out chosen)) chosen = CoarseFor(ew, eh);
+        else if (!Larger(made.Sizes, ew, eh, out chosen))
+        {
+            // Outgrowing the texture made for its last growth it keeps growing (a pop-in), so the
+            // next one is made as large as the 2x bound lets it be.
+            bool grows = Smaller(made.Sizes, ew, eh);
+            bool again = grows && made.Grown.W > 0 && made.Sizes.Contains(made.Grown) && (made.Grown.W < ew || made.Grown.H < eh);
+            chosen = CoarseFor(ew, eh, ahead: again);
+            if (grows) made.Grown = chosen;
+        }
         if (!made.Sizes.Contains(chosen)) made.Sizes.Add(chosen);
         ask.Chosen = chosen;
         _asks[key] = ask;
@@ -122,13 +133,29 @@ internal sealed class TextureSizes<TPicture> where TPicture : class
         return bestArea != long.MaxValue;
     }
 
-    /// <summary>The longer side rounded up (<see cref="Coarse"/>) and the other scaled with it, so a
-    /// picture that scales evenly steps both sides at once.</summary>
-    private Size CoarseFor(int w, int h)
+    /// <summary>Whether a texture made is smaller than the size asked (so the picture grew past it).</summary>
+    private static bool Smaller(List<Size> sizes, int w, int h)
     {
-        int longer = Math.Max(w, h), c = Coarse(longer);
+        foreach (var s in sizes) if (s.W < w || s.H < h) return true;
+        return false;
+    }
+
+    /// <summary>The longer side rounded up (<see cref="Coarse"/>; <paramref name="ahead"/>: the largest
+    /// step up to twice the side) and the other scaled with it, so a picture that scales evenly steps both
+    /// sides at once.</summary>
+    private Size CoarseFor(int w, int h, bool ahead)
+    {
+        int longer = Math.Max(w, h), c = ahead ? Ahead(longer) : Coarse(longer);
         float k = c / (float)longer;
         return new Size(Math.Min((int)MathF.Ceiling(w * k - 0.001f), _maxSide), Math.Min((int)MathF.Ceiling(h * k - 0.001f), _maxSide));
+    }
+
+    /// <summary>The largest of the coarse sides (<see cref="Coarse"/>) up to twice <paramref name="n"/>.</summary>
+    public int Ahead(int n)
+    {
+        int c = Coarse(2 * n);
+        if (c > 2 * n) c = c % 3 == 0 ? c / 3 * 2 : c / 4 * 3; // the step below: 3·2^k -> 2^(k+1), 2^k -> 3·2^(k-2)
+        return Math.Min(Math.Max(c, n), _maxSide);
     }
 
     /// <summary>A side rounded up to the next of 1, 2, 3, 4, 6, 8, 12, 16, 24 … (steps of 1.33 and 1.5).</summary>

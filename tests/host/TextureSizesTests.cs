@@ -39,11 +39,11 @@ public class TextureSizesTests
     public static readonly TheoryData<string, float[], string[], string> Cases = new()
     {
         { "still", Hold(100, 30).ToArray(), ["100x100"], "100x100" },
-        // A pop-in: the first frame's size exactly, then sizes a factor of 1.33-1.5 apart, then the
-        // resting size exactly.
+        // A pop-in: the first frame's size exactly, one step up, then while it keeps outgrowing them
+        // sizes twice apart, then the resting size exactly.
         {
             "grows from 10 to 300, then rests", Tween(10, 300, 60).Concat(Hold(300, 10)).ToArray(),
-            ["15x15", "24x24", "32x32", "48x48", "64x64", "96x96", "128x128", "192x192", "256x256", "384x384", "300x300"],
+            ["15x15", "24x24", "48x48", "96x96", "192x192", "384x384", "300x300"],
             "300x300"
         },
         // Shrinking draws from the resting texture down to half its size before a smaller one is made.
@@ -56,7 +56,7 @@ public class TextureSizesTests
         { "pulses, then rests at a new size", Hold(100, 5).Concat(Pulse(100, 0.05f, 60)).Concat(Hold(103, 6)).ToArray(),
             ["100x100", "128x128", "103x103"], "103x103" },
         // A slow tween (under a pixel a frame) never rests long enough at one size to get its own.
-        { "grows slowly", Hold(100, 5).Concat(Tween(100, 140, 120)).ToArray(), ["100x100", "128x128", "192x192"], "192x192" },
+        { "grows slowly", Hold(100, 5).Concat(Tween(100, 140, 120)).ToArray(), ["100x100", "128x128", "256x256"], "256x256" },
     };
 
     [Theory, MemberData(nameof(Cases))]
@@ -71,7 +71,7 @@ public class TextureSizesTests
     public void An_upright_picture_growing_steps_both_sides_at_once()
     {
         var r = Run(Tween(20, 300, 60).Concat(Hold(300, 6)), aspect: 0.75f);
-        Assert.Equal(["18x25", "25x32", "37x48", "49x64", "72x96", "96x128", "144x192", "192x256", "289x384", "225x300"], r.Made);
+        Assert.Equal(["18x25", "25x32", "49x64", "96x128", "192x256", "385x512", "225x300"], r.Made);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class TextureSizesTests
         // Each 60 Hz step's size is drawn three times at 180 Hz.
         var sizes = Hold(100, 3).Concat(Tween(100, 200, 60).SelectMany(px => Hold(px, 3))).ToArray();
         var r = Run(sizes, 1 / 180.0);
-        Assert.Equal(["100x100", "128x128", "192x192", "256x256"], r.Made);
+        Assert.Equal(["100x100", "128x128", "256x256"], r.Made);
     }
 
     [Fact]
@@ -121,4 +121,10 @@ public class TextureSizesTests
         InlineData(13, 16), InlineData(100, 128), InlineData(129, 192), InlineData(193, 256), InlineData(3000, 3072), InlineData(4000, 4096)]
     public void Coarse_sizes_are_steps_of_a_third_or_a_half(int n, int coarse) =>
         Assert.Equal(coarse, new TextureSizes<object>(4096).Coarse(n));
+
+    [Theory]
+    [InlineData(1, 2), InlineData(2, 4), InlineData(3, 6), InlineData(5, 8), InlineData(20, 32), InlineData(24, 48), InlineData(25, 48),
+        InlineData(33, 64), InlineData(129, 256), InlineData(193, 384), InlineData(3000, 4096)]
+    public void Ahead_of_a_fast_growth_is_the_largest_coarse_side_up_to_twice(int n, int ahead) =>
+        Assert.Equal(ahead, new TextureSizes<object>(4096).Ahead(n));
 }
