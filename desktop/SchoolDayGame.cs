@@ -120,15 +120,13 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Maps the window and paints it in the cover's colour. The software GL learns a window's
-    /// size only at a buffer swap, and the window was resized after the GL was made: one swap before
-    /// the window is mapped lets the painted one fill it.</summary>
+    /// size only at a buffer swap, and the window was resized after the GL was made: one swap while
+    /// the window is still unmapped (nothing of it shows) lets the painted one fill it.</summary>
     private void ShowCover()
     {
-        var cover = WorldRenderer.Premultiply(SchoolDay.Game.Shell.ScreenFader.CoverColor);
-        GraphicsDevice.Clear(cover);
         GraphicsDevice.Present();
         SdlWindowCalls.Show(Window.Handle);
-        GraphicsDevice.Clear(cover);
+        GraphicsDevice.Clear(WorldRenderer.Premultiply(SchoolDay.Game.Shell.ScreenFader.CoverColor));
         GraphicsDevice.Present();
     }
 
