@@ -138,9 +138,10 @@ internal sealed class FirstFramePictures
             return f == _frame;
         }
 
+        // A size met first in the file's first frame is not met again later.
         private void Add(Picture p)
         {
-            if (_seen.Add(p)) _screen.Pictures.Add(p);
+            if (_seen.Add(p with { First = false })) _screen.Pictures.Add(p);
         }
     }
 }

@@ -10,10 +10,11 @@ using PCamera = SchoolDay.Platform.Drawing.Camera;
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>Gets the screen the game expects next (<see cref="Platform.Scenes.SceneLoader.Expected"/>:
-/// the one a loading bar leads to) ready while the current one runs: the textures its first frames
-/// ask for (<see cref="FirstFramePictures"/>) are rasterised on a worker at this window's sizes and
-/// uploaded a few a frame within <see cref="UploadBudgetMs"/>. At the first such screen, the game's
-/// code is compiled on another worker. The host calls <see cref="Frame"/> once a frame before drawing.</summary>
+/// the one a loading bar leads to, or the loading screen itself) ready while the current one runs:
+/// the textures its first frames ask for (<see cref="FirstFramePictures"/>) are rasterised on a worker
+/// at this window's sizes and uploaded a few a frame within <see cref="UploadBudgetMs"/>; those already
+/// there are kept through the screen change. At the first such screen, the game's and the host's code
+/// is compiled on another worker. The host calls <see cref="Frame"/> once a frame before drawing.</summary>
 internal sealed class ScreenPrewarm : IDisposable
 {
     /// <summary>Upload time a frame may spend on textures made ahead (at least one is taken a frame).</summary>
@@ -22,7 +23,7 @@ internal sealed class ScreenPrewarm : IDisposable
     private readonly SvgTextureCache _cache;
     private readonly FirstFramePictures _list;
     private bool _codeWarmed;
-    private readonly List<(int W, int H)> _sizes = new();
+    private readonly Dictionary<Sprite, List<(int W, int H)>> _planned = new();
     private string? _screen;
     private int _width, _height;
     private Job? _job;
@@ -54,7 +55,7 @@ internal sealed class ScreenPrewarm : IDisposable
         if (next != _screen || (next != null && (bufferWidth != _width || bufferHeight != _height)))
         {
             // Made for the screen now opening: take it all (this frame would make it otherwise).
-            Stop(take: next == null && _screen == world.Scenes.ActiveName);
+            Stop(take: _screen == world.Scenes.ActiveName);
             _screen = next;
             _width = bufferWidth;
             _height = bufferHeight;
@@ -69,14 +70,13 @@ internal sealed class ScreenPrewarm : IDisposable
         var view = new ViewTransform(new PCamera { Aspect = s.Aspect, HalfHeight = s.HalfHeight }, _width, _height);
         float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
         var job = new Job();
+        foreach (var list in _planned.Values) list.Clear();
         foreach (var p in s.Pictures)
         {
             var sprite = Sprite.File(p.File);
+            if (!_planned.TryGetValue(sprite, out var planned)) _planned[sprite] = planned = new();
             float pw = p.Overlay ? view.Viewport.Width : p.Width * ppuX, ph = p.Overlay ? view.Viewport.Height : p.Height * ppu;
-            _sizes.Clear();
-            _cache.PlanAhead(sprite, pw, ph, p.First, _sizes);
-            foreach (var (w, h) in _sizes)
-                if (!job.Todo.Contains((sprite, w, h))) job.Todo.Add((sprite, w, h));
+            if (_cache.PlanAhead(sprite, pw, ph, p.First, planned, out var size)) job.Todo.Add((sprite, size.W, size.H));
         }
         if (job.Todo.Count > 0)
         {
@@ -136,8 +136,9 @@ internal sealed class ScreenPrewarm : IDisposable
         while (job.Ready.TryDequeue(out var m)) m.Bitmap.Dispose();
     }
 
-    /// <summary>Compiles every method of the game's code and of the libraries it brings (not the
-    /// runtime's own), so a screen's first frame runs compiled code. Nothing runs: no static
+    /// <summary>Compiles every method of the game's code, of the libraries it brings (not the
+    /// runtime's own) and of this host's own, so a screen's first frame runs compiled code (the
+    /// host's too: drawing that one screen needs and the bar did not). Nothing runs: no static
     /// constructor either. Once, during the first bar: a few hundred milliseconds of a worker.</summary>
     private static void Compile(Assembly game)
     {
@@ -145,14 +146,16 @@ internal sealed class ScreenPrewarm : IDisposable
         var runtime = Path.GetDirectoryName(typeof(object).Assembly.Location);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var todo = new Stack<Assembly>();
+        todo.Push(typeof(ScreenPrewarm).Assembly);
         todo.Push(game);
         while (todo.Count > 0)
         {
             var asm = todo.Pop();
             if (!seen.Add(asm.FullName ?? "") || Path.GetDirectoryName(asm.Location) == runtime) continue;
-            foreach (var r in asm.GetReferencedAssemblies())
-                try { todo.Push(Assembly.Load(r)); }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            if (asm == game || asm == typeof(World).Assembly)
+                foreach (var r in asm.GetReferencedAssemblies())
+                    try { todo.Push(Assembly.Load(r)); }
+                    catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
             Type[] types;
             try { types = asm.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }

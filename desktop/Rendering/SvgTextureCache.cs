@@ -89,18 +89,28 @@ public sealed class SvgTextureCache : IDisposable
         return true;
     }
 
-    /// <summary>The texture size a frame asks for when it draws a sprite at this pixel size, put in
-    /// <paramref name="sizes"/> when it is not there yet (one that is stays through the next screen
-    /// change): its exact size for the first size a screen draws it at (<paramref name="first"/>), else
-    /// the coarse size a scaling picture steps to. Textures made ahead this way are not made as far as
-    /// the size choice knows, so the sizes frames ask for stay the same.</summary>
-    internal void PlanAhead(Sprite sprite, float pixelWidth, float pixelHeight, bool first, List<(int W, int H)> sizes)
+    /// <summary>The texture a frame asks for when it draws a sprite at this pixel size, given the sizes
+    /// of it planned so far for the same screen (<paramref name="planned"/>, in the order frames meet
+    /// them): its exact size for a size of the picture's first frame (<paramref name="first"/>); for a
+    /// later size, none when a planned one can be drawn from (at least as large, at most twice), else
+    /// the coarse size a scaling picture steps to. True when that texture is to be made: it is added
+    /// to <paramref name="planned"/>; one that is there already stays through the next screen change.
+    /// Textures made ahead are not made as far as the size choice knows, so the sizes frames ask for
+    /// stay the same.</summary>
+    internal bool PlanAhead(Sprite sprite, float pixelWidth, float pixelHeight, bool first, List<(int W, int H)> planned, out (int W, int H) size)
     {
         float pw = MathF.Abs(pixelWidth), ph = MathF.Abs(pixelHeight);
-        if (sprite.Source != Sprite.SourceKind.File || !(pw >= 0.5f) || !(ph >= 0.5f)) return;
-        var size = first ? _sizes.ExactFor(pw, ph) : _sizes.CoarseFor(pw, ph);
-        if (_textures.TryGetValue(new Key(sprite, size.W, size.H), out var entry)) entry.KeepForNext = true;
-        else if (!sizes.Contains((size.W, size.H))) sizes.Add((size.W, size.H));
+        size = default;
+        if (sprite.Source != Sprite.SourceKind.File || !(pw >= 0.5f) || !(ph >= 0.5f)) return false;
+        var exact = _sizes.ExactFor(pw, ph);
+        if (!first && planned.Exists(p => p.W >= exact.W && p.H >= exact.H && p.W <= 2 * exact.W && p.H <= 2 * exact.H)) return false;
+        var s = first ? exact : _sizes.CoarseFor(pw, ph);
+        size = (s.W, s.H);
+        if (planned.Contains(size)) return false;
+        planned.Add(size);
+        if (!_textures.TryGetValue(new Key(sprite, s.W, s.H), out var entry)) return true;
+        entry.KeepForNext = true;
+        return false;
     }
 
     /// <summary>The parsed pictures (for rasterising ahead on a worker).</summary>

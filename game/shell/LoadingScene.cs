@@ -65,6 +65,7 @@ public sealed class LoadingScene : Behaviour
         captionFill = textTemp.GetInChildren<Image>(includeInactive: true);
         SoundManager.instance?.PlayLoop(chalkSound);
         interstitialLoaded = false;
+        Engine.Scenes.Between = SceneTable.LoadingSceneName; // every screen leaves through this one
         Engine.Scenes.Expect(SceneTable.NameOf(SceneNumber));
     }
 

@@ -16,9 +16,13 @@ public sealed class SceneLoader
     public double LastBuildSeconds { get; private set; }
     public bool IsLoading => _pending != null;
     /// <summary>The screen the game says it opens next (a loading screen names it while its bar
-    /// fills), so a host can get that screen's pictures ready; null when unknown. Every screen change
-    /// forgets it.</summary>
+    /// fills), so a host can get that screen's pictures ready; null when unknown. A screen change
+    /// forgets it, and then expects <see cref="Between"/> unless that is the screen opening.</summary>
     public string? Expected { get; private set; }
+
+    /// <summary>A screen shown between any two others (a loading screen), so expected next whenever
+    /// another one is open; null when there is none.</summary>
+    public string? Between { get; set; }
 
     /// <summary>Names the screen that comes next (null: none known).</summary>
     public void Expect(string? name) => Expected = name;
@@ -52,7 +56,7 @@ public sealed class SceneLoader
         var sw = System.Diagnostics.Stopwatch.StartNew();
         _world.DestroyAllButKept();
         ActiveName = name;
-        Expected = null;
+        Expected = name == Between ? null : Between;
         _world.Input.PressedButton = null;
         _world.BeginBuild();
         try { _world.Guard(_catalog.Builder(name)!, static b => b()); }

@@ -18,17 +18,27 @@ public sealed class FirstFramePicturesTests
         .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "SchoolDay.FirstFramePictures")?.Value
         ?? throw new InvalidOperationException("the tests do not know where the list of first pictures is kept");
 
+    /// <summary>The screens the list covers: every numbered one and the loading screen between them.</summary>
+    private static IEnumerable<string> Screens => SceneTable.Names.Append(SceneTable.LoadingSceneName);
+
     /// <summary>The screen's first frames on the day of <paramref name="seed"/>, reached the day's way:
-    /// the start's bar, the menu for a second, the bar to the screen.</summary>
-    private static FirstFramePictures.Screen Record(int screen, int seed)
+    /// the start's bar, the menu for a second, then the bar to the screen (or that bar itself, towards
+    /// the selection screen).</summary>
+    private static FirstFramePictures.Screen Record(string screen, int seed)
     {
         using var h = GameHarness.Start(seed: seed, rethrow: false);
-        if (screen != SceneTable.MainMenu)
+        int number = Array.IndexOf(SceneTable.Names, screen);
+        if (number != SceneTable.MainMenu)
         {
             ShellPaths.Visit(h, SceneTable.MainMenu);
             h.Seconds(1f);
         }
-        ShellPaths.Visit(h, screen);
+        if (number >= 0) ShellPaths.Visit(h, number);
+        else
+        {
+            LoadingScene.LoadScene(SceneTable.Selection);
+            Assert.True(h.RunUntilScene(screen, 1f));
+        }
         var rec = new FirstFramePictures.Recorder(h.World);
         rec.Frame(h.World);
         for (int i = 1; i < FirstFramePictures.Frames; i++) { h.Frame(); rec.Frame(h.World); }
@@ -45,11 +55,10 @@ public sealed class FirstFramePicturesTests
         }
         var list = FirstFramePictures.BuiltIn();
         var faults = new List<string>();
-        for (int n = 0; n < SceneTable.Names.Length; n++)
+        foreach (var name in Screens)
         {
-            var name = SceneTable.Names[n];
             if (!list.Screens.TryGetValue(name, out var listed)) { faults.Add($"the list has no '{name}'"); continue; }
-            var seen = Record(n, seed: 4242);
+            var seen = Record(name, seed: 4242);
             if ((listed.Aspect, listed.HalfHeight) != (seen.Aspect, seen.HalfHeight))
                 faults.Add($"'{name}' is seen at aspect {seen.Aspect}, half-height {seen.HalfHeight}; the list says {listed.Aspect}, {listed.HalfHeight}");
             var missing = seen.Pictures.Except(listed.Pictures).ToList();
@@ -63,12 +72,12 @@ public sealed class FirstFramePicturesTests
     private static FirstFramePictures MakeList()
     {
         var list = new FirstFramePictures();
-        for (int n = 0; n < SceneTable.Names.Length; n++)
+        foreach (var name in Screens)
         {
             FirstFramePictures.Screen? all = null;
             foreach (var seed in MadeFromSeeds)
             {
-                var s = Record(n, seed);
+                var s = Record(name, seed);
                 if (all == null) { all = s; continue; }
                 all.Pictures.AddRange(s.Pictures.Except(all.Pictures).ToList());
             }
