@@ -116,7 +116,7 @@ internal sealed class TextureSizes<TPicture> where TPicture : class
     public Size ExactFor(float pw, float ph) => new(Exact(pw), Exact(ph));
 
     /// <summary>The coarse size a new texture of a scaling picture at that size is made at.</summary>
-    public Size CoarseFor(float pw, float ph) => CoarseFor(Exact(pw), Exact(ph));
+    public Size CoarseFor(float pw, float ph) => CoarseFor(Exact(pw), Exact(ph), ahead: false);
 
     /// <summary>The smallest texture made that is at least <paramref name="w"/> × <paramref name="h"/>
     /// and at most twice that.</summary>

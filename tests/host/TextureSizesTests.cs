@@ -127,4 +127,11 @@ public class TextureSizesTests
         InlineData(33, 64), InlineData(129, 256), InlineData(193, 384), InlineData(3000, 4096)]
     public void Ahead_of_a_fast_growth_is_the_largest_coarse_side_up_to_twice(int n, int ahead) =>
         Assert.Equal(ahead, new TextureSizes<object>(4096).Ahead(n));
+
+    [Theory]
+    [InlineData(100.4f, 50f, 128, 64)] // the longer side to the next coarse step, the other scaled with it
+    [InlineData(30f, 60.2f, 32, 64)]
+    [InlineData(3f, 2f, 3, 2)]
+    public void A_coarse_size_steps_the_longer_side_and_scales_the_other(float pw, float ph, int w, int h) =>
+        Assert.Equal(new Size(w, h), new TextureSizes<object>(4096).CoarseFor(pw, ph));
 }
