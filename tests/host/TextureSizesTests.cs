@@ -116,6 +116,19 @@ public class TextureSizesTests
         Assert.Equal(new Size(96, 96), s.Choose(picture, 85, 85));
     }
 
+    [Fact]
+    public void The_coarse_size_planned_ahead_is_the_one_a_picture_growing_past_its_first_texture_gets()
+    {
+        var s = new TextureSizes<object>(4096);
+        var picture = new object();
+        s.NextFrame(1);
+        Assert.Equal(s.ExactFor(100.2f, 60.4f), s.Choose(picture, 100.2f, 60.4f));
+        s.NextFrame(1.02);
+        var grown = s.Choose(picture, 110.3f, 66.2f);
+        Assert.Equal(new Size(128, 77), grown);
+        Assert.Equal(grown, s.CoarseFor(110.3f, 66.2f));
+    }
+
     [Theory]
     [InlineData(1, 1), InlineData(4, 4), InlineData(5, 6), InlineData(6, 6), InlineData(7, 8), InlineData(8, 8), InlineData(9, 12),
         InlineData(13, 16), InlineData(100, 128), InlineData(129, 192), InlineData(193, 256), InlineData(3000, 3072), InlineData(4000, 4096)]
