@@ -42,6 +42,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly MixingOutput _mixer = new();
     private readonly Task<(OpenAlStream? Stream, string? Failure)> _audioOpening;
     private ScreenPrewarm? _prewarm;
+    private SvgTextureCache? _textures;
     private OpenAlStream? _audio;
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
@@ -100,10 +101,24 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         // first screen is built and its pictures are drawn.
         PlaceAtStart();
         ShowCover();
+        StartFirstPictures();
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => _resizer.Sync();
         Deactivated += (_, _) => { if (Engine.IsRunning) _input.FocusLost(Engine.Input); };
         TouchPanel.EnableMouseTouchPoint = false;
+    }
+
+    /// <summary>The screen the game opens with.</summary>
+    private string? FirstScreen => _options.StartScene
+        ?? (_catalog.Has("LoadingScene") ? "LoadingScene" : _catalog.Has("Showcase") ? "Showcase" : _catalog.Names.FirstOrDefault());
+
+    /// <summary>The first screen's pictures are made on a worker from here on, at the window's size.</summary>
+    private void StartFirstPictures()
+    {
+        _textures = new SvgTextureCache(GraphicsDevice, _pictures, msg => Engine.Log.Error(msg));
+        _prewarm = new ScreenPrewarm(_textures, FirstFramePictures.BuiltIn(msg => { if (Engine.IsRunning) Engine.Log.Error(msg); else Console.Error.WriteLine(msg); }));
+        var pp = GraphicsDevice.PresentationParameters;
+        if (FirstScreen is { } first) _prewarm.StartFirst(first, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     /// <summary>The largest window of the view's shape that fits the screen's work area (1360x768
@@ -158,16 +173,13 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var fontFile = FontFile;
         try { text = new TextDrawer(GraphicsDevice, fontFile); }
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
-        var textures = new SvgTextureCache(GraphicsDevice, _pictures, msg => Engine.Log.Error(msg));
-        _renderer = new WorldRenderer(GraphicsDevice, textures, text);
-        _prewarm = new ScreenPrewarm(textures, FirstFramePictures.BuiltIn(msg => Engine.Log.Error(msg)));
+        _renderer = new WorldRenderer(GraphicsDevice, _textures!, text);
 
         _resizer.Sync();
         int hz = SdlWindowState.RefreshRate(Window.Handle);
         _pacer.SetRate(hz);
         world.Log.Info($"display: {(hz > 0 ? $"{hz} Hz" : "rate unknown")}, drawing at most every {_pacer.Period * 1000:0.0} ms, the game steps at 60 Hz");
-        var first = _options.StartScene
-                    ?? (_catalog.Has("LoadingScene") ? "LoadingScene" : _catalog.Has("Showcase") ? "Showcase" : _catalog.Names.FirstOrDefault());
+        var first = FirstScreen;
         if (first == null) world.Log.Error("the game has no screens");
         else world.Scenes.LoadNow(first);
         _pictures.ParseFirst(Sprite.FileKeys());

@@ -27,6 +27,7 @@ internal sealed class ScreenPrewarm : IDisposable
     private string? _screen;
     private int _width, _height;
     private Job? _job;
+    private bool _waitAtOpen;
 
     /// <summary>Textures made ahead and taken into the cache since the start.</summary>
     public int Added { get; private set; }
@@ -44,6 +45,19 @@ internal sealed class ScreenPrewarm : IDisposable
         public readonly List<(Sprite Sprite, int W, int H)> Todo = new();
         public readonly ConcurrentQueue<Made> Ready = new();
         public bool Cancelled; // under the job's lock
+        public bool Done; // likewise; pulsed when set
+    }
+
+    /// <summary>At the process's start, before the first screen is built: its pictures are made at the
+    /// window's size while the window goes up and the screen is built. Its first frame waits for the
+    /// rest of them instead of making them again.</summary>
+    public void StartFirst(string screen, int bufferWidth, int bufferHeight)
+    {
+        _screen = screen;
+        _width = bufferWidth;
+        _height = bufferHeight;
+        _waitAtOpen = true;
+        Start(null, screen);
     }
 
     /// <summary>Once a frame, before drawing into a back buffer of <paramref name="bufferWidth"/> x
@@ -64,7 +78,7 @@ internal sealed class ScreenPrewarm : IDisposable
         if (_job != null) Take(_job, UploadBudgetMs);
     }
 
-    private void Start(World world, string screen)
+    private void Start(World? world, string screen)
     {
         if (!_list.Screens.TryGetValue(screen, out var s) || _width <= 0 || _height <= 0) return;
         var view = new ViewTransform(new PCamera { Aspect = s.Aspect, HalfHeight = s.HalfHeight }, _width, _height);
@@ -84,7 +98,7 @@ internal sealed class ScreenPrewarm : IDisposable
             var pictures = _cache.Pictures;
             Run("screen ahead: pictures", () => Rasterise(job, pictures));
         }
-        if (!_codeWarmed && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
+        if (!_codeWarmed && world != null && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
         {
             _codeWarmed = true;
             Run("screen ahead: code", () => Compile(game));
@@ -95,6 +109,12 @@ internal sealed class ScreenPrewarm : IDisposable
         new Thread(() => work()) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
 
     private static void Rasterise(Job job, SvgPictures pictures)
+    {
+        try { RasteriseAll(job, pictures); }
+        finally { lock (job) { job.Done = true; Monitor.PulseAll(job); } }
+    }
+
+    private static void RasteriseAll(Job job, SvgPictures pictures)
     {
         foreach (var (sprite, w, h) in job.Todo)
         {
@@ -131,6 +151,8 @@ internal sealed class ScreenPrewarm : IDisposable
         var job = _job;
         if (job == null) return;
         _job = null;
+        if (take && _waitAtOpen) lock (job) while (!job.Done) Monitor.Wait(job);
+        _waitAtOpen = false;
         lock (job) job.Cancelled = true;
         if (take) Take(job, double.PositiveInfinity);
         while (job.Ready.TryDequeue(out var m)) m.Bitmap.Dispose();
