@@ -124,7 +124,7 @@ public static class ScreenChangeFrames
             using var h = new Harness(ScreenRun.Catalog, rethrow: false) { FrameStep = ScreenRun.Step };
             var world = h.World;
             world.Camera.ScreenSize = new System.Numerics.Vector2(1360, 768);
-            using var prewarm = _prewarm ? new ScreenPrewarm(textures, FirstFramePictures.BuiltIn()) : null;
+            using var prewarm = _prewarm ? new ScreenPrewarm(textures, FirstFramePictures.BuiltIn()) { Text = text } : null;
             var host = new HostFrames(dev, batch, renderer, textures, world, prewarm);
             var target = SceneTable.Names[_screen];
             for (int visit = 0; visit < 2; visit++)

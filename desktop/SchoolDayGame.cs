@@ -174,6 +174,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         try { text = new TextDrawer(GraphicsDevice, fontFile); }
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
         _renderer = new WorldRenderer(GraphicsDevice, _textures!, text);
+        if (_prewarm != null) _prewarm.Text = text;
 
         _resizer.Sync();
         int hz = SdlWindowState.RefreshRate(Window.Handle);

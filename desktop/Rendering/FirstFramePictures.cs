@@ -18,6 +18,9 @@ internal sealed class FirstFramePictures
     /// <param name="First">Drawn at this size in the first frame the screen draws the file at all.</param>
     public readonly record struct Picture(string File, float Width, float Height, bool Overlay, bool First);
 
+    /// <summary>A text drawn <paramref name="LineHeight"/> world units a line, outlined or not.</summary>
+    public readonly record struct Text(string Value, float LineHeight, bool Outline);
+
     public sealed class Screen(string name, float aspect, float halfHeight)
     {
         public string Name { get; } = name;
@@ -25,6 +28,7 @@ internal sealed class FirstFramePictures
         public float HalfHeight { get; } = halfHeight;
         /// <summary>In the order a frame asks for them, each once.</summary>
         public List<Picture> Pictures { get; } = new();
+        public List<Text> Texts { get; } = new();
     }
 
     private readonly Dictionary<string, Screen> _screens = new(StringComparer.Ordinal);
@@ -46,7 +50,8 @@ internal sealed class FirstFramePictures
     }
 
     /// <summary>Lines of tab-separated fields: "screen NAME ASPECT HALFHEIGHT", then its "picture FILE W H
-    /// first|later" and "overlay FILE" lines; '#' starts a comment line.</summary>
+    /// first|later", "overlay FILE" and "text LINEHEIGHT outline|plain VALUE" lines (the value's
+    /// backslash, tab and line breaks written \\, \t, \n, \r); '#' starts a comment line.</summary>
     public static FirstFramePictures Parse(TextReader reader)
     {
         var list = new FirstFramePictures();
@@ -63,6 +68,7 @@ internal sealed class FirstFramePictures
                 ("picture", 5) when screen != null && f[4] is "first" or "later" =>
                     Add(new Picture(f[1], Number(f[2], n), Number(f[3], n), false, f[4] == "first")),
                 ("overlay", 2) when screen != null => Add(new Picture(f[1], 0f, 0f, true, true)),
+                ("text", 4) when screen != null && f[2] is "outline" or "plain" => AddText(new Text(Unescape(f[3]), Number(f[1], n), f[2] == "outline")),
                 _ => false,
             };
             if (!ok) throw new FormatException($"line {n} is not a screen, picture or overlay line: {line}");
@@ -71,6 +77,7 @@ internal sealed class FirstFramePictures
 
         bool Set(Screen s) { list.Add(s); return true; }
         bool Add(Picture p) { screen!.Pictures.Add(p); return true; }
+        bool AddText(Text t) { screen!.Texts.Add(t); return true; }
     }
 
     private static float Number(string s, int line) =>
@@ -88,10 +95,26 @@ internal sealed class FirstFramePictures
                 if (p.Overlay) b.Append("overlay\t").Append(p.File).Append('\n');
                 else b.Append("picture\t").Append(p.File).Append('\t').Append(N(p.Width)).Append('\t').Append(N(p.Height))
                     .Append(p.First ? "\tfirst\n" : "\tlater\n");
+            foreach (var t in s.Texts)
+                b.Append("text\t").Append(N(t.LineHeight)).Append(t.Outline ? "\toutline\t" : "\tplain\t").Append(Escape(t.Value)).Append('\n');
         }
         return b.ToString();
 
         static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Escape(string v) => v.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
+
+    private static string Unescape(string v)
+    {
+        var b = new StringBuilder(v.Length);
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (v[i] != '\\' || i + 1 == v.Length) { b.Append(v[i]); continue; }
+            char c = v[++i];
+            b.Append(c switch { 't' => '\t', 'n' => '\n', 'r' => '\r', _ => c });
+        }
+        return b.ToString();
     }
 
     /// <summary>Whether the renderer makes a texture for this item of the draw list.</summary>
@@ -106,6 +129,7 @@ internal sealed class FirstFramePictures
     {
         private readonly Screen _screen;
         private readonly HashSet<Picture> _seen = new();
+        private readonly HashSet<Text> _texts = new();
         private readonly Dictionary<string, int> _firstFrame = new(StringComparer.Ordinal);
         private int _frame;
 
@@ -123,6 +147,11 @@ internal sealed class FirstFramePictures
             for (int i = 0; i < items.Count; i++)
             {
                 var it = items[i];
+                if (it.Kind == DrawKind.Text && it.Text is { Value.Length: > 0 } label)
+                {
+                    var t = new Text(label.Value, MathF.Abs(it.Size.Y), label.Outline.A > 0f);
+                    if (_texts.Add(t)) _screen.Texts.Add(t);
+                }
                 if (WantsTexture(it) && it.Sprite!.Source == Sprite.SourceKind.File)
                     Add(new Picture(it.Sprite.Key, MathF.Abs(it.Size.X), MathF.Abs(it.Size.Y), false, FirstFrameOf(it.Sprite.Key)));
             }

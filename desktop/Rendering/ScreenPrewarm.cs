@@ -22,6 +22,7 @@ internal sealed class ScreenPrewarm : IDisposable
 
     private readonly SvgTextureCache _cache;
     private readonly FirstFramePictures _list;
+    private readonly List<(string Text, int FontPx, float OutlinePx)> _lines = new();
     private bool _codeWarmed;
     private readonly Dictionary<Sprite, List<(int W, int H)>> _planned = new();
     private string? _screen;
@@ -29,7 +30,7 @@ internal sealed class ScreenPrewarm : IDisposable
     private Job? _job;
     private bool _waitAtOpen;
 
-    /// <summary>Textures made ahead and taken into the cache since the start.</summary>
+    /// <summary>Textures and text lines made ahead and taken since the start.</summary>
     public int Added { get; private set; }
 
     public ScreenPrewarm(SvgTextureCache cache, FirstFramePictures list)
@@ -38,11 +39,16 @@ internal sealed class ScreenPrewarm : IDisposable
         _list = list;
     }
 
-    private readonly record struct Made(Sprite Sprite, int W, int H, SKBitmap Bitmap, object? Tag);
+    /// <summary>Where the texts' lines are made ahead; none: they are made when drawn.</summary>
+    public TextDrawer? Text { get; set; }
+
+    /// <summary>Something made on the worker: <see cref="Take"/> uploads it here, or its bitmap is let go.</summary>
+    private sealed record Made(Action Take, SKBitmap? Bitmap);
 
     private sealed class Job
     {
-        public readonly List<(Sprite Sprite, int W, int H)> Todo = new();
+        /// <summary>Each makes one texture or line on the worker (null: nothing to take).</summary>
+        public readonly List<Func<Made?>> Todo = new();
         public readonly ConcurrentQueue<Made> Ready = new();
         public bool Cancelled; // under the job's lock
         public bool Done; // likewise; pulsed when set
@@ -90,13 +96,18 @@ internal sealed class ScreenPrewarm : IDisposable
             var sprite = Sprite.File(p.File);
             if (!_planned.TryGetValue(sprite, out var planned)) _planned[sprite] = planned = new();
             float pw = p.Overlay ? view.Viewport.Width : p.Width * ppuX, ph = p.Overlay ? view.Viewport.Height : p.Height * ppu;
-            if (_cache.PlanAhead(sprite, pw, ph, p.First, planned, out var size)) job.Todo.Add((sprite, size.W, size.H));
+            if (_cache.PlanAhead(sprite, pw, ph, p.First, planned, out var size)) job.Todo.Add(Picture(sprite, size.W, size.H));
+        }
+        if (Text is { } text)
+        {
+            _lines.Clear();
+            foreach (var t in s.Texts) text.PlanAhead(t.Value, t.LineHeight * ppu, t.Outline, _lines);
+            foreach (var (line, px, outline) in _lines) job.Todo.Add(Line(text, line, px, outline));
         }
         if (job.Todo.Count > 0)
         {
             _job = job;
-            var pictures = _cache.Pictures;
-            Run("screen ahead: pictures", () => Rasterise(job, pictures));
+            Run("screen ahead: pictures", () => Make(job));
         }
         if (!_codeWarmed && world != null && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
         {
@@ -108,26 +119,41 @@ internal sealed class ScreenPrewarm : IDisposable
     private static void Run(string name, Action work) =>
         new Thread(() => work()) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
 
-    private static void Rasterise(Job job, SvgPictures pictures)
+    private Func<Made?> Picture(Sprite sprite, int w, int h)
     {
-        try { RasteriseAll(job, pictures); }
+        var pictures = _cache.Pictures;
+        return () =>
+        {
+            var pic = pictures.Get(sprite).Picture;
+            if (pic == null) return null; // the frame that draws it says why
+            var (bitmap, tag) = SvgTextureCache.RasteriseAhead(pic, w, h);
+            return new Made(() => _cache.AddMadeAhead(sprite, w, h, bitmap, tag), bitmap);
+        };
+    }
+
+    private static Func<Made?> Line(TextDrawer text, string line, int fontPx, float outlinePx) => () =>
+        text.DrawAhead(line, fontPx, outlinePx) is { } r
+            ? new Made(() => text.AddMadeAhead(line, fontPx, outlinePx, r.Bitmap, r.Line), r.Bitmap)
+            : null;
+
+    private static void Make(Job job)
+    {
+        try { MakeAll(job); }
         finally { lock (job) { job.Done = true; Monitor.PulseAll(job); } }
     }
 
-    private static void RasteriseAll(Job job, SvgPictures pictures)
+    private static void MakeAll(Job job)
     {
-        foreach (var (sprite, w, h) in job.Todo)
+        foreach (var make in job.Todo)
         {
             lock (job) if (job.Cancelled) return;
-            var pic = pictures.Get(sprite).Picture;
-            if (pic == null) continue; // the frame that draws it says why
-            (SKBitmap Bitmap, object? Tag) r;
-            try { r = SvgTextureCache.RasteriseAhead(pic, w, h); }
-            catch (Exception) { continue; } // likewise
-            var made = new Made(sprite, w, h, r.Bitmap, r.Tag);
+            Made? made;
+            try { made = make(); }
+            catch (Exception) { continue; } // made again when drawn, which says why
+            if (made == null) continue;
             lock (job)
             {
-                if (job.Cancelled) { r.Bitmap.Dispose(); return; }
+                if (job.Cancelled) { made.Bitmap?.Dispose(); return; }
                 job.Ready.Enqueue(made);
             }
         }
@@ -139,7 +165,7 @@ internal sealed class ScreenPrewarm : IDisposable
         long start = Stopwatch.GetTimestamp();
         while (job.Ready.TryDequeue(out var m))
         {
-            _cache.AddMadeAhead(m.Sprite, m.W, m.H, m.Bitmap, m.Tag);
+            m.Take();
             Added++;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
@@ -155,7 +181,7 @@ internal sealed class ScreenPrewarm : IDisposable
         _waitAtOpen = false;
         lock (job) job.Cancelled = true;
         if (take) Take(job, double.PositiveInfinity);
-        while (job.Ready.TryDequeue(out var m)) m.Bitmap.Dispose();
+        while (job.Ready.TryDequeue(out var m)) m.Bitmap?.Dispose();
     }
 
     /// <summary>Compiles every method of the game's code, of the libraries it brings (not the

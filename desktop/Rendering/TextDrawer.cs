@@ -46,6 +46,24 @@ public sealed class TextDrawer : IDisposable
     internal static float OutlineWidth(float linePx) =>
         MathF.Max(1.2f, linePx * 0.06f * MathF.Sqrt(MathF.Min(1f, linePx / 120f)));
 
+    /// <summary>The lines <see cref="Draw"/> makes for a text at a line height of <paramref name="linePx"/>
+    /// that are not made yet, as (line, font px, outline px), added to <paramref name="lines"/>.</summary>
+    internal void PlanAhead(string text, float linePx, bool hasOutline, List<(string Text, int FontPx, float OutlinePx)> lines)
+    {
+        if (!(linePx >= 1f) || text.Length == 0) return;
+        int q = QuantizeFontSize(linePx / _lineRatio);
+        float outlinePx = hasOutline ? OutlineWidth(q * _lineRatio) : 0f;
+        foreach (var line in SplitLines(text))
+            if (line.Length > 0 && !_cache.Has(line, q, outlinePx) && !lines.Contains((line, q, outlinePx))) lines.Add((line, q, outlinePx));
+    }
+
+    /// <summary>Draws a planned line on any thread (null: it is made when drawn).</summary>
+    internal (SKBitmap? Bitmap, TextLineCache.Line Line)? DrawAhead(string text, int fontPx, float outlinePx) =>
+        TextLineCache.DrawAhead(_typeface, text, fontPx, outlinePx);
+
+    internal void AddMadeAhead(string text, int fontPx, float outlinePx, SKBitmap? bitmap, TextLineCache.Line line) =>
+        _cache.AddMadeAhead(text, fontPx, outlinePx, bitmap, line);
+
     /// <summary>Draws one label centred at <paramref name="center"/> (pixels of the drawing space),
     /// rotated by <paramref name="rotation"/> radians clockwise on screen.</summary>
     public void Draw(SpriteBatch batch, TextLabel label, string text, Vector2 center, float linePx, float rotation,
@@ -88,10 +106,12 @@ public sealed class TextDrawer : IDisposable
         });
     }
 
+    private static string[] SplitLines(string text) => text.Replace("\r\n", "\n").Split('\n');
+
     private string[] Lines(TextLabel label, string text)
     {
         if (_lines.TryGetValue(label, out var cached) && ReferenceEquals(cached.value, text)) return cached.lines;
-        var lines = text.Replace("\r\n", "\n").Split('\n');
+        var lines = SplitLines(text);
         if (_lines.Count > 4096) _lines.Clear();
         _lines[label] = (text, lines);
         return lines;

@@ -58,10 +58,37 @@ internal sealed class TextLineCache : IDisposable
     /// <summary>Width of a line at a font size, in pixels of that size.</summary>
     public float Measure(string text, int px) => Font(px).MeasureText(text);
 
+    private static Key KeyOf(string text, int fontPx, float outlinePx) => new(text, fontPx, (int)MathF.Round(outlinePx * 4f));
+
+    public bool Has(string text, int fontPx, float outlinePx) => _lines.ContainsKey(KeyOf(text, fontPx, outlinePx));
+
+    /// <summary>A line drawn on any thread with a font and paints of its own, for <see cref="AddMadeAhead"/>;
+    /// null when it cannot be made there (it is made when drawn).</summary>
+    public static (SKBitmap? Bitmap, Line Line)? DrawAhead(SKTypeface typeface, string text, int fontPx, float outlinePx)
+    {
+        using var font = NewFont(typeface, fontPx);
+        using var fill = NewPaint(SKPaintStyle.Fill);
+        using var stroke = NewPaint(SKPaintStyle.Stroke);
+        var bitmap = DrawLine(text, font, KeyOf(text, fontPx, outlinePx).OutlineQuarterPx / 4f, fill, stroke, out var line);
+        return (bitmap, line);
+    }
+
+    /// <summary>Takes a line drawn ahead (<see cref="DrawAhead"/>) and uploads it; the bitmap is the cache's now.</summary>
+    public void AddMadeAhead(string text, int fontPx, float outlinePx, SKBitmap? bitmap, Line line)
+    {
+        var key = KeyOf(text, fontPx, outlinePx);
+        if (_lines.ContainsKey(key)) { bitmap?.Dispose(); return; }
+        if (bitmap != null) { Upload(bitmap, line); bitmap.Dispose(); }
+        _lines[key] = line;
+        _bytes += line.Bytes;
+        line.LastUse = ++_useClock;
+        if (_bytes > MaxBytes) Trim();
+    }
+
     /// <summary>The rasterised line; its texture is null when it could not be made.</summary>
     public Line Get(string text, int fontPx, float outlinePx)
     {
-        var key = new Key(text, fontPx, (int)MathF.Round(outlinePx * 4f));
+        var key = KeyOf(text, fontPx, outlinePx);
         if (!_lines.TryGetValue(key, out var line))
         {
             line = Rasterise(key);
@@ -77,7 +104,12 @@ internal sealed class TextLineCache : IDisposable
     private Line Rasterise(Key key)
     {
         using var bitmap = DrawLine(key.Text, Font(key.FontPx), key.OutlineQuarterPx / 4f, _fill, _stroke, out var line);
-        if (bitmap == null) return line;
+        if (bitmap != null) Upload(bitmap, line);
+        return line;
+    }
+
+    private void Upload(SKBitmap bitmap, Line line)
+    {
         int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
         if (_upload.Length < n) _upload = new byte[n];
         bitmap.GetPixelSpan().CopyTo(_upload);
@@ -85,7 +117,6 @@ internal sealed class TextLineCache : IDisposable
         line.Texture.SetData(_upload, 0, n);
         line.Bytes = n;
         Rasterised++;
-        return line;
     }
 
     /// <summary>The two masks of a line in a bitmap (null when the line is too big for a texture), and

@@ -61,7 +61,7 @@ public sealed class FirstFramePicturesTests
             var seen = Record(name, seed: 4242);
             if ((listed.Aspect, listed.HalfHeight) != (seen.Aspect, seen.HalfHeight))
                 faults.Add($"'{name}' is seen at aspect {seen.Aspect}, half-height {seen.HalfHeight}; the list says {listed.Aspect}, {listed.HalfHeight}");
-            var missing = seen.Pictures.Except(listed.Pictures).ToList();
+            var missing = seen.Pictures.Except(listed.Pictures).Select(p => p.ToString()).Concat(seen.Texts.Except(listed.Texts).Select(t => t.ToString())).ToList();
             if (missing.Count > 0) faults.Add($"'{name}' draws in its first frames what the list lacks: {string.Join(", ", missing)}");
             if (listed.Pictures.Count == 0) faults.Add($"the list has no picture for '{name}'");
         }
@@ -80,6 +80,7 @@ public sealed class FirstFramePicturesTests
                 var s = Record(name, seed);
                 if (all == null) { all = s; continue; }
                 all.Pictures.AddRange(s.Pictures.Except(all.Pictures).ToList());
+                all.Texts.AddRange(s.Texts.Except(all.Texts).ToList());
             }
             list.Add(all!);
         }
@@ -94,10 +95,13 @@ public sealed class FirstFramePicturesTests
         s.Pictures.Add(new FirstFramePictures.Picture("menu/sky.svg", 17.708334f, 10.000001f, false, true));
         s.Pictures.Add(new FirstFramePictures.Picture("menu/sky.svg", 18.5f, 10.5f, false, false));
         s.Pictures.Add(new FirstFramePictures.Picture("shell/fader.svg", 0f, 0f, true, true));
+        s.Texts.Add(new FirstFramePictures.Text("Play\\now\tor\nlater", 0.8f, true));
+        s.Texts.Add(new FirstFramePictures.Text("Loading: 3%", 0.55f, false));
         list.Add(s);
         var back = FirstFramePictures.Parse(new StringReader(list.Write())).Screens["2. Selection Scene"];
         Assert.Equal((s.Aspect, s.HalfHeight), (back.Aspect, back.HalfHeight));
         Assert.Equal(s.Pictures, back.Pictures);
+        Assert.Equal(s.Texts, back.Texts);
 
         var e = Assert.Throws<FormatException>(() => FirstFramePictures.Parse(new StringReader("screen\tA\t1.7\t5\npicture\tx.svg\twide\t2\tfirst\n")));
         Assert.Contains("line 2", e.Message);
