@@ -242,7 +242,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 _renderer.Textures.ScreenChanged();
                 _returnMemory = Engine.World.Scenes.ActiveName == SchoolDay.Game.Shell.SceneTable.LoadingSceneName;
             }
-            try { _prewarm?.Frame(Engine.World, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight); }
+            try { _prewarm?.Frame(Engine.World, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, mayStart: FirstFrameDrawn); }
             catch (Exception e) { LogOnce("drawing ahead", e); }
             // The renderer clears what its pictures do not cover and paints the bars.
             try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }

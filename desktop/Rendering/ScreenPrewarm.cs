@@ -68,14 +68,17 @@ internal sealed class ScreenPrewarm : IDisposable
 
     /// <summary>Once a frame, before drawing into a back buffer of <paramref name="bufferWidth"/> x
     /// <paramref name="bufferHeight"/>: starts on a newly expected screen (again at a new window size),
-    /// and uploads what is ready. When the expected screen opens, all that is ready is taken.</summary>
-    public void Frame(World world, int bufferWidth, int bufferHeight)
+    /// and uploads what is ready. When the expected screen opens, all that is ready is taken. With
+    /// <paramref name="mayStart"/> false nothing new is started in this frame (the process's first, which
+    /// has the best use for the processor itself); the next frame starts it.</summary>
+    public void Frame(World world, int bufferWidth, int bufferHeight, bool mayStart = true)
     {
         var next = world.Scenes.Expected;
         if (next != _screen || (next != null && (bufferWidth != _width || bufferHeight != _height)))
         {
             // Made for the screen now opening: take it all (this frame would make it otherwise).
             Stop(take: _screen == world.Scenes.ActiveName);
+            if (!mayStart) { _screen = null; return; }
             _screen = next;
             _width = bufferWidth;
             _height = bufferHeight;
