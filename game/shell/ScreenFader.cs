@@ -20,6 +20,8 @@ public sealed class ScreenFader : Behaviour, IOverlayDrawer
     private float a = 1f;
     private const int Depth = -1000;
     public int FadingDirection = -1;
+    public const string CoverLifted = "cover lifted";
+    private bool lifted;
 
     public float Opacity => a;
 
@@ -33,6 +35,12 @@ public sealed class ScreenFader : Behaviour, IOverlayDrawer
     {
         a += FadingDirection * FadingSpeed * Engine.Time.Delta;
         a = a < 0f ? 0f : a > 1f ? 1f : a;
+        if (a == 0f && !lifted)
+        {
+            // Said once a screen, so a watcher knows the screen shows without its cover.
+            lifted = true;
+            Engine.Log.Info(CoverLifted);
+        }
         Engine.World.DrawList.AddOverlay(FadingTexture, Tint.WithAlpha(a), Depth);
     }
 }

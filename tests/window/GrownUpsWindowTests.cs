@@ -91,6 +91,8 @@ public sealed class GrownUpsWindowTests
                 env: new Dictionary<string, string?> { ["PATH"] = noTools }, dataDir: dataDir);
             host.WaitForWindow();
             Assert.True(host.WaitForLog(MenuRunning, Soon), host.Output);
+            // Stillness alone can be a stalled frame halfway through the fade.
+            Assert.True(host.WaitForLog(SchoolDay.Game.Shell.ScreenFader.CoverLifted, Soon), host.Output);
             host.WaitUntilStill(Title, "the menu's title, its cover lifted");
             using var before = host.Capture("MainMenuOffline");
             Assert.True(host.WaitForLog("HandleAdLoaded event received", TimeSpan.FromSeconds(20)), $"the internet never came back\n{host.Output}");
