@@ -129,7 +129,7 @@ internal sealed class ScreenPrewarm : IDisposable
         {
             var pic = pictures.Get(sprite).Picture;
             if (pic == null) return null; // the frame that draws it says why
-            var (bitmap, tag) = SvgTextureCache.RasteriseAhead(pic, w, h);
+            var (bitmap, tag) = SvgTextureCache.RasteriseTagged(pic, w, h);
             return new Made(() => _cache.AddMadeAhead(sprite, w, h, bitmap, tag), bitmap);
         };
     }

@@ -103,7 +103,7 @@ public sealed class SvgTextureCache : IDisposable
         size = default;
         if (sprite.Source != Sprite.SourceKind.File || !(pw >= 0.5f) || !(ph >= 0.5f)) return false;
         var exact = _sizes.ExactFor(pw, ph);
-        if (!first && planned.Exists(p => p.W >= exact.W && p.H >= exact.H && p.W <= 2 * exact.W && p.H <= 2 * exact.H)) return false;
+        if (!first && planned.Exists(p => TextureSizes<Sprite>.CanDrawFrom(new(p.W, p.H), exact.W, exact.H))) return false;
         var s = first ? exact : _sizes.CoarseFor(pw, ph);
         size = (s.W, s.H);
         if (planned.Contains(size)) return false;
@@ -116,7 +116,7 @@ public sealed class SvgTextureCache : IDisposable
     /// <summary>The parsed pictures (for rasterising ahead on a worker).</summary>
     internal SvgPictures Pictures => _svg;
 
-    /// <summary>Takes a texture made ahead (<see cref="PlanAhead"/>, <see cref="RasteriseAhead"/> on a
+    /// <summary>Takes a texture made ahead (<see cref="PlanAhead"/>, <see cref="RasteriseTagged"/> on a
     /// worker) and uploads it; the bitmap is the cache's now. A size made meanwhile is kept as it is.</summary>
     internal void AddMadeAhead(Sprite sprite, int w, int h, SKBitmap bitmap, object? tag)
     {
@@ -129,8 +129,9 @@ public sealed class SvgTextureCache : IDisposable
         if (_bytes > MaxBytes) Trim();
     }
 
-    /// <summary>A picture rasterised for <see cref="AddMadeAhead"/>, with its tag; on any thread.</summary>
-    internal static (SKBitmap Bitmap, object? Tag) RasteriseAhead(SKPicture pic, int w, int h)
+    /// <summary>A picture rasterised with its tag (what its pixels let through), on any thread: for a
+    /// frame's wanted textures and for <see cref="AddMadeAhead"/>.</summary>
+    internal static (SKBitmap Bitmap, object? Tag) RasteriseTagged(SKPicture pic, int w, int h)
     {
         var bitmap = RasteriseBitmap(pic, w, h);
         return (bitmap, TagFor(bitmap.GetPixelSpan(), w, h));
@@ -210,8 +211,7 @@ public sealed class SvgTextureCache : IDisposable
         if (w.Picture == null) return;
         try
         {
-            w.Bitmap = RasteriseBitmap(w.Picture, w.Key.W, w.Key.H);
-            w.Tag = TagFor(w.Bitmap.GetPixelSpan(), w.Key.W, w.Key.H); // here on the worker, not on the GL thread
+            (w.Bitmap, w.Tag) = RasteriseTagged(w.Picture, w.Key.W, w.Key.H); // the tag here on the worker, not on the GL thread
         }
         catch (Exception e) { w.DrawError = $"sprite '{w.Key.Sprite.Key}' could not be drawn at {w.Key.W}x{w.Key.H}: {e.GetType().Name}: {e.Message}"; }
     }
@@ -326,8 +326,8 @@ public sealed class SvgTextureCache : IDisposable
         if (pic == null) return null;
         try
         {
-            using var bitmap = RasteriseBitmap(pic, w, h);
-            return Upload(bitmap, TagFor(bitmap.GetPixelSpan(), w, h));
+            var (bitmap, tag) = RasteriseTagged(pic, w, h);
+            using (bitmap) return Upload(bitmap, tag);
         }
         catch (Exception e)
         {

@@ -126,12 +126,17 @@ internal sealed class TextureSizes<TPicture> where TPicture : class
         long bestArea = long.MaxValue;
         foreach (var s in sizes)
         {
-            if (s.W < w || s.H < h || s.W > 2 * w || s.H > 2 * h) continue;
+            if (!CanDrawFrom(s, w, h)) continue;
             long area = (long)s.W * s.H;
             if (area < bestArea) { bestArea = area; best = s; }
         }
         return bestArea != long.MaxValue;
     }
+
+    /// <summary>Whether a texture of size <paramref name="made"/> draws a picture at <paramref name="w"/>
+    /// × <paramref name="h"/> cleanly: at least as large, at most twice (linear filtering shrinks that well).</summary>
+    public static bool CanDrawFrom(Size made, int w, int h) =>
+        made.W >= w && made.H >= h && made.W <= 2 * w && made.H <= 2 * h;
 
     /// <summary>Whether a texture made is smaller than the size asked (so the picture grew past it).</summary>
     private static bool Smaller(List<Size> sizes, int w, int h)

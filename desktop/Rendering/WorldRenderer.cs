@@ -153,10 +153,8 @@ public sealed class WorldRenderer
         for (int i = from; i < to; i++)
         {
             var it = items[i];
-            if (it.Kind == DrawKind.Text || it.Sprite == null || it.Rotation != 0f) continue;
-            if (it.Fill < 1f && it.FillMode != FillMode.None) continue;
-            if (Premultiply(it.Color).A != 255 || it.Size.X == 0f || it.Size.Y == 0f) continue;
-            var tex = Textures.Get(it.Sprite, it.Size.X * ppuX, it.Size.Y * ppu);
+            if (!UprightOpaque(it) || it.Size.X == 0f || it.Size.Y == 0f) continue;
+            var tex = Textures.Get(it.Sprite!, it.Size.X * ppuX, it.Size.Y * ppu);
             if (tex == null) continue;
             var areas = SvgTextureCache.AreasOf(tex)?.Areas;
             if (areas == null && !SvgTextureCache.IsOpaque(tex)) continue;
@@ -171,6 +169,12 @@ public sealed class WorldRenderer
         }
         return found;
     }
+
+    /// <summary>A picture that can hide what is under it: upright, uncropped and opaque in tint (its
+    /// texture decides the rest).</summary>
+    private static bool UprightOpaque(in DrawItem it) =>
+        it.Kind != DrawKind.Text && it.Sprite != null && it.Rotation == 0f
+        && (it.Fill >= 1f || it.FillMode == FillMode.None) && Premultiply(it.Color).A == 255;
 
     /// <summary>The least share of the view an occluder's opaque areas must fill to be worth the passes.</summary>
     public const float OccluderShare = 0.15f;
@@ -238,13 +242,11 @@ public sealed class WorldRenderer
         for (int i = to - 1; i >= from; i--)
         {
             var it = items[i];
-            if (it.Kind == DrawKind.Text || it.Sprite == null || it.Rotation != 0f) continue;
-            if (it.Fill < 1f && it.FillMode != FillMode.None) continue;
+            if (!UprightOpaque(it)) continue;
             float hw = MathF.Abs(it.Size.X) * ppu * 0.5f, hh = MathF.Abs(it.Size.Y) * ppu * 0.5f;
             var pos = view.ToPixels(it.Center.X, it.Center.Y);
             if (pos.X - hw > 0f || pos.X + hw < vw || pos.Y - hh > 0f || pos.Y + hh < H) continue;
-            if (Premultiply(it.Color).A != 255) continue;
-            var tex = Textures.Get(it.Sprite, it.Size.X * ppuX, it.Size.Y * ppu);
+            var tex = Textures.Get(it.Sprite!, it.Size.X * ppuX, it.Size.Y * ppu);
             if (tex != null && SvgTextureCache.IsOpaque(tex)) return i;
         }
         return -1;
