@@ -21,7 +21,7 @@ public static class HostCommandLine
         var mute = new Option<bool>("--mute") { Description = "Play every sound at volume 0." };
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Folder for the settings file [default: $XDG_DATA_HOME/school-day or ~/.local/share/school-day].",
+            Description = $"Folder for the settings file [default: {HostSystem.DataDirHelp}].",
             HelpName = "DIR",
         };
         var logFile = new Option<string>("--log-file") { Description = "Also write the diagnostic log to this file.", HelpName = "FILE" };

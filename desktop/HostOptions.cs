@@ -22,12 +22,6 @@ public sealed record HostOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
 
-    /// <summary>$XDG_DATA_HOME/school-day, or ~/.local/share/school-day.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "school-day");
-    }
+    /// <summary>This system's settings folder (<see cref="HostSystem.DataDirOn"/>).</summary>
+    public static string DefaultDataDir() => HostSystem.DefaultDataDir();
 }

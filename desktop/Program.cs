@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        HostSystem.PrepareEnvironment();
         // The SVG code's first run (the longest wait before the first frame) starts before anything
         // else; the first screen's art follows as soon as it is known, the rest after the first frame.
         var pictures = new SvgPictures(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
@@ -29,18 +30,12 @@ public static class Program
 
     private static int Run(HostOptions options, ScreenCatalog catalog, SvgPictures pictures)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (HostSystem.DisplayProblem() is { } noDisplay)
         {
-            Console.Error.WriteLine("School Day needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it on a desktop, or under Xvfb).");
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
-
-        // Only a real display will do: without this SDL may fall back to an off-screen driver and
-        // run with no window at all. A video driver chosen by the user is left alone.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
-            SetNativeEnvironment("SDL_VIDEODRIVER",
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "wayland" : "x11");
+        HostSystem.ChooseVideoDriver();
 
         SchoolDayGame game;
         try
@@ -49,7 +44,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"School Day needs a display: the window could not be opened ({OneLine(e)}; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}).");
+            Console.Error.WriteLine($"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).");
             return 1;
         }
 
@@ -64,22 +59,11 @@ public static class Program
                 // Once the window and its drawing are set up, a failure is the game's own start.
                 Console.Error.WriteLine(game.WindowReady
                     ? $"School Day could not start: {OneLine(e)}"
-                    : $"School Day needs a display: the window could not be opened ({OneLine(e)}; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}).");
+                    : $"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).");
                 return 1;
             }
         }
         return game.ExitCode;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-    private static extern int NativeSetenv(string name, string value, int overwrite);
-
-    /// <summary>Sets a variable that native libraries (SDL) see too; .NET's own setter does not reach them on Linux.</summary>
-    private static void SetNativeEnvironment(string name, string value)
-    {
-        Environment.SetEnvironmentVariable(name, value);
-        try { if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) NativeSetenv(name, value, 1); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     private static string OneLine(Exception e)

@@ -76,7 +76,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         // The sound device opens while the window and its drawing are being made.
         _audioOpening = Task.Run(() =>
         {
-            AlsaMessages.Silence();
+            HostSystem.QuietSoundLibraries();
             var stream = OpenAlStream.TryOpen(_mixer, out var failure);
             return (stream, failure);
         });
@@ -158,7 +158,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         {
             Screens = _catalog,
             Audio = audio,
-            Links = new DesktopLinkOpener(),
+            Links = HostSystem.LinkOpener(),
             Network = _options.Offline ? new FixedNetwork(Reachability.None)
                 : _options.OfflineFor is { } away ? new OfflineAtFirst(away, new MachineNetwork()) : new MachineNetwork(),
             DataDir = _options.DataDir,

@@ -1,0 +1,103 @@
+using System.Runtime.InteropServices;
+using SchoolDay.Desktop.Audio;
+using SchoolDay.Platform.Devices;
+
+namespace SchoolDay.Desktop;
+
+/// <summary>The systems the game is built for.</summary>
+public enum HostSystemKind { Linux, Windows, MacOS }
+
+/// <summary>Everything the host does differently on each system, chosen here and nowhere else: the
+/// display check and SDL's video driver (X11 and Wayland desktops only), the settings folder, the link
+/// opener, and the sound libraries' own messages (Linux only).</summary>
+public static class HostSystem
+{
+    public static HostSystemKind Current { get; } =
+        OperatingSystem.IsWindows() ? HostSystemKind.Windows : OperatingSystem.IsMacOS() ? HostSystemKind.MacOS : HostSystemKind.Linux;
+
+    /// <summary>The desktop is X11 or Wayland: the display is named by DISPLAY or WAYLAND_DISPLAY.</summary>
+    public static bool UsesXOrWayland => Current == HostSystemKind.Linux;
+
+    /// <summary>First thing in Main, before any other thread of the game starts (the native
+    /// environment is not safe to change once they run): keeps the sound libraries' own messages out
+    /// of standard error.</summary>
+    public static void PrepareEnvironment()
+    {
+        if (UsesXOrWayland) SoundLibraryMessages.QuietByEnvironment(SetNativeEnvironment);
+    }
+
+    /// <summary>Why there is no display to open a window on, or null.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!UsesXOrWayland) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "School Day needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it on a desktop, or under Xvfb).";
+    }
+
+    /// <summary>What a failed window says about the display it was meant for ("; DISPLAY=:0"), or nothing.</summary>
+    public static string DisplayNamed() => UsesXOrWayland ? $"; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}" : "";
+
+    /// <summary>Only a real display will do: without this SDL may fall back to an off-screen driver and
+    /// run with no window at all. A video driver chosen by the user is left alone; elsewhere SDL's own
+    /// choice is the system's.</summary>
+    public static void ChooseVideoDriver()
+    {
+        if (!UsesXOrWayland || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        SetNativeEnvironment("SDL_VIDEODRIVER", string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "wayland" : "x11");
+    }
+
+    /// <summary>Before the sound device opens (any thread): the message switches that are calls.</summary>
+    public static void QuietSoundLibraries()
+    {
+        if (UsesXOrWayland) SoundLibraryMessages.QuietAlsa();
+    }
+
+    /// <summary>The settings folder of this system.</summary>
+    public static string DefaultDataDir() => DataDirOn(Current, Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>Where each system keeps a program's settings: %APPDATA%\school-day on Windows,
+    /// ~/Library/Application Support/School Day on macOS, $XDG_DATA_HOME/school-day (by default
+    /// ~/.local/share/school-day) on Linux.</summary>
+    public static string DataDirOn(HostSystemKind system, Func<string, string?> env, string home, string appData)
+    {
+        switch (system)
+        {
+            case HostSystemKind.Windows:
+                var roaming = env("APPDATA");
+                if (string.IsNullOrWhiteSpace(roaming) || !Path.IsPathRooted(roaming)) roaming = appData;
+                return Path.Combine(roaming, "school-day");
+            case HostSystemKind.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "School Day");
+            default:
+                var xdg = env("XDG_DATA_HOME");
+                if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg)) xdg = Path.Combine(home, ".local", "share");
+                return Path.Combine(xdg, "school-day");
+        }
+    }
+
+    /// <summary>The settings folder as the help text names it.</summary>
+    public static string DataDirHelp => Current switch
+    {
+        HostSystemKind.Windows => @"%APPDATA%\school-day",
+        HostSystemKind.MacOS => "~/Library/Application Support/School Day",
+        _ => "$XDG_DATA_HOME/school-day or ~/.local/share/school-day",
+    };
+
+    /// <summary>Links go to xdg-open on Linux, to the system's shell on Windows and macOS.</summary>
+    public static ILinkOpener LinkOpener() =>
+        new DesktopLinkOpener(UsesXOrWayland ? DesktopLinkOpener.Opener.XdgOpen : DesktopLinkOpener.Opener.SystemShell);
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int NativeSetenv(string name, string value, int overwrite);
+
+    /// <summary>Sets a variable that native libraries (SDL, the sound libraries) see too; .NET's own
+    /// setter does not reach them on Linux.</summary>
+    private static void SetNativeEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        try { if (!OperatingSystem.IsWindows()) NativeSetenv(name, value, 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+}
