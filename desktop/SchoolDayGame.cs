@@ -203,7 +203,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         _placer.Settle();
         if (_icon is { IsCompleted: true }) { WindowIcon.Set(Window, _icon); _icon = null; }
         if (_resizer.OutOfStep) _resizer.Sync();
-        _input.Read(world.Input, _steps.Trail, IsActive, _resizer.ClientSize, now);
+        _input.Read(world.Input, _steps.Trail, world.Focus, IsActive, _resizer.ClientSize, now);
         if (_input.ToggleFullscreen) _fullScreen.Toggle();
 
         try { _steps.RunFrame(world, now); }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Input;
 using NVector2 = System.Numerics.Vector2;
 
@@ -34,7 +35,7 @@ public sealed class InputReader
     /// <summary>Takes what happened since the last frame, read at real time <paramref name="now"/>
     /// (seconds): presses, releases and the back key go to the pointer in order, moves to the trail,
     /// which gives each game step the hand's position at its own time.</summary>
-    public void Read(Pointer pointer, PointerTrail trail, bool windowActive, Point windowSize, double now)
+    public void Read(Pointer pointer, PointerTrail trail, Focus focus, bool windowActive, Point windowSize, double now)
     {
         ToggleFullscreen = false;
         if (UsesEvents)
@@ -43,11 +44,16 @@ public sealed class InputReader
             {
                 if (Debug) Console.Error.WriteLine($"input event {e.Kind} button {e.Button} at {e.X},{e.Y} finger {e.Finger} key {e.Key}");
                 Handle(e, pointer, trail, windowSize, now);
+                if (e.Kind is SdlEventWatch.Kind.KeyDown or SdlEventWatch.Kind.KeyUp)
+                    FocusKeys.Feed(focus, e.Key, e.Mods, e.Kind == SdlEventWatch.Kind.KeyDown);
             }
         }
         else Poll(pointer, trail, windowActive, windowSize, now);
+        if (windowActive) _pad.Read(focus, pointer);
         if (!windowActive) pointer.FeedBack(false);
     }
+
+    private readonly GamepadReader _pad = new();
 
     /// <summary>One event, as <see cref="SdlEventWatch"/> saw it.</summary>
     public void Handle(in SdlEventWatch.Event e, Pointer pointer, PointerTrail trail, Point size, double now)

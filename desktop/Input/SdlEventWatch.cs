@@ -19,6 +19,8 @@ public static unsafe class SdlEventWatch
         public float X, Y;
         public long Finger;
         public int Key;
+        /// <summary>The modifier keys held with a key (SDL_Keymod).</summary>
+        public int Mods;
     }
 
     // SDL2 event types and constants.
@@ -81,6 +83,7 @@ public static unsafe class SdlEventWatch
                     if (type == KEYDOWN && e[13] != 0) return 1; // auto-repeat
                     ev.Kind = type == KEYDOWN ? Kind.KeyDown : Kind.KeyUp;
                     ev.Key = *(int*)(e + 20);
+                    ev.Mods = *(ushort*)(e + 24);
                     break;
                 default:
                     return 1;

@@ -4,6 +4,7 @@ using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Physics;
 using SchoolDay.Platform.Routines;
 
@@ -11,7 +12,7 @@ namespace SchoolDay.Game.Classroom;
 
 /// <summary>The library: books go back onto the shelf whose tag they carry. Books wait while the
 /// rate-us prompt is open.</summary>
-public sealed class LibraryScript : Behaviour, ITouchHandlers
+public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets
 {
     public List<Entity> objectsToPlace = new();
     public List<Sprite> bookSprite = new();
@@ -128,6 +129,18 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers
     {
         foreach (var hint in placingIndicators)
             if (hint.Tag == tag) hint.SetActive(on);
+    }
+
+    public void AddTouchables(FocusTargets into)
+    {
+        if (!drag.stop) into.AddAll(objectsToPlace, FocusKind.Take);
+    }
+
+    public bool AddDropTargets(FocusTargets into)
+    {
+        if (drag.selectedItem == null) return false;
+        into.AddAll(areaToPlaceObjects, FocusKind.Drop);
+        return true;
     }
 
     public void TaskComplete() => Celebration.Finish(endSound, endPS);

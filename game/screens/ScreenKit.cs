@@ -19,6 +19,23 @@ public static class ScreenKit
         MainCamera();
         SoundManager(buttonClick, cheers);
         Fader();
+        FocusRing();
+    }
+
+    /// <summary>The ring of the keys' and switch's focus, over everything but the fader.</summary>
+    public static FocusRing FocusRing()
+    {
+        var root = new Entity("FocusRing");
+        var ring = root.Add(new FocusRing());
+        ring.corners = new Entity[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var c = Sprite("FocusRingCorner" + i, "common/focus_corner.svg", Vector2.Zero, new Vector2(Shell.FocusRing.MinCorner),
+                SortingLayers.Overlay, 1000, root);
+            c.Require<SpriteRenderer>().Enabled = false;
+            ring.corners[i] = c;
+        }
+        return ring;
     }
 
     public static Entity MainCamera()

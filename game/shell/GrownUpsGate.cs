@@ -68,6 +68,14 @@ public sealed class GrownUpsGate : ModalPopUp
         passed?.Invoke();
     }
 
+    /// <summary>The digit keys type on the pad too.</summary>
+    public override void Update()
+    {
+        int d = Engine.Focus.TypedDigit;
+        if (d >= 0 && IsOpen) Digit(d);
+        base.Update();
+    }
+
     public override void Close()
     {
         whenPassed = null;

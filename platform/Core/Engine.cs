@@ -21,6 +21,7 @@ public static class Engine
 
     public static GameTime Time => World.Time;
     public static Pointer Input => World.Input;
+    public static Focus.Focus Focus => World.Focus;
     public static Camera Camera => World.Camera;
     public static PhysicsWorld Physics => World.Physics;
     public static TweenRunner Tweens => World.Tweens;

@@ -17,7 +17,7 @@ namespace SchoolDay.Platform;
 /// <remarks>
 /// The order of one frame, the only place it is written:
 ///   1. time: advance real time and game time (real step clamped, times the time scale);
-///   2. input: take this frame's pointer transition and back key; button taps are dispatched;
+///   2. input: the focus turns its keys into touches; take this frame's pointer transition and back key; button taps are dispatched;
 ///      then, while a full-screen ad shows, press, hold, release and the back key are hidden from behaviours;
 ///   3. scene swap: a finished background load replaces the screen (kept entities stay);
 ///   4. start: behaviours that have not started yet, in creation order;
@@ -34,6 +34,8 @@ public sealed class World
 {
     public GameTime Time { get; } = new();
     public Pointer Input { get; } = new();
+    /// <summary>The keys', gamepad's and one switch's focus; it touches through <see cref="Input"/>.</summary>
+    public Focus.Focus Focus { get; } = new();
     public Camera Camera { get; } = new();
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; } = new();
@@ -88,6 +90,7 @@ public sealed class World
     {
         FrameCount++;
         Time.Advance(realDelta);
+        Focus.Step(this);
         Input.BeginFrame(Camera);
         UiHits.Dispatch(this);
         Input.HideIfCaptured();
@@ -161,6 +164,7 @@ public sealed class World
     // ---- entities and components ----------------------------------------------------------------
 
     public IReadOnlyList<Entity> Entities => _entities;
+    internal List<Behaviour> BehaviourList => _behaviours;
 
     internal void AddEntity(Entity e) => _entities.Add(e);
 

@@ -85,6 +85,18 @@ public sealed class Harness : IDisposable
         Tap(new Vector2(p.X, p.Y));
     }
 
+    /// <summary>A key of the focus pressed for a frame and let go.</summary>
+    public void Key(Focus.FocusKey key, int heldFrames = 1)
+    {
+        World.Focus.FeedKey(key, true);
+        Frames(heldFrames);
+        World.Focus.FeedKey(key, false);
+        Frame();
+    }
+
+    /// <summary>A digit key typed.</summary>
+    public void Digit(int d) { World.Focus.FeedDigit(d); Frame(); }
+
     public void Back(int frames = 1) { World.Input.FeedBack(true); Frames(frames); World.Input.FeedBack(false); Frame(); }
 
     public Entity? Find(string name, bool includeInactive = true) => World.FindByName(name, includeInactive);

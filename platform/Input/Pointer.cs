@@ -32,9 +32,24 @@ public sealed class Pointer
     public bool Captured { get; set; }
     internal Button? PressedButton;
 
-    public void FeedDown(Vector2 screenPos) => _events.Enqueue((Kind.Down, screenPos));
-    public void FeedUp(Vector2 screenPos) => _events.Enqueue((Kind.Up, screenPos));
-    public void FeedMove(Vector2 screenPos) => _events.Enqueue((Kind.Move, screenPos));
+    private bool _handUsed;
+
+    public void FeedDown(Vector2 screenPos) { _handUsed = true; _events.Enqueue((Kind.Down, screenPos)); }
+    public void FeedUp(Vector2 screenPos) { _handUsed = true; _events.Enqueue((Kind.Up, screenPos)); }
+    public void FeedMove(Vector2 screenPos) { _handUsed = true; _events.Enqueue((Kind.Move, screenPos)); }
+
+    // The focus's touches take the same path as a hand's, but are not a hand taking over.
+    internal void FocusDown(Vector2 screenPos) => _events.Enqueue((Kind.Down, screenPos));
+    internal void FocusUp(Vector2 screenPos) => _events.Enqueue((Kind.Up, screenPos));
+    internal void FocusMove(Vector2 screenPos) => _events.Enqueue((Kind.Move, screenPos));
+
+    /// <summary>Whether a hand (mouse, finger) fed anything since the last call.</summary>
+    internal bool TakeHandUsed()
+    {
+        bool used = _handUsed;
+        _handUsed = false;
+        return used;
+    }
     public void FeedBack(bool held) => _backDown = held;
     /// <summary>The back key went down: the next frame sees it held, however soon it comes up again.</summary>
     public void FeedBackDown() => _backDown = _backTapped = true;
@@ -42,6 +57,7 @@ public sealed class Pointer
     /// <summary>Focus lost: a held pointer is let go so nothing stays grabbed.</summary>
     public void FeedFocusLost()
     {
+        _handUsed = true;
         if (_down) _events.Enqueue((Kind.Up, ScreenPosition));
         _backDown = _backTapped = false;
     }

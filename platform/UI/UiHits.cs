@@ -21,6 +21,16 @@ internal static class UiHits
         }
     }
 
+    /// <summary>Where a button can be hit: its own hit box, else its picture; null while a button
+    /// without a hit box has its picture switched off (it is not there to tap).</summary>
+    internal static Aabb? BoxOf(Button b)
+    {
+        var r = b.Entity.Get<SpriteRenderer>();
+        if (b.HitSize != Vector2.Zero)
+            return Aabb.FromCenter(new Vector2(b.Entity.Position.X, b.Entity.Position.Y), b.HitSize * Vector2.Abs(b.Entity.LossyScale));
+        return r != null && r.Enabled ? r.Bounds : null;
+    }
+
     /// <summary>The button under the point, or null when nothing or a plain tap-catching image is on top.</summary>
     internal static Button? Topmost(World w, Vector2 p)
     {
@@ -38,12 +48,7 @@ internal static class UiHits
         {
             if (!b.IsLive) continue;
             var r = b.Entity.Get<SpriteRenderer>();
-            Aabb box = b.HitSize != Vector2.Zero
-                ? Aabb.FromCenter(new Vector2(b.Entity.Position.X, b.Entity.Position.Y), b.HitSize * Vector2.Abs(b.Entity.LossyScale))
-                : r != null ? r.Bounds : default;
-            // Without a hit box of its own a button is where its picture is; a picture switched off is not there to tap.
-            if (b.HitSize == Vector2.Zero && (r == null || !r.Enabled)) continue;
-            if (!box.Contains(p)) continue;
+            if (BoxOf(b) is not { } box || !box.Contains(p)) continue;
             if (r != null) Consider(r.LayerIndex, r.Order, r.Sequence, b);
             else Consider(SortingLayers.IndexOf(SortingLayers.UI), 0, b.Sequence, b);
         }

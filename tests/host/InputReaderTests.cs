@@ -122,7 +122,7 @@ public class InputReaderTests : IDisposable
     {
         _input.Handle(Key(Kind.KeyDown, SdlEventWatch.KeyF11), _h.World.Input, _steps.Trail, Window, 0);
         Assert.True(_input.ToggleFullscreen);
-        _input.Read(_h.World.Input, _steps.Trail, windowActive: true, Window, 0.1);
+        _input.Read(_h.World.Input, _steps.Trail, _h.World.Focus, windowActive: true, Window, 0.1);
         Assert.False(_input.ToggleFullscreen);
     }
 }
