@@ -162,6 +162,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             Network = _options.Offline ? new FixedNetwork(Reachability.None)
                 : _options.OfflineFor is { } away ? new OfflineAtFirst(away, new MachineNetwork()) : new MachineNetwork(),
             DataDir = _options.DataDir,
+            StoredKeys = SchoolDay.Game.Shell.SettingsKeys.All,
             LogFile = _options.LogFile,
             Ads = SchoolDay.Game.Ads.StandInAds.Factory(_options.Ads),
         });

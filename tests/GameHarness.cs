@@ -19,7 +19,7 @@ public static class GameHarness
         Func<World, IAdsSdk>? ads = null, bool rethrow = true, IAudioOutput? audio = null)
     {
         NewRun.Reset();
-        return new Harness(Catalog, dataDir, seed, rethrow, ads, network, audio);
+        return new Harness(Catalog, dataDir, seed, rethrow, ads, network, audio, SettingsKeys.All);
     }
 
     /// <summary>A fresh, empty folder for a settings file.</summary>

@@ -104,7 +104,7 @@ public sealed partial class MobAdsNetwork : Behaviour
     /// the player accepted personalised ones.</summary>
     public AdRequest CreateAdRequest()
     {
-        int consent = Engine.Settings.GetInt("ConsentSet");
+        int consent = Engine.Settings.GetInt(SettingsKeys.ConsentSet);
         var builder = new AdRequest.Builder().AddKeyword("game");
         if (consent != 1) builder.AddExtra("npa", "1");
         return builder.Build();

@@ -20,9 +20,9 @@ public static class SelectionScreen
         new("Classroom", "selection/classroom.svg", "Classroom", SceneTable.Classroom, false),
         new("ScienceLab", "selection/sciencelab.svg", "Science Lab", SceneTable.ScienceLabSelection, false),
         new("BasketBall", "selection/basketball.svg", "Basketball", SceneTable.BasketBall, false),
-        new("Soccer", "selection/soccer.svg", "Soccer", SceneTable.Soccer, true),
+        new(SettingsKeys.Soccer.Name, "selection/soccer.svg", "Soccer", SceneTable.Soccer, true),
         new("Library", "selection/library.svg", "Library", SceneTable.Library, false),
-        new("Canteen", "selection/canteen.svg", "Canteen", SceneTable.Canteen, true),
+        new(SettingsKeys.Canteen.Name, "selection/canteen.svg", "Canteen", SceneTable.Canteen, true),
     };
 
     // Two rows of three big cards, filling the view below the title.

@@ -11,7 +11,7 @@ public sealed class ConcentAndPolicy : Behaviour
 
     public override void Start()
     {
-        if (Engine.Settings.HasKey("ConsentSet"))
+        if (Engine.Settings.HasKey(SettingsKeys.ConsentSet))
         {
             MobAdsNetwork.instance?.InitializeAds();
             consentPanel.SetActive(false);
@@ -25,7 +25,7 @@ public sealed class ConcentAndPolicy : Behaviour
 
     private void Decide(int consent)
     {
-        Engine.Settings.SetInt("ConsentSet", consent);
+        Engine.Settings.SetInt(SettingsKeys.ConsentSet, consent);
         consentPanel.SetActive(false);
         MobAdsNetwork.instance?.InitializeAds();
     }

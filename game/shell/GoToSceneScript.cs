@@ -52,7 +52,7 @@ public sealed class GoToSceneScript : Behaviour
                 GameManager.mobAdsInitialized = true;
             }
             HideButtons();
-            int consent = Engine.Settings.GetInt("Consent");
+            int consent = Engine.Settings.GetInt(SettingsKeys.Consent);
             if (consent == 0 || consent == 1) ShowButtons();
         }
         GameManager.showAds = Online && showInterstitialAd;
@@ -111,7 +111,7 @@ public sealed class GoToSceneScript : Behaviour
         websiteButton?.SetActive(true);
         ShowButtons();
         exitPopUp?.SetActive(true);
-        Engine.Settings.SetInt("Consent", 1);
+        Engine.Settings.SetInt(SettingsKeys.Consent, 1);
         Engine.Time.Scale = 1f;
         QuietenOtherSounds();
     }

@@ -9,15 +9,13 @@ namespace SchoolDay.Game.Shell;
 /// note are bound to its other buttons by the screen.</summary>
 public sealed class GrownUpsCorner : ModalPopUp
 {
-    public const string ConsentKey = "ConsentSet";
-
     public Image musicSwitch = null!;
     public Image effectsSwitch = null!;
     public Image adsSwitch = null!;
     public Sprite switchOn = Sprite.Rect;
     public Sprite switchOff = Sprite.Rect;
 
-    public static bool PersonalisedAds => Engine.Settings.GetInt(ConsentKey) == 1;
+    public static bool PersonalisedAds => Engine.Settings.GetInt(SettingsKeys.ConsentSet) == 1;
 
     public void Open()
     {
@@ -62,7 +60,7 @@ public sealed class GrownUpsCorner : ModalPopUp
     public void TogglePersonalisedAds()
     {
         bool yes = !PersonalisedAds;
-        Engine.Settings.SetInt(ConsentKey, yes ? 1 : 0);
+        Engine.Settings.SetInt(SettingsKeys.ConsentSet, yes ? 1 : 0);
         Engine.Log.Info(yes ? "personalised ads: yes" : "personalised ads: no");
         ShowSwitches();
     }

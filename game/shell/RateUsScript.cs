@@ -34,7 +34,7 @@ public sealed class RateUsScript : Behaviour
 
     public void ShowRateUsPopUp()
     {
-        if (Engine.Settings.GetInt("IsWeRated") != 0 || Engine.Device.InternetReachability == Reachability.None) return;
+        if (Engine.Settings.GetInt(SettingsKeys.IsWeRated) != 0 || Engine.Device.InternetReachability == Reachability.None) return;
         blackTexture.CatchTaps = true;
         GameManager.rateUsActive = true;
         StartRoutine(FadeInOnceUncovered());
@@ -67,7 +67,7 @@ public sealed class RateUsScript : Behaviour
     {
         Engine.Time.Scale = 1f;
         bool opened = GameLinks.Open(GameLinks.StorePage(rateUsLink));
-        if (opened) Engine.Settings.SetInt("IsWeRated", 1);
+        if (opened) Engine.Settings.SetInt(SettingsKeys.IsWeRated, 1);
         HideRateUs();
         if (!opened) gate?.ShowLinkFailed();
     }

@@ -7,28 +7,26 @@ namespace SchoolDay.Game.Shell;
 /// while a full-screen ad plays. The host's mute stays over all of it (the mixer's master volume).</summary>
 public static class SoundSettings
 {
-    public const string MusicOffKey = "MusicOff";
-    public const string EffectsOffKey = "EffectsOff";
     /// <summary>The music's share while a full-screen ad has the screen.</summary>
     public const float UnderAdShare = 0.3f;
 
     private static bool adShowing;
 
-    public static bool MusicOn => Engine.Settings.GetInt(MusicOffKey) != 1;
-    public static bool EffectsOn => Engine.Settings.GetInt(EffectsOffKey) != 1;
+    public static bool MusicOn => Engine.Settings.GetInt(SettingsKeys.MusicOff) != 1;
+    public static bool EffectsOn => Engine.Settings.GetInt(SettingsKeys.EffectsOff) != 1;
 
     internal static void ResetForNewRun() => adShowing = false;
 
     public static void SetMusic(bool on)
     {
-        Engine.Settings.SetInt(MusicOffKey, on ? 0 : 1);
+        Engine.Settings.SetInt(SettingsKeys.MusicOff, on ? 0 : 1);
         Engine.Log.Info(on ? "music: on" : "music: off");
         Apply();
     }
 
     public static void SetEffects(bool on)
     {
-        Engine.Settings.SetInt(EffectsOffKey, on ? 0 : 1);
+        Engine.Settings.SetInt(SettingsKeys.EffectsOff, on ? 0 : 1);
         Engine.Log.Info(on ? "sound effects: on" : "sound effects: off");
         Apply();
     }

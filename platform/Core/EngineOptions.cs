@@ -2,6 +2,7 @@ using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Devices;
 using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.Storage;
 
 namespace SchoolDay.Platform;
 
@@ -14,6 +15,8 @@ public sealed class EngineOptions
     public INetworkProbe Network { get; init; } = new FixedNetwork(Reachability.LocalNetwork);
     /// <summary>Folder for the settings file; null keeps settings in memory only.</summary>
     public string? DataDir { get; init; }
+    /// <summary>The game's stored keys with their ranges: a value outside them on disk is damage.</summary>
+    public IReadOnlyList<StoredKey> StoredKeys { get; init; } = [];
     public string? LogFile { get; init; }
     public bool LogToConsole { get; init; } = true;
     public int? RandomSeed { get; init; }

@@ -76,7 +76,7 @@ public sealed class World
         Audio = new AudioMixer(o.Audio, Log);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneLoader(this, o.Screens);
-        Settings = new SettingsStore(o.DataDir, Log);
+        Settings = new SettingsStore(o.DataDir, Log, o.StoredKeys);
         Device = new Device(o.Network, o.Links, Log);
         if (o.Ads != null) Ads = o.Ads(this);
     }

@@ -17,7 +17,8 @@ public sealed class Harness : IDisposable
     public FixedNetwork Network { get; }
 
     public Harness(ScreenCatalog screens, string? dataDir = null, int seed = 1234, bool rethrow = true,
-        Func<World, Ads.IAdsSdk>? ads = null, Reachability network = Reachability.LocalNetwork, IAudioOutput? audio = null)
+        Func<World, Ads.IAdsSdk>? ads = null, Reachability network = Reachability.LocalNetwork, IAudioOutput? audio = null,
+        IReadOnlyList<Storage.StoredKey>? storedKeys = null)
     {
         Links = new RecordingLinkOpener();
         Network = new FixedNetwork(network);
@@ -26,6 +27,7 @@ public sealed class Harness : IDisposable
             Screens = screens, DataDir = dataDir, RandomSeed = seed, LogToConsole = false,
             Links = Links, Network = Network, RethrowErrors = rethrow, Ads = ads,
             Audio = audio ?? new SilentAudioOutput(),
+            StoredKeys = storedKeys ?? [],
         });
     }
 

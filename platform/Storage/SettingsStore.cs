@@ -7,7 +7,9 @@ namespace SchoolDay.Platform.Storage;
 /// A second copy of the last good file is kept beside it: a missing or damaged file (anything but a
 /// regular file of sane size that holds the values) is set aside and the store starts from that copy,
 /// so a stored unlock survives, or from defaults when there is no good copy; a good copy is never
-/// written over with defaults. Each such start says so in one warning.</summary>
+/// written over with defaults. Each such start says so in one warning. A key the store is told the
+/// range of and that holds a value outside it is damage of that key alone: the backup copy's value
+/// stands in when that one is good, the default otherwise, and one warning names the key.</summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
@@ -16,13 +18,16 @@ public sealed class SettingsStore
     private readonly string? _path;
     private readonly string? _backup;
     private readonly DiagnosticLog _log;
+    private readonly Dictionary<string, StoredKey> _ranges = new(StringComparer.Ordinal);
     private bool _saveFailureSaid;
 
     public string? FilePath => _path;
 
-    public SettingsStore(string? dataDir, DiagnosticLog log)
+    /// <param name="keys">The keys whose values are checked against their ranges; others are kept as they are.</param>
+    public SettingsStore(string? dataDir, DiagnosticLog log, IEnumerable<StoredKey>? keys = null)
     {
         _log = log;
+        foreach (var key in keys ?? []) _ranges.Add(key.Name, key);
         if (dataDir == null) return;
         Directory.CreateDirectory(dataDir);
         _path = Path.Combine(dataDir, FileName);
@@ -32,6 +37,9 @@ public sealed class SettingsStore
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
     public bool HasKey(string key) => _values.ContainsKey(key);
+    public int GetInt(StoredKey key) => GetInt(key.Name);
+    public bool HasKey(StoredKey key) => HasKey(key.Name);
+    public void SetInt(StoredKey key, int value) => SetInt(key.Name, value);
 
     public void SetInt(string key, int value)
     {
@@ -49,11 +57,12 @@ public sealed class SettingsStore
         if (main == SettingsFileState.Good)
         {
             Take(values);
-            if (SettingsFile.Read(_backup, out _, out var backupFault) == SettingsFileState.Damaged)
-            {
+            var backupState = SettingsFile.Read(_backup, out var backupValues, out var backupFault);
+            bool damagedCopy = backupState == SettingsFileState.Damaged;
+            if (damagedCopy)
                 _log.Warning($"settings backup copy was damaged ({backupFault}); {Kept("it", SettingsFile.SetAside(_backup))}, a new copy is written");
-                Save();
-            }
+            bool mended = MendOutOfRange(backupState == SettingsFileState.Good ? backupValues : null);
+            if (damagedCopy || mended) Save();
             return;
         }
 
@@ -65,6 +74,7 @@ public sealed class SettingsStore
             {
                 Take(kept);
                 _log.Warning("settings file was missing; going on from the backup copy");
+                MendOutOfRange(null);
                 Save();
                 return;
             }
@@ -78,6 +88,7 @@ public sealed class SettingsStore
         {
             Take(kept);
             _log.Warning($"settings file was damaged ({fault}); going on from the backup copy, {Kept("the damaged file", mainAside)}");
+            MendOutOfRange(null);
             Save();
             return;
         }
@@ -91,6 +102,33 @@ public sealed class SettingsStore
     private void Take(Dictionary<string, int> values)
     {
         foreach (var (k, v) in values) _values[k] = v;
+    }
+
+    /// <summary>Each value outside its key's range is replaced by <paramref name="copy"/>'s value for the
+    /// key when that one is in range, else dropped (the key reads its default); one warning a key.
+    /// True when anything was replaced or dropped.</summary>
+    private bool MendOutOfRange(Dictionary<string, int>? copy)
+    {
+        List<string>? bad = null;
+        foreach (var (k, v) in _values)
+            if (_ranges.TryGetValue(k, out var range) && !range.Holds(v)) (bad ??= new()).Add(k);
+        if (bad == null) return false;
+        foreach (var k in bad)
+        {
+            var range = _ranges[k];
+            var said = $"settings key \"{k}\" held {_values[k]}, outside {range.RangeText}; ";
+            if (copy != null && copy.TryGetValue(k, out var good) && range.Holds(good))
+            {
+                _values[k] = good;
+                _log.Warning(said + $"the backup copy's {good} is used");
+            }
+            else
+            {
+                _values.Remove(k);
+                _log.Warning(said + "it reads as unset");
+            }
+        }
+        return true;
     }
 
     private static string Kept(string what, string? aside) =>
@@ -121,16 +159,38 @@ public sealed class SettingsStore
     }
 
     /// <summary>Writes a temporary file and renames it over the target, so the target is always whole.
-    /// Whatever holds the temporary name is removed first: opening a pipe there would block.</summary>
+    /// A write that fails takes its temporary file away with it.</summary>
     private void WriteReplacing(string target)
     {
         var tmp = target + ".tmp";
-        if (Path.Exists(tmp) && !Directory.Exists(tmp)) File.Delete(tmp);
-        using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        ClearTemporary(tmp);
+        bool created = false;
+        try
         {
-            JsonSerializer.Serialize(fs, _values);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                JsonSerializer.Serialize(fs, _values);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, target, overwrite: true);
         }
-        File.Move(tmp, target, overwrite: true);
+        catch (Exception e) when (created && e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(tmp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Makes way at the temporary name. A plain file there is an earlier write cut short (the
+    /// target it was for is whole): it goes. Anything else (a folder, a link, a pipe, a device) is not
+    /// ours to delete: it is set aside like a damaged file, said once, and the save goes on.</summary>
+    private void ClearTemporary(string tmp)
+    {
+        var shape = EntryShapes.Of(tmp);
+        if (shape == EntryShape.Nothing) return;
+        if (shape == EntryShape.PlainFile) { File.Delete(tmp); return; }
+        var aside = SettingsFile.SetAside(tmp) ?? throw new IOException($"{EntryShapes.Describe(shape)} at {tmp} could not be moved aside");
+        _log.Warning($"{EntryShapes.Describe(shape)} stood at {Path.GetFileName(tmp)}; it is kept as {aside} and the settings are saved");
     }
 }

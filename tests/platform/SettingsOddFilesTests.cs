@@ -138,15 +138,7 @@ public class SettingsOddFilesTests
 
         // A first save after such a start keeps the unlock in both copies.
         store.SetInt("Library", 1);
-        foreach (var name in new[] { SettingsStore.FileName, SettingsStore.BackupFileName })
-        {
-            var text = File.ReadAllText(dir.File(name));
-            Assert.Contains("\"Soccer\":1", text);
-            Assert.Contains("\"Library\":1", text);
-        }
-        var (again, againLog) = Open(dir);
-        Assert.Empty(againLog.Entries);
-        Assert.Equal(1, again.GetInt("Soccer"));
+        BothCopiesHold(dir, "Soccer", "Library");
     }
 
     [Fact]
@@ -173,13 +165,50 @@ public class SettingsOddFilesTests
         Assert.Empty(log.Entries);
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public void Whatever_stands_at_a_temporary_name_never_stops_a_save(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes and /dev are Linux's");
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsStore.FileName), Unlocked);
+        File.WriteAllText(dir.File(SettingsStore.BackupFileName), Unlocked);
+        foreach (var name in new[] { SettingsStore.FileName, SettingsStore.BackupFileName }) Plant(kind, dir.File(name + ".tmp"));
+
+        var (store, log) = Open(dir);
+        var saving = Task.Run(() => store.SetInt("Canteen", 1));
+        Assert.True(saving.Wait(Bound), $"saving did not finish within {Bound.TotalSeconds:0} s");
+
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        // A plain file there is an earlier write cut short and goes; anything else is kept aside, said once each.
+        bool plain = kind is "empty file" or "huge file";
+        var aside = Directory.GetFileSystemEntries(dir.Path, "*.tmp.damaged*");
+        Assert.Equal(plain ? 0 : 2, aside.Length);
+        Assert.Equal(plain ? 0 : 2, Warnings(log).Count(w => w.Contains(".tmp; it is kept as ")));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "*.tmp"));
+        BothCopiesHold(dir, "Soccer", "Canteen");
+    }
+
+    /// <summary>Both files hold each unlock, and a start from them is quiet and reads it.</summary>
+    private static void BothCopiesHold(TempDir dir, params string[] unlocks)
+    {
+        foreach (var name in new[] { SettingsStore.FileName, SettingsStore.BackupFileName })
+        {
+            var text = File.ReadAllText(dir.File(name));
+            foreach (var key in unlocks) Assert.Contains($"\"{key}\":1", text);
+        }
+        var (again, againLog) = Open(dir);
+        Assert.Empty(againLog.Entries);
+        foreach (var key in unlocks) Assert.Equal(1, again.GetInt(key));
+    }
+
     [Fact]
-    public void A_save_that_cannot_be_written_is_said_once_and_the_game_goes_on_with_its_values()
+    public void A_save_that_cannot_be_written_is_said_once_leaves_no_temporary_and_the_game_goes_on_with_its_values()
     {
         using var dir = new TempDir();
         var (store, log) = Open(dir);
-        // A folder where the temporary file goes: no write can happen.
-        Directory.CreateDirectory(dir.File(SettingsStore.FileName + ".tmp"));
+        // A folder put where the settings file goes while the game runs: no save can replace it.
+        Directory.CreateDirectory(Path.Combine(dir.File(SettingsStore.FileName), "inside"));
         store.SetInt("a", 1);
         store.SetInt("b", 2);
         store.SetInt("a", 3);
@@ -187,5 +216,7 @@ public class SettingsOddFilesTests
         Assert.Equal(LogLevel.Error, log.Entries[0].Level);
         Assert.StartsWith("settings could not be saved", log.Entries[0].Text);
         Assert.Equal(3, store.GetInt("a"));
+        Assert.False(Path.Exists(dir.File(SettingsStore.FileName + ".tmp")), "the failed write left its temporary file");
+        Assert.Contains("\"a\":3", File.ReadAllText(dir.File(SettingsStore.BackupFileName)));
     }
 }

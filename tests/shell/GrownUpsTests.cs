@@ -121,7 +121,7 @@ public class GrownUpsTests
             h.Tap(h.Get("CornerMusicSwitch"));
             Assert.False(h.Get("BGMusic").Require<AudioSource>().IsPlaying);
             Assert.Null(MusicHeard(h));
-            Assert.Equal(1, h.World.Settings.GetInt(SoundSettings.MusicOffKey));
+            Assert.Equal(1, h.World.Settings.GetInt(SettingsKeys.MusicOff));
             h.Tap(h.Get("GrownUpsCornerCloseButton"));
             h.Tap(h.Get("PlayButton"));
             ShellPaths.ThroughLoading(h, SelectionTests.Selection);
@@ -158,7 +158,7 @@ public class GrownUpsTests
             h.Tap(h.Get("CornerEffectsSwitch"));
             Assert.Equal(0f, h.World.Audio.EffectsVolume);
             Assert.Equal(1f, h.World.Audio.MusicVolume);
-            Assert.Equal(1, h.World.Settings.GetInt(SoundSettings.EffectsOffKey));
+            Assert.Equal(1, h.World.Settings.GetInt(SettingsKeys.EffectsOff));
         }
         using (var h = GameHarness.Start(dir))
         {
@@ -184,12 +184,12 @@ public class GrownUpsTests
     }
 
     [Theory]
-    [InlineData("CornerMusicSwitch", SoundSettings.MusicOffKey)]
-    [InlineData("CornerEffectsSwitch", SoundSettings.EffectsOffKey)]
+    [InlineData("CornerMusicSwitch", "MusicOff")]
+    [InlineData("CornerEffectsSwitch", "EffectsOff")]
     public void Each_sound_switch_goes_off_and_back_on_in_its_picture_the_store_the_mix_and_the_next_start(string name, string key)
     {
         var dir = GameHarness.TempDataDir();
-        bool music = key == SoundSettings.MusicOffKey;
+        bool music = key == SettingsKeys.MusicOff.Name;
         using (var h = OpenCorner(dir))
         {
             var corner = h.Get("GrownUpsCorner").Require<GrownUpsCorner>();

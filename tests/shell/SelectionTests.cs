@@ -4,6 +4,7 @@ using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Devices;
 using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.Storage;
 using SchoolDay.Platform.UI;
 
 namespace SchoolDay.Tests.Shell;
@@ -69,6 +70,34 @@ public class SelectionTests
         Assert.False(Moving(h, "Canteen"));
         Assert.Equal(setUp, image.Color);
         Assert.NotEqual(Rgba.White, setUp);
+    }
+
+    /// <summary>Only 0 and 1 are ever written: another value in the file is damage of that key. The
+    /// backup copy's unlock stands in for it; with none the item stays locked as set up.</summary>
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    [InlineData(-1, true)]
+    [InlineData(7, true)]
+    public void A_stored_unlock_other_than_0_or_1_counts_as_damage_and_the_backups_unlock_stands(int stored, bool backupUnlocked)
+    {
+        var dir = GameHarness.TempDataDir();
+        File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $"{{\"Canteen\": {stored}, \"ConsentSet\": 1}}");
+        if (backupUnlocked) File.WriteAllText(Path.Combine(dir, SettingsStore.BackupFileName), "{\"Canteen\": 1, \"ConsentSet\": 1}");
+        using var h = OpenSelection(dir);
+        var image = h.Get("Canteen").Require<Image>();
+        var setUp = image.Color;
+        h.Seconds(1.1f);
+        Assert.Single(h.Log.Entries, e => e.Text.StartsWith("settings key \"Canteen\" held "));
+        Assert.Equal(backupUnlocked, !Badge(h, "Canteen").ActiveSelf);
+        Assert.Equal(backupUnlocked, Interactable(h, "Canteen"));
+        Assert.Equal(backupUnlocked, Moving(h, "Canteen"));
+        if (backupUnlocked) Assert.Equal(Rgba.White, image.Color);
+        else
+        {
+            Assert.Equal(setUp, image.Color);
+            Assert.NotEqual(Rgba.White, setUp);
+        }
     }
 
     [Fact]

@@ -1,0 +1,26 @@
+using SchoolDay.Platform.Storage;
+
+namespace SchoolDay.Game.Shell;
+
+/// <summary>Every key the game keeps in the settings store, with the values it may hold. The names are
+/// what earlier runs wrote to the file: renaming one loses what children and grown-ups chose.</summary>
+public static class SettingsKeys
+{
+    /// <summary>The grown-ups' answer on personalised ads: 1 allowed, 0 not; missing until they answer.</summary>
+    public static readonly StoredKey ConsentSet = StoredKey.Switch("ConsentSet");
+    /// <summary>1 once the privacy pop-up was confirmed.</summary>
+    public static readonly StoredKey Consent = StoredKey.Switch("Consent");
+    /// <summary>1 once the rate-us prompt's rate button was pressed: it is never offered again.</summary>
+    public static readonly StoredKey IsWeRated = StoredKey.Switch("IsWeRated");
+    /// <summary>The grown-ups' corner: 1 turns the music off, or the sound effects.</summary>
+    public static readonly StoredKey MusicOff = StoredKey.Switch("MusicOff");
+    public static readonly StoredKey EffectsOff = StoredKey.Switch("EffectsOff");
+
+    /// <summary>Video unlocks, each named like its selection item: 1 once its video was watched.</summary>
+    public static readonly StoredKey Soccer = StoredKey.Switch("Soccer");
+    public static readonly StoredKey Canteen = StoredKey.Switch("Canteen");
+
+    public static readonly IReadOnlyList<StoredKey> Unlocks = [Soccer, Canteen];
+
+    public static readonly IReadOnlyList<StoredKey> All = [ConsentSet, Consent, IsWeRated, MusicOff, EffectsOff, .. Unlocks];
+}
