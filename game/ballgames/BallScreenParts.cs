@@ -69,7 +69,7 @@ public static class BallScreenParts
         glow.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.08f, Length = 1.2f }).Starting("Pulse");
 
         var hand = new Entity("Hand", hint) { LocalPosition = new Vector3(handOffset, 0) };
-        hand.Add(new SpriteRenderer { Sprite = Sprite.File("ballgames/hand.svg"), Size = new Vector2(1.2f, 1.2f), Order = HintOrder });
+        hand.Add(new SpriteRenderer { Sprite = Sprite.File("common/hand.svg"), Size = new Vector2(1.2f, 1.2f), Order = HintOrder });
         var still = new PoseOffset(Vector2.Zero, 0, Vector2.One);
         var pressed = new PoseOffset(Vector2.Zero, 0, new Vector2(0.9f, 0.9f));
         var pulled = new PoseOffset(pull, 0, new Vector2(0.9f, 0.9f));

@@ -1,4 +1,5 @@
 using System.Collections;
+using SchoolDay.Game.Hints;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
@@ -12,7 +13,7 @@ namespace SchoolDay.Game.Classroom;
 
 /// <summary>The library: books go back onto the shelf whose tag they carry. Books wait while the
 /// rate-us prompt is open.</summary>
-public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets
+public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets, INextMove
 {
     public List<Entity> objectsToPlace = new();
     public List<Sprite> bookSprite = new();
@@ -85,6 +86,21 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets
         if (drag.selectedItem == null) return;
         DragDrop.SetActive(placingIndicators, false);
         drag.ReturnHeld();
+    }
+
+    /// <summary>The first book still out, to the free slot of the shelf that carries its tag.</summary>
+    public bool TryGetNextMove(out NextMove move)
+    {
+        move = default;
+        if (drag.stop || drag.selectedItem != null || objectsToPlace.Count == 0) return false;
+        var book = objectsToPlace[0];
+        foreach (var shelf in areaToPlaceObjects)
+        {
+            if (shelf.Tag != book.Tag || FirstFreeSlot(shelf) is not { } slot) continue;
+            move = NextMove.Drag(book, shelf, new System.Numerics.Vector2(slot.Position.X, slot.Position.Y));
+            return true;
+        }
+        return false;
     }
 
     private static bool Accepts(Entity shelf, Entity book) =>

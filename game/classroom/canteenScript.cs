@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SchoolDay.Game.Hints;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
@@ -11,7 +12,7 @@ namespace SchoolDay.Game.Classroom;
 
 /// <summary>The canteen: customers come one after the other, each orders one food and one drink,
 /// and the child puts both on the customer's tray.</summary>
-public sealed class canteenScript : Behaviour, ITouchHandlers
+public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove
 {
     public List<Entity> characters = new();
     public List<Sprite> food = new();
@@ -136,6 +137,26 @@ public sealed class canteenScript : Behaviour, ITouchHandlers
         if (!drinkServed1) take = TopmostUnderPointer(canteenDrink);
         if (take == null && !foodServed1) take = TopmostUnderPointer(canteenFood);
         if (take != null) Pick(take);
+    }
+
+    /// <summary>The ordered food (else drink) from the top of its pile onto the tray, once the customer holds it out.</summary>
+    public bool TryGetNextMove(out NextMove move)
+    {
+        move = default;
+        if (drag.stop || drag.selectedItem != null || tray == null) return false;
+        var serving = !foodServed1 ? Topmost(canteenFood) : null;
+        if (serving == null && !drinkServed1) serving = Topmost(canteenDrink);
+        if (serving == null) return false;
+        move = NextMove.Drag(serving, tray);
+        return true;
+    }
+
+    private static Entity? Topmost(List<Entity> servings)
+    {
+        Entity? top = null;
+        foreach (var serving in servings)
+            if (top == null || DrawnAbove(serving, top)) top = serving;
+        return top;
     }
 
     private Entity? TopmostUnderPointer(List<Entity> servings)

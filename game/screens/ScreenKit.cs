@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Game.Assets;
+using SchoolDay.Game.Hints;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
@@ -100,9 +101,9 @@ public static class ScreenKit
 
     /// <summary>A button that leads to the numbered screen.</summary>
     public static Entity SceneButton(string name, string svgPath, Vector2 pos, Vector2 size, int sceneNumber, int order = 20,
-        Entity? parent = null)
+        Entity? parent = null, bool pulse = true)
     {
-        var e = Button(name, svgPath, pos, size, order, parent);
+        var e = Button(name, svgPath, pos, size, order, parent, pulse);
         e.Add(new GoToNextSceneScript { sceneNumber = sceneNumber });
         return e;
     }
@@ -116,15 +117,17 @@ public static class ScreenKit
     }
 
     /// <summary>The small round back arrow in the top-left corner, clear of the banner strip (y above 4.25).</summary>
-    public static Entity BackButton(int sceneNumber) =>
-        SceneButton("BackButton", "common/back.svg", new Vector2(-7.9f, 3.5f), new Vector2(1.3f, 1.3f), sceneNumber, order: 40);
+    public static Entity BackButton(int sceneNumber, bool pulse = true) =>
+        SceneButton("BackButton", "common/back.svg", new Vector2(-7.9f, 3.5f), new Vector2(1.3f, 1.3f), sceneNumber, order: 40, pulse: pulse);
 
     /// <summary>An activity's way out: the back arrow to the selection screen, with the back key doing
-    /// what it does. <paramref name="popUpCloses"/> are the close buttons the key tries first.</summary>
+    /// what it does. <paramref name="popUpCloses"/> are the close buttons the key tries first. The arrow
+    /// rests (leaving is possible, not invited); an activity that names its next move gets the hint hand.</summary>
     public static ActivityExit ActivityBackButton(Behaviour activity, Func<bool>? sequenceRunning = null, bool hideWhilePopUpOpen = false,
         params Entity?[] popUpCloses)
     {
-        var exit = BackButton(SceneTable.Selection).Add(new ActivityExit
+        if (activity is INextMove moves) HintHand.Build(moves);
+        var exit = BackButton(SceneTable.Selection, pulse: false).Add(new ActivityExit
         {
             activity = activity, sequenceRunning = sequenceRunning, leavingCover = LeavingCover(), hideWhilePopUpOpen = hideWhilePopUpOpen,
         });

@@ -59,6 +59,25 @@ public class ActivityExitTests
         Assert.Empty(h.World.Errors);
     }
 
+    public static TheoryData<string> ActivityNames() => new(Activities);
+
+    /// <summary>Leaving is possible, not invited: the arrow keeps still while the child plays.</summary>
+    [Theory]
+    [MemberData(nameof(ActivityNames))]
+    public void The_back_arrow_rests_on_every_activity(string screen)
+    {
+        using var h = StartRated();
+        h.Load(screen);
+        var arrow = Arrow(h);
+        var (size, angle) = (arrow.LossyScale, arrow.Rotation);
+        for (int i = 0; i < 90; i++)
+        {
+            h.Frame();
+            Assert.Equal(size, arrow.LossyScale);
+            Assert.Equal(angle, arrow.Rotation);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ActivitiesAndWays))]
     public void Every_activity_is_left_for_the_selection_by_its_back_arrow_or_the_back_key(string screen, bool byKey)

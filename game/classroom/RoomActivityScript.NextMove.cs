@@ -1,0 +1,52 @@
+using System.Numerics;
+using SchoolDay.Game.Hints;
+using SchoolDay.Platform;
+
+namespace SchoolDay.Game.Classroom;
+
+public sealed partial class RoomActivityScript : INextMove
+{
+    /// <summary>The invited tool to the dirt nearest it, else a piece of rubbish to the bin, else an
+    /// object back to its outline. Nothing while something is held or moving into place.</summary>
+    public bool TryGetNextMove(out NextMove move)
+    {
+        move = default;
+        if (drag.stop || drag.selectedItem != null || exit) return false;
+        var tool = mop ?? brush ?? sponge;
+        if (tool != null)
+        {
+            var (box, dirt) = tool == mop ? (mopCollider, puddles) : tool == brush ? (brush, webs) : (sponge, dirts);
+            var nearest = Nearest(dirt, tool.Position);
+            if (box == null || nearest == null) return false;
+            // The finger holds the tool's middle; its scrubbing part must come onto the dirt.
+            var reach = box.Position - tool.Position;
+            move = NextMove.Rub(tool, nearest, Flat(nearest.Position - reach));
+            return true;
+        }
+        if (arrayOfGarbage.Count > 0)
+        {
+            move = NextMove.Drag(arrayOfGarbage[0], trash);
+            return true;
+        }
+        if (placeObject && objectsToPlace.Count > 0)
+        {
+            move = NextMove.Drag(objectsToPlace[0], areaToPlaceObjects[0]);
+            return true;
+        }
+        return false;
+    }
+
+    private static Entity? Nearest(List<Entity> list, Vector3 from)
+    {
+        Entity? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(list[i].Position, from);
+            if (d < bestD) { bestD = d; best = list[i]; }
+        }
+        return best;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

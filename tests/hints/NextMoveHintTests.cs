@@ -1,0 +1,101 @@
+using SchoolDay.Game.Classroom;
+using SchoolDay.Game.Hints;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Headless;
+using SchoolDay.Tests.Canteen;
+using SchoolDay.Tests.Classroom;
+using SchoolDay.Tests.Library;
+
+namespace SchoolDay.Tests.Hints;
+
+/// <summary>On every activity and at every kind of step, a child who waits is shown the next move by
+/// the hand, on the right thing and to the right place, and doing what it showed takes the activity on.</summary>
+public class NextMoveHintTests
+{
+    /// <summary>A step of an activity: how to get there, which move is right, and a figure that must
+    /// go down when the move is made.</summary>
+    public sealed record Step(string Scene, Action<Harness> Before, Func<Harness, NextMove, bool> Right, Func<Harness, float> Left,
+        Func<Harness>? Start = null);
+
+    private static RoomActivityScript Room(Harness h) => h.World.FindFirst<RoomActivityScript>()!;
+    private static float DirtLeft(List<Entity> dirt) => dirt.Sum(ClassroomChild.Dirt);
+    private static void Nothing(Harness h) { }
+
+    /// <summary>Servings still on the counter: a served one leaves its container for the tray.</summary>
+    private static float ServingsLeft(Harness h)
+    {
+        var c = CanteenTests.Script(h);
+        return c.canteenFoodParent.Concat(c.canteenDrinkParent).Sum(p => p.ChildCount);
+    }
+
+    private static void CleanTools(Harness h, int tools)
+    {
+        var child = new ClassroomChild(h);
+        var a = child.Activity;
+        if (tools > 0) child.Clean("mop", a.puddles.ToArray());
+        if (tools > 1) child.Clean("duster", a.webs.ToArray());
+        if (tools > 2) child.Clean("sponge", a.dirts.ToArray());
+    }
+
+    public static readonly Dictionary<string, Step> Steps = new()
+    {
+        ["classroom: the mop to a puddle"] = new(ClassroomChild.Scene, Nothing,
+            (h, m) => m.Kind == MoveKind.Rub && m.Thing.Name == "mop" && Room(h).puddles.Contains(m.Target!),
+            h => DirtLeft(Room(h).puddles)),
+        ["classroom: the duster to a cobweb"] = new(ClassroomChild.Scene, h => CleanTools(h, 1),
+            (h, m) => m.Kind == MoveKind.Rub && m.Thing.Name == "duster" && Room(h).webs.Contains(m.Target!),
+            h => DirtLeft(Room(h).webs)),
+        ["classroom: the sponge to a spot"] = new(ClassroomChild.Scene, h => CleanTools(h, 2),
+            (h, m) => m.Kind == MoveKind.Rub && m.Thing.Name == "sponge" && Room(h).dirts.Contains(m.Target!),
+            h => DirtLeft(Room(h).dirts)),
+        ["classroom: rubbish to the bin"] = new(ClassroomChild.Scene, h => CleanTools(h, 3),
+            (h, m) => m.Kind == MoveKind.Drag && Room(h).arrayOfGarbage.Contains(m.Thing) && m.Target == Room(h).trash,
+            h => Room(h).arrayOfGarbage.Count),
+        ["classroom: an object to its outline"] = new(ClassroomChild.Scene, h =>
+            {
+                CleanTools(h, 3);
+                var child = new ClassroomChild(h);
+                foreach (var g in child.Activity.arrayOfGarbage.ToArray()) child.Bin(g);
+            },
+            (h, m) => m.Kind == MoveKind.Drag && Room(h).objectsToPlace.IndexOf(m.Thing) is var i && i >= 0 && Room(h).areaToPlaceObjects[i] == m.Target,
+            h => Room(h).objectsToPlace.Count),
+        ["canteen: the ordered food to the tray"] = new(CanteenTests.Scene, Nothing,
+            (h, m) => CanteenTests.Script(h) is var c && c.OrderedFood.Contains(m.Thing) && m.Target == c.tray,
+            ServingsLeft),
+        ["canteen: the ordered drink to the tray"] = new(CanteenTests.Scene, h =>
+            {
+                var c = CanteenTests.Ready(h);
+                CanteenTests.ServeOnTray(h, c.OrderedFood[^1]);
+            },
+            (h, m) => CanteenTests.Script(h) is var c && c.OrderedDrink.Contains(m.Thing) && m.Target == c.tray,
+            ServingsLeft),
+        ["library: a book to its shelf"] = new(LibraryTests.Scene, Nothing,
+            (h, m) => m.Kind == MoveKind.Drag && LibraryTests.Script(h).objectsToPlace.Contains(m.Thing) && m.Target!.Tag == m.Thing.Tag,
+            h => LibraryTests.Script(h).objectsToPlace.Count, () => LibraryTests.StartRated()),
+    };
+
+    public static IEnumerable<object[]> StepNames() => Steps.Keys.Select(k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(StepNames))]
+    public void A_child_who_waits_is_shown_the_next_move_and_following_it_gets_on(string name)
+    {
+        var step = Steps[name];
+        using var h = step.Start?.Invoke() ?? GameHarness.Start();
+        h.Load(step.Scene);
+        step.Before(h);
+        var child = new HintChild(h);
+
+        var move = child.WaitForHand();
+        Assert.True(step.Right(h, move), $"{name}: the hand showed {move.Kind} '{move.Thing.Name}' to '{move.Target?.Name}'");
+        Assert.True(child.Hint.hand.Require<SpriteRenderer>().Visible, "the hand is not drawn");
+        HintChild.AssertPathShows(move, child.WatchOneRound());
+
+        float before = step.Left(h);
+        child.Follow(move);
+        Assert.False(child.Hint.Showing, "the hand stayed while the child played");
+        h.Seconds(1.5f);
+        Assert.True(step.Left(h) < before, $"{name}: following the hand left {step.Left(h)} of {before}");
+    }
+}
