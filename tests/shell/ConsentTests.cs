@@ -1,4 +1,6 @@
+using SchoolDay.Game.Ads;
 using SchoolDay.Game.Shell;
+using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Devices;
 
 namespace SchoolDay.Tests.Shell;
@@ -77,6 +79,27 @@ public class ConsentTests
         // The menu is free to use after the answer.
         h.Tap(h.Get("PlayButton"));
         ShellPaths.ThroughLoading(h, "2. Selection Scene");
+    }
+
+    /// <summary>A first start without the internet asks no ads of the network; the grown-up's answer,
+    /// once the internet is there, starts them for this run (the unlock videos need them).</summary>
+    [Theory]
+    [InlineData("AcceptButton")]
+    [InlineData("DeclineButton")]
+    public void The_first_answer_starts_the_ads_that_an_offline_start_left_off(string button)
+    {
+        StandInAdNetwork? sdk = null;
+        using var h = GameHarness.Start(GameHarness.TempDataDir(), network: Reachability.None,
+            ads: w => sdk = new StandInAdNetwork(w, new StandInAdViews()));
+        h.Load(MainMenuTests.Menu);
+        h.Seconds(1f);
+        h.Network.State = Reachability.LocalNetwork;
+        h.Seconds(6f);
+        Assert.Equal(0, sdk!.InitializeCalls);
+        h.Tap(h.Get(button));
+        h.Seconds(sdk.Timings.Initialize + sdk.Timings.Load + 0.2f);
+        Assert.Equal(1, sdk.InitializeCalls);
+        Assert.True(MobAdsNetwork.instance!.initialized);
     }
 
     [Fact]

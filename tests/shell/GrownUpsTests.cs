@@ -1,7 +1,9 @@
+using SchoolDay.Game.Screens;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.UI;
+using SchoolDay.Tests.Library;
 
 namespace SchoolDay.Tests.Shell;
 
@@ -88,15 +90,77 @@ public class GrownUpsTests
         Assert.False(h.Log.Contains(".....................Loading The Desired Scene....................."));
         Assert.True(GateSteps.Open(h));
 
-        h.Back(frames: 20); // a long press of the back key
+        EscapeClosesEveryPopUpAndNothingElse(h);
+    }
+
+    /// <summary>A long press of the back key over the open pop-up: it closes, the exit question does
+    /// not open, and afterwards the back key is the menu's again.</summary>
+    private static void EscapeClosesEveryPopUpAndNothingElse(Harness h)
+    {
+        h.Back(frames: 20);
         h.Frames(5);
         Assert.False(GateSteps.Open(h));
         Assert.False(h.Get("ExitPopBg").ActiveSelf);
         Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
         Assert.False(h.World.Input.Captured);
-        // Afterwards the back key is the menu's again.
         h.Back();
         Assert.True(h.Get("ExitPopBg").ActiveSelf);
+    }
+
+    /// <summary>A link that could not open leaves its picture message in the gate's place; the gate
+    /// opened next must ask its question again on its number pad, not show that message.</summary>
+    [Fact]
+    public void After_a_link_that_could_not_open_the_next_gate_asks_its_question_and_opens_the_link()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        h.Links.NoHandlerFor.Add("https");
+        h.Tap(h.Get("WebsiteButton"));
+        GateSteps.Answer(h);
+        Assert.True(h.Get("LinkFailedCard").ActiveInHierarchy);
+        Assert.Empty(h.Links.Opened);
+        h.Tap(h.Get("LinkFailedOkButton"));
+        h.Frame();
+        Assert.False(h.Get("LinkFailedCard").ActiveInHierarchy);
+        Assert.False(h.World.Input.Captured);
+
+        h.Links.NoHandlerFor.Clear();
+        h.Tap(h.Get("WebsiteButton"));
+        Assert.True(GateSteps.Open(h), "the second gate shows no question");
+        Assert.False(h.Get("LinkFailedCard").ActiveInHierarchy);
+        GateSteps.Answer(h);
+        Assert.Equal(new[] { MainMenuScreen.WebsiteLink }, h.Links.Opened);
+    }
+
+    /// <summary>The passed gate hands the screen to the corner: the back key then closes the corner
+    /// only, and the menu beneath gets its back key again once the corner is shut.</summary>
+    [Fact]
+    public void Escape_in_the_corner_reached_through_the_gate_closes_only_the_corner()
+    {
+        using var h = OpenCorner();
+        h.Frames(3);
+        Assert.True(h.World.Input.Captured);
+        EscapeClosesEveryPopUpAndNothingElse(h);
+    }
+
+    /// <summary>A screen that goes while its gate is open (a load begun beneath it) leaves the pointer
+    /// to the next screen: there the child can pick up a book at once.</summary>
+    [Fact]
+    public void A_screen_left_with_its_gate_open_leaves_the_pointer_to_the_next_screen()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.World.Settings.SetInt("IsWeRated", 1);
+        h.Seconds(1f);
+        h.Tap(h.Get("ParentsButton"));
+        Assert.True(GateSteps.Open(h));
+        Assert.True(h.World.Input.Captured);
+        h.Load(LibraryTests.Scene);
+        h.Frames(2);
+        Assert.False(h.World.Input.Captured);
+        var library = LibraryTests.Script(h);
+        var book = library.objectsToPlace[0];
+        h.Press(LibraryTests.At(book));
+        Assert.Same(book, library.Drag.selectedItem);
     }
 
     [Fact]

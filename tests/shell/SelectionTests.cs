@@ -184,6 +184,7 @@ public class SelectionTests
             Assert.False(Badge(h, "Soccer").ActiveSelf);
             Assert.True(Interactable(h, "Soccer"));
             Assert.True(Moving(h, "Soccer"));
+            Assert.Equal(Rgba.White, h.Get("Soccer").Require<Image>().Color); // no longer greyed out as a locked card
             Assert.True(Badge(h, "Canteen").ActiveSelf);
             Assert.True(GameManager.videoAdShown);
             Assert.Equal(1, h.World.Settings.GetInt("Soccer"));

@@ -1,6 +1,7 @@
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
+using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.UI;
 
@@ -92,6 +93,29 @@ public class LoadingSceneTests
         }
         Assert.Equal(100, max);
         Assert.False(GameManager.videoAdShown);
+    }
+
+    private static bool ChalkHeard(Harness h) => ((SilentAudioOutput)h.World.Audio.Output).HeardVolume("ChalkLoop") != null;
+
+    /// <summary>The chalk's scratching goes with the filling bar and stops with the full bar: in the
+    /// frame the interstitial is asked for, and for good when no screen follows.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void The_chalk_is_heard_while_the_bar_fills_and_stops_when_it_is_full(int target)
+    {
+        using var h = SpineScreens.Start();
+        h.Load(SceneTable.Names[0]);
+        GameManager.showAds = true;
+        LoadingScene.LoadScene(target);
+        Assert.True(h.RunUntilScene(SceneTable.LoadingSceneName, 1f));
+        h.Frame();
+        Assert.True(ChalkHeard(h));
+        Assert.True(h.RunUntil(() => h.Log.Contains(LoadingLine), 5f));
+        Assert.Equal(1, h.Log.Count("skippedCounter"));
+        Assert.False(ChalkHeard(h), "the chalk still scratches under the interstitial");
+        h.Seconds(3f);
+        Assert.False(ChalkHeard(h));
     }
 
     [Fact]
