@@ -53,6 +53,23 @@ public class CandleTests
 
     private static bool WouldOverlap(Entity lighter, Entity candle, Vector2 at) => Overlaps(lighter, candle, lighter, at);
 
+    /// <summary>The candle catches its fire from a burning lighter, and the lighter's flame is out
+    /// again by the time the lighter goes back.</summary>
+    [Fact]
+    public void The_lighters_flame_burns_while_it_lights_a_candle_and_is_out_afterwards()
+    {
+        using var run = new GameHarnessRun();
+        var (child, lab) = Lighting(run);
+        var candle = lab.candles[0];
+        var flame = lab.lighterFire!;
+        Assert.False(flame.ActiveSelf);
+        Assert.True(child.Carry(lab.lighter!, child.LighterOver(candle)));
+        Assert.True(run.H.RunUntil(() => Lit(candle), 5f));
+        Assert.True(flame.ActiveSelf, "the candle caught fire from a lighter with no flame");
+        child.WaitForTurn();
+        Assert.False(flame.ActiveSelf);
+    }
+
     [Fact]
     public void A_flame_end_over_two_candles_lights_the_earlier_one_in_the_list()
     {

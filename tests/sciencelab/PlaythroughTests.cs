@@ -20,6 +20,7 @@ public class PlaythroughTests
         Assert.Empty(FindActive(lab.candleIndicatorsR));
         Assert.True(lab.Drag.stop);
         Assert.Equal(lab.glassPosition, lab.glass!.Position);
+        Assert.Equal(1, lab.endPS!.PlayCount); // the end confetti
         AssertContinuesToSelection(h, lab.button!);
     }
 
@@ -34,6 +35,7 @@ public class PlaythroughTests
         Assert.Null(lab.egg);
         Assert.Null(lab.egg1);
         Assert.True(lab.Drag.stop);
+        Assert.Equal(1, lab.endPS!.PlayCount); // the end confetti
         AssertContinuesToSelection(h, lab.button!);
     }
 

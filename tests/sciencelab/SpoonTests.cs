@@ -78,6 +78,35 @@ public class SpoonTests
         Assert.Equal(2, lab.numberOfSpoons);
     }
 
+    /// <summary>With all the salt in, the spoon is for stirring cup1 only: let go over the other cup,
+    /// the bowl or the bare bench, it goes back, and nothing starts stirring.</summary>
+    [Theory]
+    [InlineData("cup")]
+    [InlineData("bowl")]
+    [InlineData("bench")]
+    public void With_the_salt_in_the_spoon_dips_only_into_cup1(string where)
+    {
+        using var run = new GameHarnessRun();
+        var child = AtSpoon(run);
+        child.SpoonAllSalt();
+        var lab = child.Lab;
+        var spoon = lab.spoon!;
+        var home = spoon.Position;
+        var to = where switch
+        {
+            "cup" => LabChild.Flat(lab.cup!.Position),
+            "bowl" => LabChild.Flat(lab.saltBowl!.Position),
+            _ => new Vector2(-3f, -1f),
+        };
+        Assert.False(child.Carry(spoon, to));
+        run.H.Seconds(1f);
+        Assert.False(lab.mix);
+        Assert.False(lab.barImage!.ActiveSelf);
+        Assert.True(Vector3.Distance(home, spoon.Position) < 1e-4f);
+        child.DipSpoon();
+        Assert.True(lab.mix);
+    }
+
     [Fact]
     public void Stirring_steps_every_second_moving_frame_by_two_hundredths_and_ends_on_the_fifty_first()
     {
