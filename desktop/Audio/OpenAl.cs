@@ -6,18 +6,22 @@ namespace SchoolDay.Desktop.Audio;
 /// with MonoGame.</summary>
 internal sealed unsafe class OpenAl
 {
-    public const int FormatMono16 = 0x1101, BuffersProcessed = 0x1016, SourceState = 0x1010, Playing = 0x1012;
+    public const int OutputMode = 0x19AC, MonoOutput = 0x1500;
+    public const int FormatMono16 = 0x1101, FormatStereo16 = 0x1103, DirectChannels = 0x1033, BuffersProcessed = 0x1016, SourceState = 0x1010, Playing = 0x1012;
 
     public readonly delegate* unmanaged[Cdecl]<byte*, IntPtr> OpenDevice;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int*, IntPtr> CreateContext;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, byte> MakeContextCurrent;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, void> DestroyContext;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, byte> CloseDevice;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int*, void> GetDeviceIntegers;
     public readonly delegate* unmanaged[Cdecl]<int, uint*, void> GenSources, DeleteSources, GenBuffers, DeleteBuffers;
     public readonly delegate* unmanaged[Cdecl]<uint, int, void*, int, int, void> BufferData;
     public readonly delegate* unmanaged[Cdecl]<uint, int, uint*, void> QueueBuffers, UnqueueBuffers;
     public readonly delegate* unmanaged[Cdecl]<uint, int, int*, void> GetSourcei;
+    public readonly delegate* unmanaged[Cdecl]<uint, int, int, void> Sourcei;
     public readonly delegate* unmanaged[Cdecl]<uint, void> SourcePlay, SourceStop;
+    public readonly delegate* unmanaged[Cdecl]<byte*, byte> IsExtensionPresent;
     public readonly delegate* unmanaged[Cdecl]<int> GetError;
 
     private OpenAl(IntPtr lib)
@@ -27,6 +31,7 @@ internal sealed unsafe class OpenAl
         MakeContextCurrent = (delegate* unmanaged[Cdecl]<IntPtr, byte>)Export(lib, "alcMakeContextCurrent");
         DestroyContext = (delegate* unmanaged[Cdecl]<IntPtr, void>)Export(lib, "alcDestroyContext");
         CloseDevice = (delegate* unmanaged[Cdecl]<IntPtr, byte>)Export(lib, "alcCloseDevice");
+        GetDeviceIntegers = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int*, void>)Export(lib, "alcGetIntegerv");
         GenSources = (delegate* unmanaged[Cdecl]<int, uint*, void>)Export(lib, "alGenSources");
         DeleteSources = (delegate* unmanaged[Cdecl]<int, uint*, void>)Export(lib, "alDeleteSources");
         GenBuffers = (delegate* unmanaged[Cdecl]<int, uint*, void>)Export(lib, "alGenBuffers");
@@ -35,6 +40,8 @@ internal sealed unsafe class OpenAl
         QueueBuffers = (delegate* unmanaged[Cdecl]<uint, int, uint*, void>)Export(lib, "alSourceQueueBuffers");
         UnqueueBuffers = (delegate* unmanaged[Cdecl]<uint, int, uint*, void>)Export(lib, "alSourceUnqueueBuffers");
         GetSourcei = (delegate* unmanaged[Cdecl]<uint, int, int*, void>)Export(lib, "alGetSourcei");
+        Sourcei = (delegate* unmanaged[Cdecl]<uint, int, int, void>)Export(lib, "alSourcei");
+        IsExtensionPresent = (delegate* unmanaged[Cdecl]<byte*, byte>)Export(lib, "alIsExtensionPresent");
         SourcePlay = (delegate* unmanaged[Cdecl]<uint, void>)Export(lib, "alSourcePlay");
         SourceStop = (delegate* unmanaged[Cdecl]<uint, void>)Export(lib, "alSourceStop");
         GetError = (delegate* unmanaged[Cdecl]<int>)Export(lib, "alGetError");

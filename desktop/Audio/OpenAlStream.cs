@@ -4,7 +4,11 @@ namespace SchoolDay.Desktop.Audio;
 
 /// <summary>Feeds the game's mixed sound to the sound device: one OpenAL source with a short queue
 /// of buffers, refilled from <see cref="MixingOutput.Render(Span{short})"/> on a thread of its own, so
-/// a slow frame on the game's thread never starves the device. About 60 ms are queued.</summary>
+/// a slow frame on the game's thread never starves the device. About 60 ms are queued.
+/// On a stereo (or wider) device the mix goes out as two equal channels straight to left and right:
+/// a mono source would be spread over them about 4.5 dB down a side, so the game would play quieter
+/// than it was mixed on every pair of speakers. A mono device gets the mono mix as it is (two equal
+/// channels would sum 6 dB over it).</summary>
 public sealed unsafe class OpenAlStream : IDisposable
 {
     private const int Buffers = 6, FramesPerBuffer = 441;
@@ -15,15 +19,25 @@ public sealed unsafe class OpenAlStream : IDisposable
     private uint _source;
     private readonly uint[] _buffers = new uint[Buffers];
     private readonly short[] _pcm = new short[FramesPerBuffer];
+    private readonly short[] _stereo = new short[FramesPerBuffer * 2];
+    private readonly bool _twoChannels;
     private readonly Thread _thread;
     private volatile bool _stopping;
 
     private OpenAlStream(OpenAl al, MixingOutput mixer, IntPtr device, IntPtr context)
     {
         _al = al; _mixer = mixer; _device = device; _context = context;
+        int mode = 0;
+        _al.GetDeviceIntegers(device, OpenAl.OutputMode, 1, &mode);
+        _al.GetError();
+        _twoChannels = mode != OpenAl.MonoOutput;
         uint s;
         _al.GenSources(1, &s);
         _source = s;
+        // Without the extension OpenAL plays stereo as two sources half left and half right,
+        // which is close to the level asked for; with it, exactly at it.
+        fixed (byte* ext = "AL_SOFT_direct_channels\0"u8)
+            if (_al.IsExtensionPresent(ext) != 0) _al.Sourcei(_source, OpenAl.DirectChannels, 1);
         fixed (uint* b = _buffers) _al.GenBuffers(Buffers, b);
         foreach (var b in _buffers) Fill(b);
         fixed (uint* b = _buffers) _al.QueueBuffers(_source, Buffers, b);
@@ -84,7 +98,13 @@ public sealed unsafe class OpenAlStream : IDisposable
     private void Fill(uint buffer)
     {
         _mixer.Render(_pcm);
-        fixed (short* p = _pcm) _al.BufferData(buffer, OpenAl.FormatMono16, p, _pcm.Length * sizeof(short), _mixer.SampleRate);
+        if (!_twoChannels)
+        {
+            fixed (short* m = _pcm) _al.BufferData(buffer, OpenAl.FormatMono16, m, _pcm.Length * sizeof(short), _mixer.SampleRate);
+            return;
+        }
+        for (int i = 0; i < _pcm.Length; i++) _stereo[2 * i] = _stereo[2 * i + 1] = _pcm[i];
+        fixed (short* p = _stereo) _al.BufferData(buffer, OpenAl.FormatStereo16, p, _stereo.Length * sizeof(short), _mixer.SampleRate);
     }
 
     public void Dispose()

@@ -120,10 +120,11 @@ public sealed class HostRunner : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(WorkDir, "xdg");
         if (recordAudio)
         {
-            // OpenAL Soft's wave writer: the mixed output goes into a 16-bit mono WAV file.
+            // OpenAL Soft's wave writer: the mixed output goes into a 16-bit stereo WAV file, as it
+            // would to a laptop's speakers.
             AudioFile = Path.Combine(WorkDir, "audio.wav");
             var conf = Path.Combine(WorkDir, "alsoft.conf");
-            File.WriteAllText(conf, $"drivers=wave\nchannels=mono\nsample-type=int16\nfrequency=44100\n[wave]\nfile={AudioFile}\n");
+            File.WriteAllText(conf, $"drivers=wave\nchannels=stereo\nsample-type=int16\nfrequency=44100\n[wave]\nfile={AudioFile}\n");
             psi.Environment["ALSOFT_CONF"] = conf;
             psi.Environment.Remove("ALSOFT_DRIVERS");
         }

@@ -4,8 +4,8 @@ using Xunit.Abstractions;
 
 namespace SchoolDay.Tests.Window;
 
-/// <summary>What the real window plays, as OpenAL's wave writer records it: the menu's music, then a
-/// grown-up's "yes" and a child's tap on play, which cheers.</summary>
+/// <summary>What the real window plays, as OpenAL's wave writer records it on a stereo device: the
+/// menu's music, then a grown-up's "yes" and a child's tap on play, which cheers.</summary>
 public sealed class MixWindowTests
 {
     private readonly ITestOutputHelper _out;
@@ -37,11 +37,12 @@ public sealed class MixWindowTests
         catch (Exception e) when (e is IOException or JsonException) { return false; }
     }
 
-    private static double Rms(WavRecording w, double from, double to)
+    private static double Rms(WavRecording w, double from, double to, int channel = 0)
     {
-        int a = (int)(from * w.Rate), z = Math.Min(w.Samples.Length, (int)(to * w.Rate));
+        var s = w.Channels[channel];
+        int a = (int)(from * w.Rate), z = Math.Min(s.Length, (int)(to * w.Rate));
         double sq = 0;
-        for (int i = a; i < z; i++) sq += w.Samples[i] * w.Samples[i];
+        for (int i = a; i < z; i++) sq += s[i] * s[i];
         return Math.Sqrt(sq / Math.Max(1, z - a));
     }
 
@@ -73,9 +74,13 @@ public sealed class MixWindowTests
         for (double t = playAt; t + 0.8 <= playAt + 3; t += 0.05) loudest = Math.Max(loudest, Rms(wav, t, t + 0.8));
         double cheer = Math.Sqrt(Math.Max(0, loudest * loudest - music * music));
         float peak = wav.Peak(0, wav.Seconds);
-        _out.WriteLine($"music {Db(music):0.0} dBFS RMS, cheer {Db(cheer):0.0} dBFS RMS ({Db(cheer) - Db(music):+0.0} dB), peak {Db(peak):0.00} dBFS");
+        double musicRight = Rms(wav, musicFrom!.Value + 0.5, yesAt - 0.1, channel: 1);
+        _out.WriteLine($"music {Db(music):0.0} / {Db(musicRight):0.0} dBFS RMS (left / right), cheer {Db(cheer):0.0} dBFS RMS ({Db(cheer) - Db(music):+0.0} dB), peak {Db(peak):0.00} dBFS");
 
-        Assert.InRange(Db(music), -26, -17);
+        // Each side of a stereo device plays the mix at the level it was made at, not spread down.
+        Assert.Equal(2, wav.Channels.Length);
+        Assert.InRange(Db(music), -22, -20);
+        Assert.InRange(Db(musicRight) - Db(music), -0.5, 0.5);
         Assert.InRange(Db(cheer) - Db(music), 1, 8);
         Assert.True(Db(peak) < -1, $"the recording reached {Db(peak):0.00} dBFS");
     }

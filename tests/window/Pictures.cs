@@ -116,18 +116,19 @@ public static class Pictures
     }
 }
 
-/// <summary>A WAV file's samples (mono or the first channel), read up to the end of the file so that a
-/// recording whose header was never finished still reads.</summary>
+/// <summary>A WAV file's samples (mono or the first channel; <see cref="Channels"/> holds every one),
+/// read up to the end of the file so that a recording whose header was never finished still reads.</summary>
 public sealed class WavRecording
 {
     public int Rate { get; }
-    public float[] Samples { get; }
+    public float[] Samples => Channels[0];
+    public float[][] Channels { get; }
     public double Seconds => Samples.Length / (double)Rate;
     private readonly int _dataStart, _frameBytes;
 
-    private WavRecording(int rate, float[] samples, int dataStart, int frameBytes)
+    private WavRecording(int rate, float[][] channels, int dataStart, int frameBytes)
     {
-        Rate = rate; Samples = samples; _dataStart = dataStart; _frameBytes = frameBytes;
+        Rate = rate; Channels = channels; _dataStart = dataStart; _frameBytes = frameBytes;
     }
 
     /// <summary>How much sound a file of this many bytes (as it was while being written) held, in seconds.</summary>
@@ -155,18 +156,22 @@ public sealed class WavRecording
             {
                 int bytesPer = bits / 8, frame = bytesPer * channels;
                 int frames = (b.Length - body) / frame;
-                var s = new float[frames];
-                for (int i = 0; i < frames; i++)
+                var s = new float[Math.Max(1, channels)][];
+                for (int c = 0; c < s.Length; c++)
                 {
-                    int at = body + i * frame;
-                    s[i] = (format, bits) switch
+                    s[c] = new float[frames];
+                    for (int i = 0; i < frames; i++)
                     {
-                        (1, 16) => BitConverter.ToInt16(b, at) / 32768f,
-                        (1, 8) => (b[at] - 128) / 128f,
-                        (1, 32) => BitConverter.ToInt32(b, at) / 2147483648f,
-                        (3, 32) => BitConverter.ToSingle(b, at),
-                        _ => throw new InvalidDataException($"WAV format {format}/{bits} bits is not read here"),
-                    };
+                        int at = body + i * frame + c * bytesPer;
+                        s[c][i] = (format, bits) switch
+                        {
+                            (1, 16) => BitConverter.ToInt16(b, at) / 32768f,
+                            (1, 8) => (b[at] - 128) / 128f,
+                            (1, 32) => BitConverter.ToInt32(b, at) / 2147483648f,
+                            (3, 32) => BitConverter.ToSingle(b, at),
+                            _ => throw new InvalidDataException($"WAV format {format}/{bits} bits is not read here"),
+                        };
+                    }
                 }
                 return new WavRecording(rate, s, body, frame);
             }
@@ -182,10 +187,12 @@ public sealed class WavRecording
         return null;
     }
 
+    /// <summary>The loudest sample of any channel over a span.</summary>
     public float Peak(double from, double to)
     {
         float p = 0;
-        for (int i = Index(from); i < Index(to); i++) p = MathF.Max(p, MathF.Abs(Samples[i]));
+        foreach (var channel in Channels)
+            for (int i = Index(from); i < Index(to); i++) p = MathF.Max(p, MathF.Abs(channel[i]));
         return p;
     }
 
