@@ -49,5 +49,35 @@ public sealed class AudioClip
         catch (Exception) when (_failed) { }
     }
 
+    private AudioClip[]? _takes;
+    private int _lastTake = -1;
+
+    /// <summary>Every take of this sound, this clip first: one take when nobody gave it others.</summary>
+    public IReadOnlyList<AudioClip> Takes => _takes ?? (IReadOnlyList<AudioClip>)new[] { this };
+
+    /// <summary>A sound heard again and again (a cheer, a fanfare) that should never sound canned:
+    /// each playing picks one of these takes, never the one played last, and varies it a little.</summary>
+    public bool IsLively => _takes != null;
+
+    /// <summary>Gives this clip other takes of the same sound (itself stays the first).</summary>
+    public AudioClip WithTakes(params AudioClip[] others)
+    {
+        if (others.Length == 0) throw new ArgumentException("a sound needs another take to vary", nameof(others));
+        _takes = new AudioClip[others.Length + 1];
+        _takes[0] = this;
+        others.CopyTo(_takes, 1);
+        return this;
+    }
+
+    /// <summary>The take to play now: any but the last one played (the only one when there is one).</summary>
+    internal AudioClip NextTake(GameRandom random)
+    {
+        if (_takes == null) return this;
+        int n = _takes.Length;
+        int pick = _lastTake < 0 ? random.Int(n) : (_lastTake + 1 + random.Int(n - 1)) % n;
+        _lastTake = pick;
+        return _takes[pick];
+    }
+
     public override string ToString() => Name;
 }

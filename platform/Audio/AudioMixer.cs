@@ -1,7 +1,8 @@
 namespace SchoolDay.Platform.Audio;
 
-/// <summary>A sound that the game started, kept for tests and diagnostics.</summary>
-public readonly record struct PlayedSound(string Clip, bool Loop, string Source, long Frame);
+/// <summary>A sound that the game started, kept for tests and diagnostics: the clip the game named,
+/// the take of it that played and how that playing was varied (rate 1 and gain 1 when not).</summary>
+public readonly record struct PlayedSound(string Clip, bool Loop, string Source, long Frame, string Take = "", float Rate = 1f, float Gain = 1f);
 
 /// <summary>The engine's side of audio: sources play through here, which records what started.</summary>
 public sealed class AudioMixer
@@ -25,11 +26,24 @@ public sealed class AudioMixer
 
     public IAudioOutput Output => _out;
 
+    /// <summary>How far a lively sound's playing may stray: its speed (and so its pitch) by up to
+    /// this share either way, its loudness by up to <see cref="LivelyGainDb"/> down.</summary>
+    public const float LivelyRate = 0.03f, LivelyGainDb = 1.5f;
+
     internal int Play(AudioClip clip, float volume, bool loop, string source, bool music = false)
     {
         if (Started.Count >= MaxKept) Started.RemoveRange(0, MaxKept / 2);
-        Started.Add(new PlayedSound(clip.Name, loop, source, Engine.IsRunning ? Engine.World.FrameCount : 0));
-        try { return _out.Play(clip, Heard(volume, music), loop); }
+        var take = clip;
+        float rate = 1f, gain = 1f;
+        if (clip.IsLively && Engine.IsRunning)
+        {
+            // Another singer, another breath: never the same take twice in a row, never quite the same way.
+            take = clip.NextTake(Engine.Random);
+            rate = 1f + Engine.Random.Range(-LivelyRate, LivelyRate);
+            gain = MathF.Pow(10f, -Engine.Random.Range(0f, LivelyGainDb) / 20f);
+        }
+        Started.Add(new PlayedSound(clip.Name, loop, source, Engine.IsRunning ? Engine.World.FrameCount : 0, take.Name, rate, gain));
+        try { return _out.Play(take, Heard(volume * gain, music), loop, rate); }
         catch (Exception e)
         {
             _log.Error($"sound '{clip.Name}' could not play: {e.Message}");

@@ -3,8 +3,9 @@ namespace SchoolDay.Platform.Audio;
 /// <summary>Where sounds go: the host's sound device, or nothing.</summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts a voice and returns its handle (0 when nothing could be played).</summary>
-    int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Starts a voice and returns its handle (0 when nothing could be played); at
+    /// <paramref name="rate"/> above 1 it plays faster and higher.</summary>
+    int Play(AudioClip clip, float volume, bool loop, float rate = 1f);
     void Stop(int voice);
     void SetVolume(int voice, float volume);
     bool IsPlaying(int voice);
@@ -19,10 +20,10 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public SilentAudioOutput(Func<double>? clock = null) { _clock = clock ?? (() => Engine.IsRunning ? Engine.Time.RealNow : 0); }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop, float rate = 1f)
     {
         int id = ++_next;
-        _voices[id] = (_clock() + clip.Duration, loop, volume, clip.Name);
+        _voices[id] = (_clock() + clip.Duration / Math.Max(0.01f, rate), loop, volume, clip.Name);
         return id;
     }
 

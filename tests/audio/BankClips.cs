@@ -4,8 +4,8 @@ using SchoolDay.Platform.Audio;
 
 namespace SchoolDay.Tests.Audio;
 
-/// <summary>Every clip the bank offers, found through its public properties so a new sound is
-/// checked without anyone listing it here.</summary>
+/// <summary>Every clip the bank offers, every take of it included, found through its public
+/// properties so a new sound is checked without anyone listing it here.</summary>
 internal static class BankClips
 {
     public static IReadOnlyList<AudioClip> All { get; } = Collect();
@@ -29,6 +29,7 @@ internal static class BankClips
             if (clips.TryGetValue(c.Name, out var known) && !ReferenceEquals(known, c))
                 throw new InvalidOperationException($"two different clips are named '{c.Name}'");
             clips[c.Name] = c;
+            foreach (var take in c.Takes) if (!ReferenceEquals(take, c)) Add(take);
         }
     }
 }

@@ -38,8 +38,8 @@ public class ClipUseTests
 
     private static void Add(object? value, HashSet<string> into)
     {
-        if (value is AudioClip clip) into.Add(clip.Name);
+        if (value is AudioClip clip) foreach (var take in clip.Takes) into.Add(take.Name);
         else if (value is IEnumerable list and not string)
-            foreach (var item in list) if (item is AudioClip c) into.Add(c.Name);
+            foreach (var item in list) if (item is AudioClip c) Add(c, into);
     }
 }

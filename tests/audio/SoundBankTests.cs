@@ -67,7 +67,7 @@ public class SoundBankTests
     {
         Func<SchoolDay.Platform.Audio.Synth.SampleBuffer> recipe = name switch
         {
-            nameof(SoundBank.CheerHooray) => CheerVoices.Hooray,
+            nameof(SoundBank.CheerHooray) => () => CheerVoices.Hooray(0),
             nameof(SoundBank.ChalkLoop) => ChalkSound.Render,
             _ => SchoolMusic.Render,
         };
@@ -97,11 +97,40 @@ public class SoundBankTests
     [Fact]
     public void Cheers_are_voiced_at_a_childs_pitch()
     {
-        foreach (var cheer in SoundBank.Cheers)
+        foreach (var cheer in SoundBank.Cheers.SelectMany(c => c.Takes))
         {
             double f0 = Measure.DominantPitch(cheer.Samples, 250, 700);
-            Assert.InRange(f0, 300, 650);
+            Assert.True(f0 is >= 300 and <= 650, $"{cheer.Name} is sung at {f0:0} Hz");
         }
+    }
+
+    public static TheoryData<string> HeardAgainAndAgain => new()
+    {
+        nameof(SoundBank.CheerYay), nameof(SoundBank.CheerWooHoo), nameof(SoundBank.CheerHooray), nameof(SoundBank.CheerYippee),
+        nameof(SoundBank.CheerWow), nameof(SoundBank.Goal), nameof(SoundBank.NetSwish), nameof(SoundBank.Complete), nameof(SoundBank.End),
+    };
+
+    [Theory]
+    [MemberData(nameof(HeardAgainAndAgain))]
+    public void A_cheer_fanfare_or_success_sound_has_takes_that_are_not_copies_of_each_other(string name)
+    {
+        var clip = BankClips.Named(name);
+        Assert.True(clip.IsLively && clip.Takes.Count >= 3, $"{name} has {clip.Takes.Count} take(s)");
+        for (int i = 0; i < clip.Takes.Count; i++)
+            for (int j = i + 1; j < clip.Takes.Count; j++)
+            {
+                double alike = Likeness(clip.Takes[i].Samples, clip.Takes[j].Samples);
+                Assert.True(alike < 0.6, $"{clip.Takes[i].Name} and {clip.Takes[j].Name} are {alike:0.00} alike");
+            }
+    }
+
+    /// <summary>How alike two sounds are sample for sample, side by side from their starts (1: the same).</summary>
+    private static double Likeness(float[] a, float[] b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++) { ab += a[i] * b[i]; aa += a[i] * a[i]; bb += b[i] * b[i]; }
+        return Math.Abs(ab) / Math.Sqrt(Math.Max(1e-12, aa * bb));
     }
 
     [Theory]

@@ -48,6 +48,33 @@ public class TimbreTests
         Assert.True(ratio > 1.4, $"loud and soft are about as bright ({ratio:0.00})");
     }
 
+    [Theory]
+    [InlineData("marimba C5", -45)]
+    [InlineData("marimba C6", -45)]
+    [InlineData("bell C6", -45)]
+    [InlineData("pluck C4", -40)]
+    [InlineData("pluck E5", -40)]
+    public void A_mallet_or_a_pick_starts_the_note_without_a_click_up_to_the_top(string note, double most)
+    {
+        var parts = note.Split(' ');
+        var b = new SampleBuffer(0.3);
+        double hz = char.IsDigit(parts[1][0]) ? double.Parse(parts[1]) : Pattern.Hz(parts[1]);
+        switch (parts[0])
+        {
+            case "marimba": Kit.Marimba(b, 0.05, hz); break;
+            case "bell": Kit.Bell(b, 0.05, hz); break;
+            default: Pluck.Render(b, 0.05, hz, 0.25, seed: 3); break;
+        }
+        var s = b.Data;
+        // The first 4 ms of the note against its first tenth of a second: a click is a burst of highs
+        // that only the onset has.
+        int at = (int)(0.05 * Rate);
+        double onsetHighs = RmsAbove(s.AsSpan(at - 64, Rate / 250 + 64), 15000);
+        double body = Measure.Rms(s.AsSpan(at, Rate / 10));
+        double db = Db(onsetHighs) - Db(body);
+        Assert.True(db < most, $"the {parts[0]} {parts[1]} onset has {db:0.0} dB above 15 kHz");
+    }
+
     [Fact]
     public void The_vocal_folds_waver_from_cycle_to_cycle_and_breathe_while_open()
     {

@@ -3,11 +3,12 @@ using static SchoolDay.Platform.Audio.Synth.ChildVowels;
 
 namespace SchoolDay.Game.Assets;
 
-/// <summary>Children cheering: each cheer is sung by two child voices a little apart in pitch, size
-/// and timing, so it sounds like a happy group rather than one machine.</summary>
+/// <summary>Children cheering: each cheer is sung by a few child voices a little apart in pitch, size
+/// and timing, so it sounds like a happy group rather than one machine; each take is another group
+/// (higher or lower, quicker or slower, other voices), so a cheer heard again is not a copy.</summary>
 internal static class CheerVoices
 {
-    public static SampleBuffer Yay() => Sing(
+    public static SampleBuffer Yay(int take) => Sing(take,
         new (double, double)[] { (0, 360), (0.12, 480), (0.3, 530), (0.55, 440), (0.72, 380) },
         new Articulation[]
         {
@@ -15,7 +16,7 @@ internal static class CheerVoices
             new(0.45, Ay, 1, 0.05f), new(0.6, Ih, 0.7f, 0.04f), new(0.72, Ee, 0, 0),
         });
 
-    public static SampleBuffer WooHoo() => Sing(
+    public static SampleBuffer WooHoo(int take) => Sing(take,
         new (double, double)[] { (0, 330), (0.25, 410), (0.42, 470), (0.62, 630), (0.85, 550), (1.0, 500) },
         new Articulation[]
         {
@@ -24,7 +25,7 @@ internal static class CheerVoices
             new(1.0, W, 0, 0),
         });
 
-    public static SampleBuffer Hooray() => Sing(
+    public static SampleBuffer Hooray(int take) => Sing(take,
         new (double, double)[] { (0, 350), (0.2, 370), (0.35, 470), (0.5, 570), (0.8, 460), (1.0, 400) },
         new Articulation[]
         {
@@ -32,7 +33,7 @@ internal static class CheerVoices
             new(0.4, Ay, 1, 0.04f), new(0.75, Ay, 1, 0.04f), new(0.88, Ih, 0.6f, 0.03f), new(1.0, Ee, 0, 0),
         });
 
-    public static SampleBuffer Yippee() => Sing(
+    public static SampleBuffer Yippee(int take) => Sing(take,
         new (double, double)[] { (0, 420), (0.15, 450), (0.28, 520), (0.45, 610), (0.7, 500), (0.82, 470) },
         new Articulation[]
         {
@@ -42,7 +43,7 @@ internal static class CheerVoices
             new(0.31, Ee, 1, 0.05f), new(0.65, Ee, 1, 0.04f), new(0.82, Ee, 0, 0),
         });
 
-    public static SampleBuffer Wow() => Sing(
+    public static SampleBuffer Wow(int take) => Sing(take,
         new (double, double)[] { (0, 380), (0.25, 530), (0.5, 470), (0.75, 380) },
         new Articulation[]
         {
@@ -69,13 +70,30 @@ internal static class CheerVoices
         return b;
     }
 
-    private static SampleBuffer Sing((double time, double hz)[] pitch, Articulation[] path)
+    /// <summary>How many takes of each cheer there are.</summary>
+    public const int Takes = 3;
+
+    /// <summary>One group of singers: how high, how drawn out, who sings (seeds) and how far behind
+    /// the first the others come in.</summary>
+    private readonly record struct Group(double Pitch, double Stretch, uint Seed, double Lag, double Size);
+
+    private static readonly Group[] Groups =
     {
+        new(1.0, 1.0, 11, 0.022, 1.0),
+        new(1.09, 0.9, 41, 0.03, 0.95),   // smaller children, quicker
+        new(0.92, 1.12, 71, 0.017, 1.05), // a little older, drawing it out
+    };
+
+    private static SampleBuffer Sing(int take, (double time, double hz)[] pitch, Articulation[] path)
+    {
+        var g = Groups[take % Groups.Length];
+        pitch = pitch.Select(p => (p.time * g.Stretch, p.hz * g.Pitch)).ToArray();
+        path = path.Select(a => a with { Time = a.Time * g.Stretch }).ToArray();
         var b = new SampleBuffer(path[^1].Time + 0.1);
         // Three children, a little apart in pitch, size and timing: a happy group, not one machine.
-        Voice(pitch, path, 1.0, 1.0, 11).Render(b, 0, 1f);
-        Voice(pitch, path, 1.07, 1.06, 23).Render(b, 0.022, 0.6f);
-        Voice(pitch, path, 0.93, 0.96, 37).Render(b, 0.047, 0.45f);
+        Voice(pitch, path, 1.0, g.Size, g.Seed).Render(b, 0, 1f);
+        Voice(pitch, path, 1.07, g.Size * 1.06, g.Seed + 12).Render(b, g.Lag, 0.6f);
+        Voice(pitch, path, 0.93, g.Size * 0.96, g.Seed + 26).Render(b, g.Lag * 2.1, 0.45f);
         // Shouting pushes the voice a little: rounding the peaks brings the loudness up.
         return b.Normalize(1f).SoftClip(1.2f).Finish(0.8f).Level(Kit.VoiceLevel);
     }

@@ -9,18 +9,24 @@ internal static class Kit
     private static readonly Partial[] MarimbaModes = { new(1, 1f, 0.7), new(3.93, 0.22f, 0.14), new(10.1, 0.05f, 0.04) };
     private static readonly Partial[] GlassModes = { new(1, 1f, 0.9), new(2.32, 0.5f, 0.5), new(4.25, 0.25f, 0.25), new(6.63, 0.1f, 0.12) };
 
-    /// <summary>A glockenspiel-like bell: bright, ringing, never harsh.</summary>
-    public static void Bell(SampleBuffer into, double at, double hz, float gain = 1f) => Modal.Strike(into, at, hz, BellModes, gain);
+    /// <summary>How long a mallet rests on a bar or bell: long enough that the note starts round.</summary>
+    private const double MalletContact = 0.0015;
 
-    /// <summary>A soft wooden bar with a mallet.</summary>
+    /// <summary>A glockenspiel-like bell: bright, ringing, never harsh.</summary>
+    public static void Bell(SampleBuffer into, double at, double hz, float gain = 1f) =>
+        Modal.Strike(into, at, hz, BellModes, gain, MalletContact);
+
+    /// <summary>A soft wooden bar with a mallet: the felt's soft knock under the note, no click.</summary>
     public static void Marimba(SampleBuffer into, double at, double hz, float gain = 1f)
     {
-        Modal.Strike(into, at, hz, MarimbaModes, gain);
-        Tick(into, at, hz * 6, gain * 0.08f, 0.004);
+        Modal.Strike(into, at, hz, MarimbaModes, gain, MalletContact);
+        new NoiseHit { Envelope = Envelope.Perc(0.0015, 0.004), Band = Contour.Constant(Math.Min(hz * 6, 4000)), Q = 1.2, Gain = gain * 0.08f, Seed = 5 }
+            .Render(into, at);
     }
 
     /// <summary>Glass or china struck lightly.</summary>
-    public static void Glass(SampleBuffer into, double at, double hz, float gain = 1f) => Modal.Strike(into, at, hz, GlassModes, gain);
+    public static void Glass(SampleBuffer into, double at, double hz, float gain = 1f) =>
+        Modal.Strike(into, at, hz, GlassModes, gain, MalletContact / 2);
 
     /// <summary>A wooden recorder: a soft, hollow, nearly pure tone with a breathy "chiff" as each note
     /// speaks, and a little vibrato on held notes.</summary>

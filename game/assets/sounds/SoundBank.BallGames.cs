@@ -38,18 +38,21 @@ public static partial class SoundBank
         return b.Finish(0.75f);
     });
 
-    /// <summary>The ball dropping through the net: a quick airy swish.</summary>
-    public static AudioClip NetSwish => Clip(() =>
+    /// <summary>The ball dropping through the net: a quick airy swish, a little other each take.</summary>
+    public static AudioClip NetSwish => Takes(take =>
     {
         var b = new SampleBuffer(0.45);
+        double high = 2800 + take * 250, low = 1100 - take * 120;
         new NoiseHit
         {
-            Band = Contour.Pitch((0, 2800), (0.35, 1100)), Q = 0.8, Seed = 83,
-            Envelope = Envelope.Adsr(0.02, 0.1, 0.5f, 0.08, 0.22),
+            Band = Contour.Pitch((0, high), (0.3 + take * 0.03, low)), Q = 0.8, Seed = (uint)(83 + take * 17),
+            Envelope = Envelope.Adsr(0.02, 0.1, 0.5f, 0.08 + take * 0.015, 0.22),
         }.Render(b, 0);
-        for (int i = 0; i < 4; i++) Kit.Tick(b, 0.03 + i * 0.05, 1800 - i * 150, 0.12f, 0.012, (uint)(84 + i));
+        // The cords the ball brushes on its way through: a few, never the same ones.
+        int cords = 4 + take % 2;
+        for (int i = 0; i < cords; i++) Kit.Tick(b, 0.03 + i * (0.05 - take * 0.006), 1800 - i * 150 + take * 90, 0.12f, 0.012, (uint)(84 + i + take * 11));
         return b.Finish(0.7f);
-    });
+    }, 3);
 
     /// <summary>A foot kicking the ball: a punchy leather thud.</summary>
     public static AudioClip Kick => Clip(() =>
@@ -60,22 +63,37 @@ public static partial class SoundBank
         return b.Finish(0.85f);
     });
 
-    /// <summary>A goal: a bright little brass fanfare, the last note held by two horns over a drum
-    /// roll's final hit and a shimmer of bells.</summary>
-    public static AudioClip Goal => Clip(() =>
+    /// <summary>The goal fanfare's takes: the brass call's notes (name, start, hold, loudness), the second
+    /// horn's note and start, and the bells over the end.</summary>
+    private static readonly (string note, double at, double hold, float v)[][] GoalCalls =
     {
-        var b = new SampleBuffer(1.7);
-        (string note, double at, double hold, float v)[] tune = { ("G4", 0, 0.07, 0.75f), ("C5", 0.13, 0.07, 0.8f), ("E5", 0.26, 0.07, 0.85f), ("G5", 0.39, 0.55, 1f) };
-        foreach (var (note, at, hold, v) in tune)
-            new BrassNote { Hz = Pattern.Hz(note), Envelope = Envelope.Adsr(0.025, 0.08, 0.7f, hold, 0.3), Gain = v, Seed = (uint)(at * 100) + 3 }
+        new[] { ("G4", 0.0, 0.07, 0.75f), ("C5", 0.13, 0.07, 0.8f), ("E5", 0.26, 0.07, 0.85f), ("G5", 0.39, 0.55, 1f) },
+        new[] { ("C5", 0.0, 0.05, 0.75f), ("C5", 0.1, 0.05, 0.75f), ("E5", 0.2, 0.07, 0.85f), ("G5", 0.33, 0.07, 0.9f), ("E5", 0.46, 0.07, 0.8f), ("G5", 0.56, 0.5, 1f) },
+        new[] { ("E4", 0.0, 0.07, 0.75f), ("G4", 0.12, 0.07, 0.8f), ("C5", 0.24, 0.1, 0.9f), ("E5", 0.4, 0.55, 1f) },
+    };
+    private static readonly (string note, string[] bells)[] GoalEndings =
+    {
+        ("E5", new[] { "C6", "E6", "G6" }), ("C5", new[] { "G5", "C6", "E6" }), ("G4", new[] { "E6", "G6", "C7" }),
+    };
+
+    /// <summary>A goal: a bright little brass fanfare, the last note held by two horns over a drum
+    /// roll's final hit and a shimmer of bells; each take another call.</summary>
+    public static AudioClip Goal => Takes(take =>
+    {
+        var b = new SampleBuffer(1.85);
+        var call = GoalCalls[take];
+        foreach (var (note, at, hold, v) in call)
+            new BrassNote { Hz = Pattern.Hz(note), Envelope = Envelope.Adsr(0.025, 0.08, 0.7f, hold, 0.3), Gain = v, Seed = (uint)(at * 100) + 3 + (uint)take * 7 }
                 .Render(b, at);
-        new BrassNote { Hz = Pattern.Hz("E5"), Envelope = Envelope.Adsr(0.03, 0.08, 0.7f, 0.5, 0.3), Gain = 0.55f, Brightness = 4, Seed = 9 }
-            .Render(b, 0.4);
-        Kit.Thump(b, 0.39, 110, 60, 0.3, 0.5f);
-        Kit.Hiss(b, 0.39, Envelope.Perc(0.002, 0.5), 4000, 10000, 0.08f, 95);
-        foreach (var n in new[] { "C6", "E6", "G6" }) Kit.Bell(b, 0.42, Pattern.Hz(n), 0.2f);
+        double last = call[^1].at;
+        var (horn, bells) = GoalEndings[take];
+        new BrassNote { Hz = Pattern.Hz(horn), Envelope = Envelope.Adsr(0.03, 0.08, 0.7f, 0.5, 0.3), Gain = 0.55f, Brightness = 4, Seed = 9 + (uint)take }
+            .Render(b, last + 0.01);
+        Kit.Thump(b, last, 110, 60, 0.3, 0.5f);
+        Kit.Hiss(b, last, Envelope.Perc(0.002, 0.5), 4000, 10000, 0.08f, 95 + (uint)take);
+        foreach (var n in bells) Kit.Bell(b, last + 0.03, Pattern.Hz(n), 0.2f);
         return b.Finish(0.8f).Level(Kit.FanfareLevel);
-    });
+    }, 3);
 
     /// <summary>A throw or kick that missed: the ball's soft swish past, and a kind "aww".</summary>
     public static AudioClip Miss => Clip(() =>

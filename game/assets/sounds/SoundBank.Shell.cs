@@ -60,28 +60,37 @@ public static partial class SoundBank
         return b.Finish(0.75f);
     });
 
-    /// <summary>One item done: a two-note sparkle.</summary>
-    public static AudioClip Complete => Clip(() =>
+    /// <summary>One item done: a two-note sparkle, on other notes each take.</summary>
+    public static AudioClip Complete => Takes(take =>
     {
         var b = new SampleBuffer(1.0);
-        Kit.Bell(b, 0, Pattern.Hz("E6"), 0.8f);
-        Kit.Bell(b, 0.09, Pattern.Hz("B6"), 0.7f);
-        var glitter = new Noise(21);
+        (string low, string high) = take switch { 0 => ("E6", "B6"), 1 => ("G6", "D7"), _ => ("C6", "G6") };
+        Kit.Bell(b, 0, Pattern.Hz(low), 0.8f);
+        Kit.Bell(b, 0.09, Pattern.Hz(high), 0.7f);
+        var glitter = new Noise(21 + (uint)take * 5);
         for (int i = 0; i < 6; i++) Kit.Bell(b, 0.12 + i * 0.045, 2600 + glitter.Range(0, 1800), 0.08f);
         return b.Finish(0.8f);
-    });
+    }, 3);
+
+    /// <summary>The runs up to the end fanfare's chord, one a take.</summary>
+    private static readonly string[][] EndRuns =
+    {
+        new[] { "C5", "E5", "G5", "C6" }, new[] { "G4", "C5", "E5", "G5", "C6" }, new[] { "C5", "D5", "E5", "G5", "C6" },
+    };
 
     /// <summary>The whole activity done: a rising fanfare ending on a ringing chord.</summary>
-    public static AudioClip End => Clip(() =>
+    public static AudioClip End => Takes(take =>
     {
-        var b = new SampleBuffer(1.9);
-        string[] run = { "C5", "E5", "G5", "C6" };
-        for (int i = 0; i < run.Length; i++) Kit.Marimba(b, i * 0.11, Pattern.Hz(run[i]), 0.8f);
-        foreach (var n in new[] { "C5", "E5", "G5", "C6", "E6" }) Kit.Bell(b, 0.44, Pattern.Hz(n), 0.35f);
-        string[] chord = { "C4", "G4", "C5", "E5" };
-        for (int i = 0; i < chord.Length; i++) Pluck.Render(b, 0.44 + i * 0.012, Pattern.Hz(chord[i]), 1.4, 0.5f, 0.6, seed: (uint)(i + 1));
+        var b = new SampleBuffer(2.0);
+        var run = EndRuns[take];
+        double step = 0.11 - take * 0.01;
+        for (int i = 0; i < run.Length; i++) Kit.Marimba(b, i * step, Pattern.Hz(run[i]), 0.8f);
+        double chordAt = run.Length * step;
+        foreach (var n in new[] { "C5", "E5", "G5", "C6", "E6" }) Kit.Bell(b, chordAt, Pattern.Hz(n), 0.35f);
+        string[] chord = take == 2 ? new[] { "C4", "E4", "G4", "C5" } : new[] { "C4", "G4", "C5", "E5" };
+        for (int i = 0; i < chord.Length; i++) Pluck.Render(b, chordAt + i * 0.012, Pattern.Hz(chord[i]), 1.4, 0.5f, 0.6, seed: (uint)(i + 1 + take * 4));
         return b.Finish(0.85f);
-    });
+    }, 3);
 
     /// <summary>The little jingle of the stand-in advert.</summary>
     public static AudioClip AdJingle => Clip(() =>
@@ -97,11 +106,11 @@ public static partial class SoundBank
     /// fixed (yay, woo-hoo, hooray, yippee, wow), so word pictures can be paired with them by index.</summary>
     public static AudioClip[] Cheers => new[] { CheerYay, CheerWooHoo, CheerHooray, CheerYippee, CheerWow };
 
-    public static AudioClip CheerYay => Clip(CheerVoices.Yay);
-    public static AudioClip CheerWooHoo => Clip(CheerVoices.WooHoo);
-    public static AudioClip CheerHooray => Clip(CheerVoices.Hooray);
-    public static AudioClip CheerYippee => Clip(CheerVoices.Yippee);
-    public static AudioClip CheerWow => Clip(CheerVoices.Wow);
+    public static AudioClip CheerYay => Takes(CheerVoices.Yay, CheerVoices.Takes);
+    public static AudioClip CheerWooHoo => Takes(CheerVoices.WooHoo, CheerVoices.Takes);
+    public static AudioClip CheerHooray => Takes(CheerVoices.Hooray, CheerVoices.Takes);
+    public static AudioClip CheerYippee => Takes(CheerVoices.Yippee, CheerVoices.Takes);
+    public static AudioClip CheerWow => Takes(CheerVoices.Wow, CheerVoices.Takes);
 
     /// <summary>Every clip meant to loop; each repeats without a click at its seam.</summary>
     public static AudioClip[] Loops => new[]

@@ -31,4 +31,24 @@ public static partial class SoundBank
     }
 
     private static AudioClip Clip(Func<SampleBuffer> recipe, [CallerMemberName] string name = "") => Cache.Soon(name, recipe);
+
+    private static readonly object TakesGate = new();
+
+    /// <summary>A sound heard again and again, in <paramref name="count"/> takes made by
+    /// <paramref name="recipe"/> (take 0 is the clip itself, the others "NameTake2", ...).</summary>
+    private static AudioClip Takes(Func<int, SampleBuffer> recipe, int count, [CallerMemberName] string name = "")
+    {
+        var first = Cache.Soon(name, () => recipe(0));
+        lock (TakesGate)
+        {
+            if (first.IsLively) return first;
+            var others = new AudioClip[count - 1];
+            for (int i = 1; i < count; i++)
+            {
+                int take = i;
+                others[i - 1] = Cache.Soon($"{name}Take{take + 1}", () => recipe(take));
+            }
+            return first.WithTakes(others);
+        }
+    }
 }

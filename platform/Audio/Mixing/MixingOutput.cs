@@ -44,7 +44,7 @@ public sealed class MixingOutput : IAudioOutput
         public bool Loop, Stopping;
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop, float rate = 1f)
     {
         // A clip still being made gets its voice now; the voice waits silently for the samples.
         if (clip.IsReady)
@@ -69,7 +69,7 @@ public sealed class MixingOutput : IAudioOutput
             float v = Math.Clamp(volume, 0f, 1f);
             _voices[slot] = new Voice
             {
-                Id = id, Clip = clip, Step = clip.SampleRate / (double)SampleRate, Gain = v, Target = v, Loop = loop,
+                Id = id, Clip = clip, Step = clip.SampleRate / (double)SampleRate * Math.Clamp(rate, 0.25f, 4f), Gain = v, Target = v, Loop = loop,
             };
             return id;
         }

@@ -10,10 +10,15 @@ public readonly record struct Partial(double Ratio, float Amp, double Decay);
 /// a two-pole resonator, which is exact and cheap.</summary>
 public static class Modal
 {
+    /// <param name="contactSeconds">How long the striker touches: a felt or rubber mallet stays on the
+    /// bar a millisecond or two, which rounds the start of every mode instead of a step of all of them
+    /// at once (a click that reaches the top of the hearing); 0 is a hard hit.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Strike(SampleBuffer into, double atSeconds, double baseHz, IReadOnlyList<Partial> partials, float gain = 1f)
+    public static void Strike(SampleBuffer into, double atSeconds, double baseHz, IReadOnlyList<Partial> partials, float gain = 1f,
+        double contactSeconds = 0)
     {
         int start = SampleBuffer.ToSamples(atSeconds);
+        int contact = SampleBuffer.ToSamples(contactSeconds);
         foreach (var p in partials)
         {
             double w = 2 * Math.PI * baseHz * p.Ratio / SampleBuffer.Rate;
@@ -28,7 +33,8 @@ public static class Modal
             {
                 if (i > 0) y = c * y1 - r2 * y2;
                 y2 = y1; y1 = y;
-                into.Add(start + i, (float)(y * p.Amp * gain));
+                double touch = i < contact ? 0.5 - 0.5 * Math.Cos(Math.PI * i / contact) : 1;
+                into.Add(start + i, (float)(y * p.Amp * gain * touch));
             }
         }
     }

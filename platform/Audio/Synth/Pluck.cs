@@ -17,13 +17,15 @@ public static class Pluck
         int size = (int)Math.Ceiling(delay) + 2;
         var line = new float[size];
         var noise = new Noise(seed);
-        var soft = OnePole.LowPass(hz * 6);
-        for (int i = 0; i < size; i++) line[i] = soft.Process(noise.White()) * 2f;
+        // A finger, not a plectrum: the burst loses its highs twice over, so the string starts warm.
+        var soft = OnePole.LowPass(hz * 4);
+        var softer = OnePole.LowPass(hz * 4);
+        for (int i = 0; i < size; i++) line[i] = softer.Process(soft.Process(noise.White())) * 2.6f;
         int start = SampleBuffer.ToSamples(atSeconds);
         int n = SampleBuffer.ToSamples(seconds);
         int fade = Math.Min(n, SampleBuffer.ToSamples(0.05));
-        // A pick is quick, but not a step: two milliseconds keep the attack from clicking.
-        int attack = Math.Min(n, SampleBuffer.ToSamples(0.002));
+        // A pick is quick, but not a step: a rounded four milliseconds keep the attack from clicking.
+        int attack = Math.Min(n, SampleBuffer.ToSamples(0.004));
         var dc = OnePole.HighPass(30);
         float prev = 0;
         int w = 0;
@@ -35,11 +37,12 @@ public static class Pluck
             int r1 = r0 + 1 == size ? 0 : r0 + 1;
             float f = (float)(read - r0);
             float y = line[r0] * (1 - f) + line[r1] * f;
-            line[w] = 0.996f * (keep * y + (1 - keep) * prev);
+            // A nylon string: it rings on, and is gone in a second or two.
+            line[w] = 0.994f * (keep * y + (1 - keep) * prev);
             prev = y;
             if (++w == size) w = 0;
             float x = dc.Process(y);
-            if (i < attack) x *= i / (float)attack;
+            if (i < attack) x *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / attack);
             if (i >= n - fade) x *= (n - i) / (float)fade;
             into.Add(start + i, x * gain);
         }
