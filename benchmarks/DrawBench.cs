@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Desktop.Rendering;
 using SchoolDay.Platform;
 
@@ -130,9 +131,9 @@ public sealed class DrawBench : Microsoft.Xna.Framework.Game
 
             dev.SetRenderTarget(target);
             // Warm: rasterise every picture, build the glyph atlases, record the calls.
-            renderer.Recording = recording;
+            renderer.Diagnostics = new HostDiagnostics { Recording = recording };
             for (int i = 0; i < 3; i++) { dev.Clear(Color.Black); renderer.Draw(batch, world.DrawList, world.Camera); }
-            renderer.Recording = null;
+            renderer.Diagnostics = null;
             for (int i = 0; i < 3; i++) { dev.Clear(Color.Black); recording.Replay(batch); }
             target.GetData(0, one, pixel, 0, 1);
 

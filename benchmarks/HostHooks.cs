@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Desktop.Rendering;
 
 namespace SchoolDay.Benchmarks;
@@ -33,7 +34,7 @@ internal static class HostHooks
     /// <summary>Sets whether hidden pictures are left out; false when the host always draws everything.</summary>
     public static bool SkipHidden(WorldRenderer renderer, bool skip)
     {
-        renderer.SkipHidden = skip;
+        renderer.Diagnostics = skip ? null : new HostDiagnostics { SpeedUps = SpeedUps.All with { SkipHidden = false } };
         return true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Desktop.Rendering;
 
 namespace SchoolDay.Benchmarks;
@@ -40,9 +41,9 @@ public static class WindowFrames
             dev.Present();
             host[i] = Ms(t0);
         }
-        renderer.Recording = recording;
+        renderer.Diagnostics = new HostDiagnostics { Recording = recording };
         renderer.Draw(batch, world.DrawList, world.Camera);
-        renderer.Recording = null;
+        renderer.Diagnostics = null;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();

@@ -1,4 +1,5 @@
 using System.Reflection;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Desktop.Rendering;
 using SchoolDay.Platform.Scenes;
 
@@ -12,8 +13,9 @@ public static class Program
         HostSystem.PrepareEnvironment();
         // The SVG code's first run (the longest wait before the first frame) starts before anything
         // else; the first screen's art follows as soon as it is known, the rest after the first frame.
-        var pictures = new SvgPictures(Path.Combine(AppContext.BaseDirectory, "assets", "art"));
-        pictures.ParseAhead(threads: 2, restLater: true);
+        var diagnostics = HostDiagnostics.FromEnvironment(HostFiles.ArtFolder, HostFiles.FontFile);
+        var pictures = new SvgPictures(HostFiles.ArtFolder);
+        if (HostDiagnostics.SpeedUpsOf(diagnostics).ParseAhead) pictures.ParseAhead(threads: 2, restLater: true);
         var catalog = ScreenCatalog.FromAssembly(GameAssembly);
         var options = HostCommandLine.Parse(args, catalog, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
@@ -22,13 +24,13 @@ public static class Program
             Console.Error.WriteLine($"School Day: {problem}");
             return 1;
         }
-        return Run(options, catalog, pictures);
+        return Run(options, catalog, pictures, diagnostics);
     }
 
     /// <summary>The game's assembly, where the screens are.</summary>
     public static Assembly GameAssembly => typeof(SchoolDay.Game.Screens.ShowcaseScreen).Assembly;
 
-    private static int Run(HostOptions options, ScreenCatalog catalog, SvgPictures pictures)
+    private static int Run(HostOptions options, ScreenCatalog catalog, SvgPictures pictures, HostDiagnostics? diagnostics)
     {
         if (HostSystem.DisplayProblem() is { } noDisplay)
         {
@@ -40,7 +42,7 @@ public static class Program
         SchoolDayGame game;
         try
         {
-            game = new SchoolDayGame(options, catalog, pictures);
+            game = new SchoolDayGame(options, catalog, pictures, diagnostics);
         }
         catch (Exception e)
         {

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 using SchoolDay.Desktop.Audio;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Desktop.Frames;
 using SchoolDay.Desktop.Input;
 using SchoolDay.Desktop.Rendering;
@@ -32,7 +33,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly FullScreenSwitch _fullScreen;
     private readonly FramePacer _pacer = new();
     private readonly FrameStepper _steps = new();
-    private readonly FrameRateReport _rate = new();
+    private readonly HostDiagnostics? _diagnostics;
     private readonly HiddenWindowPause _hidden;
     private InputReader _input = null!;
     private Task<byte[]?>? _icon;
@@ -56,10 +57,11 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
 
     /// <param name="pictures">The art, already parsing ahead (from the process's start).</param>
-    internal SchoolDayGame(HostOptions options, ScreenCatalog catalog, SvgPictures pictures)
+    internal SchoolDayGame(HostOptions options, ScreenCatalog catalog, SvgPictures pictures, HostDiagnostics? diagnostics)
     {
         _options = options;
         _catalog = catalog;
+        _diagnostics = diagnostics;
         // A click that brings the window to the front is a tap too (set before SDL sees a window).
         SdlWindowCalls.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         _graphics = new GraphicsDeviceManager(this)
@@ -81,7 +83,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             return (stream, failure);
         });
         // So does the text code's first run: the first screen draws a line of text.
-        Task.Run(() => TextLineCache.WarmUp(FontFile));
+        Task.Run(() => TextLineCache.WarmUp(HostFiles.FontFile));
         _resizer = new WindowResizer(_graphics, Window);
         _hidden = new HiddenWindowPause(_steps.Clock, _pacer);
         _placer = new WindowPlacer(_graphics, Window, _resizer);
@@ -91,8 +93,6 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
     }
-
-    private static string FontFile => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Andika-Bold.ttf");
 
     protected override void Initialize()
     {
@@ -116,7 +116,12 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private void StartFirstPictures()
     {
         _textures = new SvgTextureCache(GraphicsDevice, _pictures, msg => Engine.Log.Error(msg));
-        _prewarm = new ScreenPrewarm(_textures, FirstFramePictures.BuiltIn(msg => { if (Engine.IsRunning) Engine.Log.Error(msg); else Console.Error.WriteLine(msg); }));
+        var speedUps = HostDiagnostics.SpeedUpsOf(_diagnostics);
+        if (!speedUps.MadeAhead) return;
+        _prewarm = new ScreenPrewarm(_textures, FirstFramePictures.BuiltIn(msg => { if (Engine.IsRunning) Engine.Log.Error(msg); else Console.Error.WriteLine(msg); }))
+        {
+            CompileAhead = speedUps.CompileAhead,
+        };
         var pp = GraphicsDevice.PresentationParameters;
         if (FirstScreen is { } first) _prewarm.StartFirst(first, pp.BackBufferWidth, pp.BackBufferHeight);
     }
@@ -171,10 +176,10 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         if (_options.Mute) world.Audio.MasterVolume = 0f;
 
         TextDrawer? text = null;
-        var fontFile = FontFile;
+        var fontFile = HostFiles.FontFile;
         try { text = new TextDrawer(GraphicsDevice, fontFile); }
         catch (Exception e) { world.Log.Error($"font {fontFile} could not be loaded, texts are not drawn: {e.Message}"); }
-        _renderer = new WorldRenderer(GraphicsDevice, _textures!, text);
+        _renderer = new WorldRenderer(GraphicsDevice, _textures!, text) { Diagnostics = _diagnostics };
         if (_prewarm != null) _prewarm.Text = text;
 
         _resizer.Sync();
@@ -241,12 +246,21 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             {
                 _screensSeen = Engine.World.Scenes.LoadCount;
                 _renderer.Textures.ScreenChanged();
+                _diagnostics?.Check?.ScreenChanged();
                 _returnMemory = Engine.World.Scenes.ActiveName == SchoolDay.Game.Shell.SceneTable.LoadingSceneName;
             }
             try { _prewarm?.Frame(Engine.World, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, mayStart: FirstFrameDrawn); }
             catch (Exception e) { LogOnce("drawing ahead", e); }
+            bool checkedFrame = false;
+            try { checkedFrame = _diagnostics?.Check?.Frame(GraphicsDevice, _batch, _renderer, Engine.World) == true; }
+            catch (Exception e) { LogOnce("speed-up check", e); }
             // The renderer clears what its pictures do not cover and paints the bars.
-            try { _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera); }
+            try
+            {
+                if (!checkedFrame) _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera);
+                else _renderer.Draw(_batch, Engine.World.DrawList, Engine.Camera, HostDiagnostics.SpeedUpsOf(_diagnostics).SkipHidden, askTextures: false);
+                if (!checkedFrame) _diagnostics?.Check?.Drawn(_renderer, Engine.World);
+            }
             catch (Exception e)
             {
                 LogOnce("drawing", e);
@@ -256,9 +270,9 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             {
                 FirstFrameDrawn = true;
                 _firstFrameAt = _clock.Elapsed.TotalSeconds;
-                FirstFrameReport.WriteIfAsked();
+                if (_diagnostics?.ReportFirstFrame == true) FirstFrameReport.Write();
                 // What the first frame did not need: the icon (drawn on a worker) and the rest of the art.
-                _icon = WindowIcon.DrawSoon(Path.Combine(AppContext.BaseDirectory, "assets", "art", WindowIcon.ArtFile));
+                _icon = WindowIcon.DrawSoon(Path.Combine(HostFiles.ArtFolder, WindowIcon.ArtFile));
                 _pictures.ParseRest();
             }
             if (_options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _options.ScreenshotAfter)
@@ -270,7 +284,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
         _pacer.Pace();
-        _rate.Drawn();
+        _diagnostics?.FrameRate?.Drawn();
     }
 
     private readonly HashSet<string> _reported = new();
@@ -302,6 +316,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         Engine.Stop();
         _audio?.Dispose();
         _prewarm?.Dispose();
+        _diagnostics?.Check?.Dispose();
         _renderer?.Textures.Dispose();
         _batch?.Dispose();
         base.UnloadContent();

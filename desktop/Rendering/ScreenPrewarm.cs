@@ -30,8 +30,8 @@ internal sealed class ScreenPrewarm : IDisposable
     private Job? _job;
     private bool _waitAtOpen;
 
-    /// <summary>Textures and text lines made ahead and taken since the start.</summary>
-    public int Added { get; private set; }
+    /// <summary>Whether the game's code is compiled ahead at the first screen made ahead.</summary>
+    public bool CompileAhead { get; init; } = true;
 
     public ScreenPrewarm(SvgTextureCache cache, FirstFramePictures list)
     {
@@ -112,7 +112,7 @@ internal sealed class ScreenPrewarm : IDisposable
             _job = job;
             Run("screen ahead: pictures", () => Make(job));
         }
-        if (!_codeWarmed && world != null && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
+        if (CompileAhead && !_codeWarmed && world != null && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
         {
             _codeWarmed = true;
             Run("screen ahead: code", () => Compile(game));
@@ -129,8 +129,8 @@ internal sealed class ScreenPrewarm : IDisposable
         {
             var pic = pictures.Get(sprite).Picture;
             if (pic == null) return null; // the frame that draws it says why
-            var (bitmap, tag) = SvgTextureCache.RasteriseTagged(pic, w, h);
-            return new Made(() => _cache.AddMadeAhead(sprite, w, h, bitmap, tag), bitmap);
+            var (bitmap, facts) = SvgTextureCache.RasteriseWithFacts(pic, w, h);
+            return new Made(() => _cache.AddMadeAhead(sprite, w, h, bitmap, facts), bitmap);
         };
     }
 
@@ -169,7 +169,6 @@ internal sealed class ScreenPrewarm : IDisposable
         while (job.Ready.TryDequeue(out var m))
         {
             m.Take();
-            Added++;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
     }

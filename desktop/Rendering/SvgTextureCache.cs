@@ -65,7 +65,7 @@ public sealed class SvgTextureCache : IDisposable
         ArtFolder = pictures.ArtFolder;
         _logError = logError;
         _svg = pictures;
-        White = new Texture2D(device, 1, 1) { Tag = Opaque };
+        White = new Texture2D(device, 1, 1) { Tag = TextureFacts.AllOpaque };
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
 
@@ -116,29 +116,39 @@ public sealed class SvgTextureCache : IDisposable
     /// <summary>The parsed pictures (for rasterising ahead on a worker).</summary>
     internal SvgPictures Pictures => _svg;
 
-    /// <summary>Takes a texture made ahead (<see cref="PlanAhead"/>, <see cref="RasteriseTagged"/> on a
+    /// <summary>Takes a texture made ahead (<see cref="PlanAhead"/>, <see cref="RasteriseWithFacts"/> on a
     /// worker) and uploads it; the bitmap is the cache's now. A size made meanwhile is kept as it is.</summary>
-    internal void AddMadeAhead(Sprite sprite, int w, int h, SKBitmap bitmap, object? tag)
+    internal void AddMadeAhead(Sprite sprite, int w, int h, SKBitmap bitmap, TextureFacts facts)
     {
         var key = new Key(sprite, w, h);
         if (_textures.ContainsKey(key)) { bitmap.Dispose(); return; }
-        var entry = new Entry { Texture = Upload(bitmap, tag), Bytes = (long)w * h * 4, LastUse = ++_useClock };
+        var entry = new Entry { Texture = Upload(bitmap, facts), Bytes = (long)w * h * 4, LastUse = ++_useClock };
         bitmap.Dispose();
         _bytes += entry.Bytes;
         _textures[key] = entry;
         if (_bytes > MaxBytes) Trim();
     }
 
-    /// <summary>A picture rasterised with its tag (what its pixels let through), on any thread: for a
-    /// frame's wanted textures and for <see cref="AddMadeAhead"/>.</summary>
-    internal static (SKBitmap Bitmap, object? Tag) RasteriseTagged(SKPicture pic, int w, int h)
+    /// <summary>A picture rasterised with what its pixels let through, on any thread: for a frame's
+    /// wanted textures and for <see cref="AddMadeAhead"/>.</summary>
+    internal static (SKBitmap Bitmap, TextureFacts Facts) RasteriseWithFacts(SKPicture pic, int w, int h)
     {
         var bitmap = RasteriseBitmap(pic, w, h);
-        return (bitmap, TagFor(bitmap.GetPixelSpan(), w, h));
+        return (bitmap, TextureFacts.Of(bitmap.GetPixelSpan(), w, h));
     }
 
     /// <summary>A frame begins: what it asks for counts towards its pictures' rest.</summary>
-    public void NextFrame() => _sizes.NextFrame(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+    public void NextFrame() => NextFrame(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+
+    /// <summary>A frame begins at <paramref name="seconds"/> of a clock that only goes forward.</summary>
+    internal void NextFrame(double seconds)
+    {
+        FrameSeconds = seconds;
+        _sizes.NextFrame(seconds);
+    }
+
+    /// <summary>When the last frame began (<see cref="NextFrame(double)"/>).</summary>
+    internal double FrameSeconds { get; private set; }
 
     /// <summary>Notes a texture this frame will draw; <see cref="MakeWanted"/> then makes every one
     /// not made yet, side by side on worker threads (a new screen's first frame asks for dozens).</summary>
@@ -160,7 +170,7 @@ public sealed class SvgTextureCache : IDisposable
         public SKPicture? Picture;
         public string? ParseError;
         public SKBitmap? Bitmap;
-        public object? Tag;
+        public TextureFacts Facts = TextureFacts.SeeThrough;
         public string? DrawError;
     }
 
@@ -184,7 +194,7 @@ public sealed class SvgTextureCache : IDisposable
             }
             if (w.Bitmap != null)
             {
-                w.Entry.Texture = Upload(w.Bitmap, w.Tag);
+                w.Entry.Texture = Upload(w.Bitmap, w.Facts);
                 w.Bitmap.Dispose();
                 w.Entry.Bytes = (long)w.Key.W * w.Key.H * 4;
                 _bytes += w.Entry.Bytes;
@@ -211,7 +221,7 @@ public sealed class SvgTextureCache : IDisposable
         if (w.Picture == null) return;
         try
         {
-            (w.Bitmap, w.Tag) = RasteriseTagged(w.Picture, w.Key.W, w.Key.H); // the tag here on the worker, not on the GL thread
+            (w.Bitmap, w.Facts) = RasteriseWithFacts(w.Picture, w.Key.W, w.Key.H); // the facts found here on the worker, not on the GL thread
         }
         catch (Exception e) { w.DrawError = $"sprite '{w.Key.Sprite.Key}' could not be drawn at {w.Key.W}x{w.Key.H}: {e.GetType().Name}: {e.Message}"; }
     }
@@ -258,34 +268,16 @@ public sealed class SvgTextureCache : IDisposable
         return bitmap;
     }
 
-    private Texture2D Upload(SKBitmap bitmap, object? tag)
+    private Texture2D Upload(SKBitmap bitmap, TextureFacts facts)
     {
         int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
         if (_upload.Length < n) _upload = new byte[n];
         bitmap.GetPixelSpan().CopyTo(_upload);
         var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
         tex.SetData(_upload, 0, n);
-        tex.Tag = tag;
+        tex.Tag = facts;
         Rasterised++;
         return tex;
-    }
-
-    /// <summary>The <see cref="Texture2D.Tag"/> of a texture with no pixel that lets anything through.</summary>
-    public static readonly object Opaque = new();
-
-    public static bool IsOpaque(Texture2D texture) => ReferenceEquals(texture.Tag, Opaque);
-
-    /// <summary>A texture's wholly opaque areas in texels, when it is not opaque all over and has some large ones.</summary>
-    public static OpaqueAreas? AreasOf(Texture2D texture) => texture.Tag as OpaqueAreas;
-
-    /// <summary>What a texture's pixels let through: <see cref="Opaque"/>, its <see cref="OpaqueAreas"/>, or null.</summary>
-    private static object? TagFor(ReadOnlySpan<byte> rgba, int w, int h) =>
-        EveryPixelOpaque(rgba) ? Opaque : OpaqueAreas.Find(rgba, w, h);
-
-    private static bool EveryPixelOpaque(ReadOnlySpan<byte> rgba)
-    {
-        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
-        return true;
     }
 
     /// <summary>A new screen is on: textures used neither by it nor by the screen before it are let
@@ -326,8 +318,8 @@ public sealed class SvgTextureCache : IDisposable
         if (pic == null) return null;
         try
         {
-            var (bitmap, tag) = RasteriseTagged(pic, w, h);
-            using (bitmap) return Upload(bitmap, tag);
+            var (bitmap, facts) = RasteriseWithFacts(pic, w, h);
+            using (bitmap) return Upload(bitmap, facts);
         }
         catch (Exception e)
         {

@@ -4,21 +4,17 @@ using Microsoft.Xna.Framework;
 namespace SchoolDay.Desktop.Sdl;
 
 /// <summary>SDL's window and display calls that MonoGame does not reach: the display's full and
-/// usable bounds, showing a window, a window's exact size, its full-screen state, its icon, and hints. Each call does
+/// usable bounds, showing a window, a window's exact size, its icon, and hints. Each call does
 /// nothing (or answers false) where SDL or the function cannot be found.</summary>
 internal static unsafe class SdlWindowCalls
 {
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlRect { public int X, Y, W, H; }
 
-    public const uint FullscreenDesktop = 0x00001001; // SDL_WINDOW_FULLSCREEN_DESKTOP
     private const uint PixelFormatAbgr8888 = 0x16762004; // bytes R, G, B, A in memory on little-endian
 
     private static readonly IntPtr SetHintFn = SdlLibrary.Export("SDL_SetHint");
     private static readonly IntPtr SetSizeFn = SdlLibrary.Export("SDL_SetWindowSize");
-    private static readonly IntPtr SetPositionFn = SdlLibrary.Export("SDL_SetWindowPosition");
-    private static readonly IntPtr SetFullscreenFn = SdlLibrary.Export("SDL_SetWindowFullscreen");
-    private static readonly IntPtr SetBorderedFn = SdlLibrary.Export("SDL_SetWindowBordered");
     private static readonly IntPtr ShowFn = SdlLibrary.Export("SDL_ShowWindow");
     private static readonly IntPtr DisplayIndexFn = SdlLibrary.Export("SDL_GetWindowDisplayIndex");
     private static readonly IntPtr DisplayBoundsFn = SdlLibrary.Export("SDL_GetDisplayBounds");
@@ -41,22 +37,6 @@ internal static unsafe class SdlWindowCalls
     public static void SetSize(IntPtr window, int w, int h)
     {
         if (SetSizeFn != IntPtr.Zero && window != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)SetSizeFn)(window, w, h);
-    }
-
-    public static void SetPosition(IntPtr window, int x, int y)
-    {
-        if (SetPositionFn != IntPtr.Zero && window != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)SetPositionFn)(window, x, y);
-    }
-
-    /// <summary>Asks the window manager for the full-screen state (flags 0 leaves it).</summary>
-    public static void SetFullscreen(IntPtr window, uint flags)
-    {
-        if (SetFullscreenFn != IntPtr.Zero && window != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, uint, int>)SetFullscreenFn)(window, flags);
-    }
-
-    public static void SetBordered(IntPtr window, bool bordered)
-    {
-        if (SetBorderedFn != IntPtr.Zero && window != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int, void>)SetBorderedFn)(window, bordered ? 1 : 0);
     }
 
     /// <summary>Maps the window (MonoGame itself maps it only when its loop starts).</summary>

@@ -21,8 +21,6 @@ public sealed class SettingsStore
     private readonly Dictionary<string, StoredKey> _ranges = new(StringComparer.Ordinal);
     private bool _saveFailureSaid;
 
-    public string? FilePath => _path;
-
     /// <param name="keys">The keys whose values are checked against their ranges; others are kept as they are.</param>
     public SettingsStore(string? dataDir, DiagnosticLog log, IEnumerable<StoredKey>? keys = null)
     {

@@ -127,29 +127,44 @@ public sealed class WindowTests
     }
 
     /// <summary>Every screen of the game opens in the window and draws; the pictures are kept in
-    /// <see cref="ScreensFolder"/>. A sprite file that is missing or unreadable fails the test.</summary>
+    /// <see cref="ScreensFolder"/>. A sprite file that is missing or unreadable fails the test. Every
+    /// few frames each host also draws the frame with every speed-up off (SCHOOLDAY_CHECK_SPEEDUPS): it
+    /// must be the same picture, on every screen, and both kinds of hidden parts must have been met.</summary>
     [SkippableFact]
-    public void Every_screen_opens_in_the_window_and_draws()
+    public void Every_screen_opens_in_the_window_and_draws_the_same_with_the_speed_ups_off()
     {
         HostRunner.SkipUnlessDisplay();
         var names = SchoolDay.Platform.Scenes.ScreenCatalog.FromAssembly(typeof(ShowcaseScreen).Assembly).Names.Order(StringComparer.Ordinal).ToList();
         var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
         var notes = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
+        var kinds = new System.Collections.Concurrent.ConcurrentDictionary<string, bool>();
+        var check = new Dictionary<string, string?> { ["SCHOOLDAY_CHECK_SPEEDUPS"] = "1" };
         // A few windows at once on the same display: each host has its own window, data folder and log.
         Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = 4 }, name =>
         {
             var png = Path.Combine(ScreensFolder, SafeName(name) + ".png");
-            using var host = HostRunner.Start("--start-scene", name, "--screenshot", png, "--screenshot-after", "2", "--quit-after", "2.2");
+            using var host = HostRunner.Start(["--start-scene", name, "--screenshot", png, "--screenshot-after", "2", "--quit-after", "2.2"], env: check);
             int code = host.WaitForExit(TimeSpan.FromSeconds(120));
             if (code != 0 || !File.Exists(png)) { problems.Add($"{name}: exit {code}, no screenshot\n{host.Output}"); return; }
             var stats = Pictures.Measure(png);
             notes[name] = $"{name}: {png}: {stats}";
             if (!stats.LooksDrawn) problems.Add($"{name}: looks blank ({stats})");
+            int compared = 0;
             foreach (var line in host.LogLines())
+            {
                 if (line.StartsWith("sprite ", StringComparison.Ordinal)) problems.Add($"{name}: {line}");
+                if (!line.StartsWith("speed-up check: ", StringComparison.Ordinal)) continue;
+                compared++;
+                if (!line.Contains(": the same picture (", StringComparison.Ordinal)) problems.Add($"{name}: {line}");
+                kinds[line[(line.LastIndexOf('(') + 1)..^1]] = true;
+            }
+            if (compared == 0) problems.Add($"{name}: no frame was drawn with the speed-ups off\n{host.Output}");
         });
         foreach (var name in names) if (notes.TryGetValue(name, out var n)) _out.WriteLine(n);
+        _out.WriteLine($"frames compared were drawn: {string.Join(", ", kinds.Keys.Order())}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(kinds.ContainsKey("around opaque areas") && kinds.ContainsKey("under a cover"),
+            $"the frames compared never drew around a picture's opaque areas and under a cover: {string.Join(", ", kinds.Keys)}");
     }
 
     private static string SafeName(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_'));

@@ -12,8 +12,6 @@ public static class ChildVowels
     public static readonly Vowel Ih = new(530, 2730, 3600);   // "hit"
     public static readonly Vowel Ay = new(600, 2650, 3450);   // "yay"
     public static readonly Vowel Ah = new(1030, 1450, 3170);  // "wow"
-    public static readonly Vowel Ae = new(1000, 2300, 3300);  // "yeah"
-    public static readonly Vowel Uh = new(850, 1590, 3360);   // "up"
     public static readonly Vowel Aw = new(800, 1230, 3100);   // "aww"
     public static readonly Vowel Oo = new(430, 1170, 3260);   // "woo"
     public static readonly Vowel W = new(360, 850, 3100);     // lips rounded, before a vowel

@@ -3,7 +3,8 @@ namespace SchoolDay.Platform.Audio.Synth;
 /// <summary>A one-pole low- or high-pass: a gentle 6 dB per octave slope.</summary>
 public struct OnePole
 {
-    private float _a, _z;
+    private readonly float _a;
+    private float _z;
     private readonly bool _high;
 
     private OnePole(double cutoffHz, bool high)
@@ -15,8 +16,6 @@ public struct OnePole
 
     public static OnePole LowPass(double cutoffHz) => new(cutoffHz, false);
     public static OnePole HighPass(double cutoffHz) => new(cutoffHz, true);
-
-    public void SetCutoff(double cutoffHz) => _a = Coefficient(cutoffHz);
 
     public float Process(float x)
     {

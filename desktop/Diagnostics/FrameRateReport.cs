@@ -1,19 +1,17 @@
 using System.Diagnostics;
 
-namespace SchoolDay.Desktop.Frames;
+namespace SchoolDay.Desktop.Diagnostics;
 
-/// <summary>For the benchmarks (SCHOOLDAY_REPORT_FRAME_RATE=1): every two seconds, the frames drawn
+/// <summary>For the benchmarks: every two seconds, the frames drawn
 /// per second and the longest gap between two of them, on standard output.</summary>
 internal sealed class FrameRateReport
 {
-    private readonly bool _on = Environment.GetEnvironmentVariable("SCHOOLDAY_REPORT_FRAME_RATE") == "1";
     private long _since, _last;
     private int _frames;
     private double _longest;
 
     public void Drawn()
     {
-        if (!_on) return;
         long now = Stopwatch.GetTimestamp();
         if (_since == 0) { _since = _last = now; return; }
         _frames++;
