@@ -6,6 +6,7 @@ using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Physics;
 using SchoolDay.Platform.Routines;
 using SchoolDay.Platform.UI;
@@ -15,7 +16,7 @@ namespace SchoolDay.Game.BallGames;
 /// <summary>The drag-to-aim throw both ball games share: press the ball, pull away from it, watch
 /// the dotted path on the far side, let go. The games say how the ball leaves, how a score is
 /// counted and how the ball comes back.</summary>
-public abstract class AimController : Behaviour
+public abstract class AimController : Behaviour, IFocusTargets
 {
     /// <summary>Radians per degree and back, as the path angle is taken through degrees.</summary>
     private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
@@ -93,6 +94,14 @@ public abstract class AimController : Behaviour
     }
 
     public abstract void OnTouchEnded();
+
+    /// <summary>The ball, while it waits to be thrown: the focus pulls it as a finger would.</summary>
+    public void AddTouchables(FocusTargets into)
+    {
+        if (!stop && !Finished) into.Add(ball, FocusKind.Pull);
+    }
+
+    public bool AddDropTargets(FocusTargets into) => isPressed;
 
     /// <summary>(to − from) × power in x and y; z is ignored.</summary>
     public Vector2 GetForceFrom(Vector3 fromPos, Vector3 toPos) =>

@@ -5,6 +5,7 @@ using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Routines;
 
 namespace SchoolDay.Game.Classroom;
@@ -12,7 +13,7 @@ namespace SchoolDay.Game.Classroom;
 /// <summary>The classroom minigames: each child's thinking bubble opens a pop-up with a jigsaw, a spot
 /// the difference or a painting. Finishing a minigame the first time ticks off a task; with every task
 /// ticked off the activity celebrates and shows the continue button.</summary>
-public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
+public sealed partial class MinigamesScript : Behaviour, ITouchHandlers, IFocusTargets
 {
     public List<Entity> thinkingBubbles = new();
     public List<Entity> mouthExpression = new();
@@ -116,6 +117,29 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers
         if (drag.selectedItem == null) return;
         drag.ReturnHeld();
         DragDrop.SetAnimators(selectedPaintBrush, true);
+    }
+
+    public void AddTouchables(FocusTargets into)
+    {
+        if (drag.stop) return;
+        into.AddAll(jigsawPieces, FocusKind.Take);
+        into.AddAll(differenceArea, FocusKind.Tap);
+        into.AddAll(selectedPaintBrush, FocusKind.Take);
+    }
+
+    public bool AddDropTargets(FocusTargets into)
+    {
+        var held = drag.selectedItem;
+        if (held == null) return false;
+        if (jigsawPieces.Contains(held)) into.AddAll(jigsawArea, FocusKind.Drop);
+        else if (paintBrush.Contains(held) && pictureChoosen < paintPicture.Count && held.ChildCount > 0)
+        {
+            var parts = paintPicture[pictureChoosen];
+            var grip = FocusTargets.GripOf(held, held.GetChild(0));
+            for (int i = 0; i < parts.ChildCount; i++)
+                if (parts.GetChild(i).Tag == held.Tag) into.Add(parts.GetChild(i), FocusKind.Scrub, grip);
+        }
+        return true;
     }
 
     /// <summary>Objects of closed pop-ups are inactive and must not be hit.</summary>

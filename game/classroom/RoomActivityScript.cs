@@ -4,6 +4,7 @@ using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Routines;
 
 namespace SchoolDay.Game.Classroom;
@@ -11,7 +12,7 @@ namespace SchoolDay.Game.Classroom;
 /// <summary>The classroom cleaning activity: three tools scrub dirt away, garbage goes into the can and
 /// displaced objects go back to their places. Finished jobs tick off tasks; an empty task list ends it.
 /// Scrubbing, garbage and placing live in the other parts of this class.</summary>
-public sealed partial class RoomActivityScript : Behaviour, ITouchHandlers
+public sealed partial class RoomActivityScript : Behaviour, ITouchHandlers, IFocusTargets
 {
     public Entity? mop;
     public Entity? mopCollider;
@@ -147,6 +148,30 @@ public sealed partial class RoomActivityScript : Behaviour, ITouchHandlers
         DragDrop.SetActive(placingIndicators, false);
         // Only the held object's animator: other garbage keeps still until some lands in the can.
         drag.ReturnHeld();
+    }
+
+    // ---- the keys' focus ------------------------------------------------------------------------
+
+    public void AddTouchables(FocusTargets into)
+    {
+        if (drag.stop) return;
+        into.Add(mop, FocusKind.Take);
+        into.Add(brush, FocusKind.Take);
+        into.Add(sponge, FocusKind.Take);
+        into.AddAll(arrayOfGarbage, FocusKind.Take);
+        if (placeObject) into.AddAll(objectsToPlace, FocusKind.Take);
+    }
+
+    public bool AddDropTargets(FocusTargets into)
+    {
+        var held = drag.selectedItem;
+        if (held == null) return false;
+        if (held == mop) into.AddAll(puddles, FocusKind.Scrub, mopCollider != null ? FocusTargets.GripOf(held, mopCollider) : default);
+        else if (held == brush) into.AddAll(webs, FocusKind.Scrub);
+        else if (held == sponge) into.AddAll(dirts, FocusKind.Scrub);
+        else if (arrayOfGarbage.Contains(held)) into.Add(trash, FocusKind.Drop);
+        else into.AddAll(areaToPlaceObjects, FocusKind.Drop);
+        return true;
     }
 
     // ---- tasks and the end ---------------------------------------------------------------------

@@ -6,13 +6,14 @@ using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Routines;
 
 namespace SchoolDay.Game.Classroom;
 
 /// <summary>The canteen: customers come one after the other, each orders one food and one drink,
 /// and the child puts both on the customer's tray.</summary>
-public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove
+public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocusTargets
 {
     public List<Entity> characters = new();
     public List<Sprite> food = new();
@@ -290,6 +291,32 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove
         if (!foodServed1) DragDrop.SetAnimators(canteenFood, true);
         if (!drinkServed1) DragDrop.SetAnimators(canteenDrink, true);
         drag.ReturnHeld();
+    }
+
+    /// <summary>The serving on top of each pile that may be taken now (the touch takes the top one).</summary>
+    public void AddTouchables(FocusTargets into)
+    {
+        if (drag.stop) return;
+        if (!drinkServed1) AddTops(canteenDrink, into);
+        if (!foodServed1) AddTops(canteenFood, into);
+    }
+
+    private static void AddTops(List<Entity> servings, FocusTargets into)
+    {
+        foreach (var s in servings)
+        {
+            bool covered = false;
+            foreach (var o in servings)
+                if (o != s && DrawnAbove(o, s) && DragDrop.ColliderContains(o, s.Position)) { covered = true; break; }
+            if (!covered) into.Add(s, FocusKind.Take);
+        }
+    }
+
+    public bool AddDropTargets(FocusTargets into)
+    {
+        if (drag.selectedItem == null) return false;
+        into.Add(tray, FocusKind.Drop);
+        return true;
     }
 
     public void TaskComplete() => Celebration.Finish(endSound, endPS);

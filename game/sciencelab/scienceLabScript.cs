@@ -3,6 +3,7 @@ using System.Numerics;
 using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
@@ -13,7 +14,7 @@ namespace SchoolDay.Game.ScienceLab;
 /// <summary>The science lab: one experiment on the bench, played as a chain of tool drops, tweens and
 /// timed steps. The screen wires the tools of both experiments; the chosen one is shown at start.
 /// The per-stage steps live in the other parts of this class, one file per stage.</summary>
-public sealed partial class scienceLabScript : Behaviour, ITouchHandlers
+public sealed partial class scienceLabScript : Behaviour, ITouchHandlers, IFocusTargets
 {
     public const string LighterName = "lighter", VinegarName = "vinegarBottle", SodaName = "bakingSoda", GlassName = "glass",
         JugName = "waterJug", SpoonName = "spoon", EggName = "egg", Egg1Name = "egg (1)";

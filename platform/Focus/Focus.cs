@@ -63,6 +63,8 @@ public sealed class Focus
     public float StepSeconds { get; set; } = DefaultStepSeconds;
     /// <summary>What the ring is on (the target of a hold while holding); null when it has lost its place.</summary>
     public Entity? Current => _ringShown ? _current : null;
+    /// <summary>The target the ring is on, with what a press does there; null when there is none.</summary>
+    public FocusTarget? Target => _ringShown && _targets.IndexOf(_current) is var i and >= 0 ? _targets[i] : null;
     /// <summary>The ring's box in world units; meaningful while <see cref="RingShown"/>.</summary>
     public Aabb Ring => _ring;
     public bool RingShown => Visible && _ringShown;

@@ -20,9 +20,13 @@ internal sealed class BasketballChild
     public int Throws { get; private set; }
     public List<(Vector2 pull, float nearest, bool scored)> Tries { get; } = new();
 
-    public BasketballChild(Harness h)
+    private readonly Action<Harness, Vector2> _pull;
+
+    /// <summary><paramref name="pull"/>: how the child pulls (by default with a finger).</summary>
+    public BasketballChild(Harness h, Action<Harness, Vector2>? pull = null)
     {
         _h = h;
+        _pull = pull ?? ((hh, p) => BallGameHelpers.Pull(hh, p));
         _c = (BasketBallScript)Controller(h);
         _rim = (At(h.Get("RimFront")) + At(h.Get("RimBack"))) * 0.5f;
     }
@@ -47,7 +51,7 @@ internal sealed class BasketballChild
     {
         _h.RunUntil(() => Waiting(_h), 10f);
         int before = _c.score;
-        Pull(_h, pull);
+        _pull(_h, pull);
         Throws++;
         float nearest = float.MaxValue;
         var last = BallAt(_h);

@@ -18,9 +18,13 @@ internal sealed class SoccerChild
     public int Kicks { get; private set; }
     public List<(Vector2 pull, Vector2 rest, bool goal)> Tries { get; } = new();
 
-    public SoccerChild(Harness h)
+    private readonly Action<Harness, Vector2> _puller;
+
+    /// <summary><paramref name="pull"/>: how the child pulls (by default with a finger).</summary>
+    public SoccerChild(Harness h, Action<Harness, Vector2>? pull = null)
     {
         _h = h;
+        _puller = pull ?? ((hh, p) => BallGameHelpers.Pull(hh, p));
         _c = (SoccerScipt)Controller(h);
         _net = At(h.Get("GoalNet"));
     }
@@ -42,7 +46,7 @@ internal sealed class SoccerChild
     {
         _h.RunUntil(() => Waiting(_h), 10f);
         int before = GameManager.score;
-        Pull(_h, _pull);
+        _puller(_h, _pull);
         Kicks++;
         _h.RunUntil(() => _c.index >= _c.trajectoryPoints.Count, 2f);
         var rest = BallAt(_h);

@@ -34,6 +34,57 @@ internal sealed class KeysChild
         Assert.True(_h.RunUntil(() => TabTo(e, maxKeys: 1) || TabTo(e), seconds), $"the ring never reached '{e.Name}' on '{_h.Scene}'");
     }
 
+    /// <summary>Tabs to <paramref name="button"/> once it can be pressed, and presses Space.</summary>
+    public void PressButton(Entity button, float seconds = 8f)
+    {
+        Assert.True(_h.RunUntil(() => button.ActiveInHierarchy && button.Get<SchoolDay.Platform.UI.Button>() is { Interactable: true }
+            && SchoolDay.Game.Shell.ScreenFader.instance!.Opacity < 0.05f, seconds), $"'{button.Name}' never became pressable on '{_h.Scene}'");
+        _h.Frames(10);
+        Assert.True(TabTo(button), $"the ring never came to '{button.Name}' on '{_h.Scene}'; it is on '{Focus.Current?.Name}'");
+        Press();
+    }
+
+    /// <summary>Plays the screen's own things until <paramref name="done"/>: takes whatever the ring
+    /// finds first, goes from target to target with Tab (the right one takes it), holds Space over
+    /// dirt, and lets go with Return when no target takes it.</summary>
+    public void PlayUntil(Func<bool> done, int maxKeys = 3000)
+    {
+        int keys = 0, tabsHolding = 0;
+        bool gaveUp = false;
+        while (!done())
+        {
+            Assert.True(keys++ < maxKeys, $"'{_h.Scene}' not finished after {maxKeys} keys; ring on '{Focus.Current?.Name}', holding {Focus.Holding}, target {Focus.Target}, shown {Focus.RingShown} {Focus.Ring}");
+            if (!Focus.Holding)
+            {
+                tabsHolding = 0;
+                // After giving up on a thing, something else first.
+                if (Focus.Target is { Source: not null } && !gaveUp) { Press(); _h.Frames(3); continue; }
+                gaveUp = false;
+                _h.Key(FocusKey.Next);
+                _h.Frames(2);
+                continue;
+            }
+            if (Focus.Target is { Kind: FocusKind.Scrub }) { _h.Key(FocusKey.Press, heldFrames: 60); continue; }
+            if (++tabsHolding > 24 || Focus.Target == null && tabsHolding > 2) { Enter(); _h.Frames(30); gaveUp = true; continue; }
+            _h.Key(FocusKey.Next);
+            _h.Frames(14);
+        }
+    }
+
+    /// <summary>A pull made with the arrows: one press of an arrow is a fixed step; Space throws.</summary>
+    public static void PullWithKeys(Harness h, System.Numerics.Vector2 pull)
+    {
+        var child = new KeysChild(h);
+        var ball = SchoolDay.Tests.BallGames.BallGameHelpers.Controller(h).ball!;
+        Assert.True(child.TabTo(ball), "the ring never came to the ball");
+        int nx = (int)MathF.Round(pull.X / SchoolDay.Platform.Focus.Focus.PullStep);
+        int ny = (int)MathF.Round(pull.Y / SchoolDay.Platform.Focus.Focus.PullStep);
+        for (int i = 0; i < Math.Abs(nx); i++) h.Key(nx < 0 ? FocusKey.Left : FocusKey.Right);
+        for (int i = 0; i < Math.Abs(ny); i++) h.Key(ny < 0 ? FocusKey.Down : FocusKey.Up);
+        Assert.True(child.Focus.Holding, "the arrows did not take the ball");
+        child.Press();
+    }
+
     public void Press() => _h.Key(FocusKey.Press);
     public void Enter() => _h.Key(FocusKey.Enter);
     public void Key(FocusKey k) => _h.Key(k);
