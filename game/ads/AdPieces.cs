@@ -5,6 +5,7 @@ using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
+using SchoolDay.Game.Translation;
 
 namespace SchoolDay.Game.Ads;
 
@@ -15,10 +16,8 @@ internal static class AdPieces
     /// <summary>The whole view and a little more, so nothing of the game peeks out at the edges.</summary>
     public static readonly Vector2 FullScreen = new(18.2f, 10.4f);
 
-    private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-
-    /// <summary>"0"–"9" for a countdown without building strings each frame.</summary>
-    public static string Digit(float secondsLeft) => Digits[Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, 9)];
+    /// <summary>"0"–"9" (in the language's digits) for a countdown without building strings each frame.</summary>
+    public static string Digit(float secondsLeft) => Texts.Numbers(10)[Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, 9)];
 
     /// <summary>A root that outlives scene loads, as an ad's own window would.</summary>
     public static Entity Root(string name)
@@ -39,15 +38,17 @@ internal static class AdPieces
         string layer = SortingLayers.AboveOverlays) =>
         Picture(parent, name, Sprite.File(file), pos, size, order, catchTaps, layer: layer);
 
-    public static TextLabel Text(Entity parent, string name, string value, Vector2 pos, float size, Rgba color, int order, Rgba? outline = null,
-        string layer = SortingLayers.AboveOverlays)
+    /// <summary>A text of the translation table by key (an empty key: a label the code fills).</summary>
+    public static TextLabel Text(Entity parent, string name, string key, Vector2 pos, float size, Rgba color, int order, Rgba? outline = null,
+        string layer = SortingLayers.AboveOverlays, float maxWidth = 0f)
     {
         var e = new Entity(name, parent) { Position = new Vector3(pos, 0) };
-        return e.Add(new TextLabel
+        var label = e.Add(new TextLabel
         {
-            Value = value, Size = size, Color = color, Order = order, Outline = outline ?? new Rgba(0, 0, 0, 0),
-            SortingLayer = layer,
+            Size = size, Color = color, Order = order, Outline = outline ?? new Rgba(0, 0, 0, 0),
+            SortingLayer = layer, MaxWidth = maxWidth,
         });
+        return key.Length == 0 ? label : label.Bind(key);
     }
 
     /// <summary>A tappable picture; <paramref name="onTap"/> runs on each tap.</summary>

@@ -30,8 +30,8 @@ internal sealed class StandInCardView : IStandInCardView
             var pic = AdPieces.Art(card, "AdCardIcon", icon, new Vector2(4.3f * side, -3.05f), new Vector2(2.2f, 1.9f), 12);
             pic.Entity.Add(new Animator()).AddState("Bob", new Bob { Height = 0.12f, Length = 1.4f + 0.3f * side }).Starting("Bob");
         }
-        AdPieces.Text(card, "AdCardHeadline", headline, new Vector2(0, -1.3f), 0.68f, accent, 13, Palette.Outline);
-        AdPieces.Text(card, "AdCardLine", "Come and play in School Day!", new Vector2(0, -2.2f), 0.46f, Palette.Outline, 13);
+        AdPieces.Text(card, "AdCardHeadline", headline, new Vector2(0, -1.3f), 0.68f, accent, 13, Palette.Outline, maxWidth: 11.6f);
+        AdPieces.Text(card, "AdCardLine", "Ad.CardLine", new Vector2(0, -2.2f), 0.46f, Palette.Outline, 13, maxWidth: 11.6f);
 
         _countdown = AdPieces.Art(_root, "AdCloseCountdown", "ads/badge.svg", CornerPos, CornerSize, 14).Entity;
         _countdownText = AdPieces.Text(_countdown, "AdCloseCountdownText", "", CornerPos, 0.6f, Palette.Outline, 15);
@@ -69,8 +69,8 @@ internal sealed class StandInCardView : IStandInCardView
     /// <summary>Each sample unit promotes one family of activities; any other id shows the ball games.</summary>
     private static (string icon, string headline, Rgba accent) Variant(string unitId) => unitId switch
     {
-        StandInAdIds.InterstitialScienceLab => ("ads/sciencelab.svg", "Fizz, bubble and float an egg!", Palette.Purple),
-        StandInAdIds.InterstitialClassroom => ("ads/classroom.svg", "Paint, puzzle and tidy up!", Palette.Green),
-        _ => ("ads/ballgames.svg", "Shoot hoops and score goals!", Palette.Orange),
+        StandInAdIds.InterstitialScienceLab => ("ads/sciencelab.svg", "Ad.ScienceLab", Palette.Purple),
+        StandInAdIds.InterstitialClassroom => ("ads/classroom.svg", "Ad.Classroom", Palette.Green),
+        _ => ("ads/ballgames.svg", "Ad.BallGames", Palette.Orange),
     };
 }

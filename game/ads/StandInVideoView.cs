@@ -6,6 +6,7 @@ using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
+using SchoolDay.Game.Translation;
 
 namespace SchoolDay.Game.Ads;
 
@@ -33,7 +34,7 @@ internal sealed class StandInVideoView : IStandInVideoView
         // The ball bounces on the far verge, behind the bus.
         _ball = AdPieces.Art(_root, "VideoBall", "ads/ball.svg", new Vector2(-8f, GroundY), new Vector2(0.9f, 0.9f), 32).Entity;
         _bus = AdPieces.Art(_root, "VideoBus", "ads/bus.svg", new Vector2(-12f, -2.45f), new Vector2(3.8f, 2.12f), 33).Entity;
-        _caption = AdPieces.Text(_root, "VideoCaption", "Off to a fun school day!", new Vector2(0, 3.35f), 0.8f, Rgba.White, 34, Palette.Outline);
+        _caption = AdPieces.Text(_root, "VideoCaption", "Ad.VideoCaption", new Vector2(0, 3.35f), 0.8f, Rgba.White, 34, Palette.Outline, maxWidth: 9.6f);
 
         _star = AdPieces.Picture(_root, "VideoStar", Sprite.File("common/star.svg"), new Vector2(0, 1.1f), new Vector2(3f, 3f), 35, color: Palette.Sun).Entity;
         _star.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.08f, Length = 0.9f }).Starting("Pulse");
@@ -46,10 +47,11 @@ internal sealed class StandInVideoView : IStandInVideoView
         _bar.Fill = 0f;
 
         _countdown = AdPieces.Art(_root, "VideoCountdown", "ads/badge.svg", new Vector2(-7.9f, 4.1f), new Vector2(1.3f, 1.3f), 38).Entity;
-        _countdownText = AdPieces.Text(_countdown, "VideoCountdownText", AdPieces.Digit(seconds), new Vector2(-7.9f, 4.1f), 0.65f, Palette.Outline, 39);
+        _countdownText = AdPieces.Text(_countdown, "VideoCountdownText", "", new Vector2(-7.9f, 4.1f), 0.65f, Palette.Outline, 39);
+        _countdownText.Value = AdPieces.Digit(seconds);
         // Dark letters on a yellow tag, as on the ad card: legible over the sky and the sun's rays.
         AdPieces.Art(_root, "VideoAdTagBack", "ads/tag.svg", new Vector2(-6.55f, 4.1f), new Vector2(1.1f, 0.7f), 38);
-        AdPieces.Text(_root, "VideoAdTag", "Ad", new Vector2(-6.55f, 4.12f), 0.5f, Palette.Outline, 39);
+        AdPieces.Text(_root, "VideoAdTag", "Ad.Tag", new Vector2(-6.55f, 4.12f), 0.5f, Palette.Outline, 39, maxWidth: 0.95f);
         AdPieces.CloseButton(_root, new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), 40, close);
         _sound = AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }
@@ -70,7 +72,7 @@ internal sealed class StandInVideoView : IStandInVideoView
     public void Finish()
     {
         _countdown.SetActive(false);
-        _caption.Value = "Thanks for watching!";
+        _caption.Bind("Ad.VideoThanks");
         _star.SetActive(true);
         _confetti.Play();
         _sound.PlayOneShot(SoundBank.CheerHooray);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using SchoolDay.Game.Shell;
+using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
@@ -16,7 +17,7 @@ namespace SchoolDay.Game.BallGames;
 /// <summary>The drag-to-aim throw both ball games share: press the ball, pull away from it, watch
 /// the dotted path on the far side, let go. The games say how the ball leaves, how a score is
 /// counted and how the ball comes back.</summary>
-public abstract class AimController : Behaviour, IFocusTargets
+public abstract class AimController : Behaviour, IFocusTargets, ITranslated
 {
     /// <summary>Radians per degree and back, as the path angle is taken through degrees.</summary>
     private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
@@ -240,6 +241,11 @@ public abstract class AimController : Behaviour, IFocusTargets
         scoreText.Value = count >= 0 && count < _captions.Length ? _captions[count] : Caption(count, maxScore);
     }
 
-    public static string Caption(int count, int max) =>
-        "Score: " + count.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
+    public static string Caption(int count, int max) => Texts.Format("Score", count, max);
+
+    public void Retranslate()
+    {
+        BuildCaptions();
+        SetCaption(score);
+    }
 }

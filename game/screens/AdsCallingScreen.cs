@@ -19,7 +19,7 @@ public static class AdsCallingScreen
         ScreenKit.Common(null, Array.Empty<Platform.Audio.AudioClip>());
         AdsKit.AddWrapper();
         ScreenKit.Sprite("Background", "ads/panel_board.svg", Vector2.Zero, new Vector2(17.8f, 10f), SortingLayers.Background);
-        ScreenKit.Text("Title", "Ads test panel", new Vector2(0, 2.9f), 0.8f, Palette.Chalk);
+        ScreenKit.Plain("Title", "Ads test panel", new Vector2(0, 2.9f), 0.8f, Palette.Chalk);
 
         var panel = new Entity("AdsCallingScript");
         var script = panel.Add(new AdsCallingScript());
@@ -29,16 +29,16 @@ public static class AdsCallingScreen
         PanelButton("ShowBannerButton", "Show banner", new Vector2(-2.2f, -0.7f), script.ShowBanner);
         PanelButton("HideBannerButton", "Hide banner", new Vector2(2.2f, -0.7f), script.HideBanner);
 
-        ScreenKit.Text("SuccessLabel", "Rewards", new Vector2(-2.6f, -2.5f), 0.5f, Palette.Chalk);
-        script.successCount = ScreenKit.Text("SuccessCount", "0", new Vector2(-2.6f, -3.4f), 0.9f, Palette.Yellow);
-        ScreenKit.Text("FailLabel", "Failures", new Vector2(2.6f, -2.5f), 0.5f, Palette.Chalk);
-        script.failCOunt = ScreenKit.Text("FailCount", "0", new Vector2(2.6f, -3.4f), 0.9f, Palette.Pink);
+        ScreenKit.Plain("SuccessLabel", "Rewards", new Vector2(-2.6f, -2.5f), 0.5f, Palette.Chalk);
+        script.successCount = ScreenKit.Plain("SuccessCount", "0", new Vector2(-2.6f, -3.4f), 0.9f, Palette.Yellow);
+        ScreenKit.Plain("FailLabel", "Failures", new Vector2(2.6f, -2.5f), 0.5f, Palette.Chalk);
+        script.failCOunt = ScreenKit.Plain("FailCount", "0", new Vector2(2.6f, -3.4f), 0.9f, Palette.Pink);
     }
 
     private static void PanelButton(string name, string caption, Vector2 pos, Action onTap)
     {
         var b = ScreenKit.Button(name, "ads/panel_button.svg", pos, new Vector2(3.8f, 1.06f), pulse: false);
         b.Require<Button>().AddListener(onTap);
-        ScreenKit.Text(name + "Caption", caption, pos, 0.5f, Rgba.White, b, order: 30, outline: Palette.Outline);
+        ScreenKit.Plain(name + "Caption", caption, pos, 0.5f, Rgba.White, b, order: 30, outline: Palette.Outline);
     }
 }

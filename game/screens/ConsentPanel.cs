@@ -19,14 +19,14 @@ internal sealed class ConsentPanel
         panel.SetActive(true);
         int o = MenuKit.PopUpOrder + 42;
         MenuKit.Picture("ConsentPicture", "menu/parents.svg", new Vector2(0, 2.5f), new Vector2(1.5f, 1.5f), panel, o);
-        MenuKit.Words("ConsentTitle", "Hello, grown-ups!", new Vector2(0, 1.3f), 0.75f, panel, o + 1);
-        MenuKit.Words("ConsentBody", "May we show ads chosen\nfor this player?", new Vector2(0, 0.1f), 0.5f, panel, o + 1);
+        MenuKit.Words("ConsentTitle", "Consent.Title", new Vector2(0, 1.3f), 0.75f, panel, o + 1);
+        MenuKit.Words("ConsentBody", "Consent.Body", new Vector2(0, 0.1f), 0.5f, panel, o + 1);
         var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-2.6f, -1.9f), panel, o + 2);
         var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(2.6f, -1.9f), panel, o + 2);
         var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, -1.9f), panel, o + 2);
-        MenuKit.Words("AcceptCaption", "Yes", new Vector2(-2.6f, -3.0f), 0.4f, panel, o + 1);
+        MenuKit.Words("AcceptCaption", "Consent.Yes", new Vector2(-2.6f, -3.0f), 0.4f, panel, o + 1);
         MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, -3.0f), 0.4f, panel, o + 1);
-        MenuKit.Words("DeclineCaption", "No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1);
+        MenuKit.Words("DeclineCaption", "Consent.No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1);
 
         // The same card as the question, laid exactly over it: one frame, nothing of the question showing.
         var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11.4f, 7.8f), MenuKit.PopUpOrder + 60);
@@ -34,9 +34,7 @@ internal sealed class ConsentPanel
         int p = MenuKit.PopUpOrder + 62;
         MenuKit.Picture("ConsentPrivacyPicture", "menu/privacy.svg", new Vector2(0, 2.5f), new Vector2(1.5f, 1.5f), privacy, p);
         MenuKit.Words("ConsentPrivacyTitle", "Privacy", new Vector2(0, 1.3f), 0.75f, privacy, p);
-        MenuKit.Words("ConsentPrivacyBody",
-            "Yes: ads may follow what people like.\nNo: ads are the same for everyone.",
-            new Vector2(0, 0.1f), 0.46f, privacy, p);
+        MenuKit.Words("ConsentPrivacyBody", "Consent.PrivacyBody", new Vector2(0, 0.1f), 0.46f, privacy, p);
         var okay = MenuKit.Answer("PrivacyOkayButton", "menu/yes.svg", new Vector2(0, -1.9f), privacy, p + 1);
 
         var consent = root.Add(new ConcentAndPolicy { consentPanel = panel, privacyPanel = privacy });

@@ -12,24 +12,26 @@ internal static class CornerKit
     private const int Order = MenuKit.PopUpOrder + 120;
     private static readonly Vector2 SwitchSize = new(2.3f, 1.25f);
     private static readonly Vector2 IconSize = new(1.3f, 1.3f);
+    /// <summary>From a row's caption to just short of its switch.</summary>
+    private const float CaptionRoom = 4.1f - 1.15f - 0.25f + 3.95f;
 
     /// <summary>The corner; <paramref name="privacy"/> and <paramref name="note"/> open the screen's
     /// privacy page and grown-ups' note once the corner has closed; closing them brings the corner back.</summary>
     public static GrownUpsCorner Build(Action privacy, Action note)
     {
         var root = new Entity("GrownUpsCorner");
-        var (popUp, card) = MenuKit.GrownUpsCard(root, new Vector2(12.8f, 9.3f), Order, "menu/parents.svg", "Grown-ups' corner");
+        var (popUp, card) = MenuKit.GrownUpsCard(root, new Vector2(12.8f, 9.3f), Order, "menu/parents.svg", "Corner.Title");
 
         var corner = root.Add(new GrownUpsCorner
         {
             popUp = popUp, switchOn = Sprite.File("corner/switch_on.svg"), switchOff = Sprite.File("corner/switch_off.svg"),
         });
-        corner.musicSwitch = Row(card, "Music", "corner/music.svg", "Music", 2.2f, corner.ToggleMusic);
-        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Sounds", 0.6f, corner.ToggleEffects);
-        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Ads chosen for this player", -1.0f, corner.TogglePersonalisedAds);
+        corner.musicSwitch = Row(card, "Music", "corner/music.svg", "Corner.Music", 2.2f, corner.ToggleMusic);
+        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Corner.Sounds", 0.6f, corner.ToggleEffects);
+        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Corner.Ads", -1.0f, corner.TogglePersonalisedAds);
 
         Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(privacy);
-        Link(card, "CornerNoteButton", "menu/parents.svg", "Note", new Vector2(2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(note);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(note);
         ScreenKit.Button("GrownUpsCornerCloseButton", "menu/no.svg", new Vector2(5.55f, 3.8f), new Vector2(1.3f, 1.3f), Order + 4, card)
             .OnTap(MenuKit.PlayClick).OnTap(corner.Close);
         popUp.SetActive(false);
@@ -40,7 +42,7 @@ internal static class CornerKit
     private static Platform.UI.Image Row(Entity card, string name, string icon, string caption, float y, Action toggle)
     {
         MenuKit.Picture("Corner" + name + "Picture", icon, new Vector2(-4.9f, y), IconSize, card, Order + 2);
-        MenuKit.Words("Corner" + name + "Caption", caption, new Vector2(-3.95f, y), 0.5f, card, Order + 3).Align = Platform.UI.TextAlign.Left;
+        MenuKit.Words("Corner" + name + "Caption", caption, new Vector2(-3.95f, y), 0.5f, card, Order + 3, maxWidth: CaptionRoom).Align = Platform.UI.TextAlign.Left;
         var sw = ScreenKit.Button("Corner" + name + "Switch", "corner/switch_on.svg", new Vector2(4.1f, y), SwitchSize, Order + 4, card, pulse: false);
         sw.OnTap(MenuKit.PlayClick).OnTap(toggle);
         return sw.Require<Platform.UI.Image>();
@@ -49,7 +51,7 @@ internal static class CornerKit
     private static Entity Link(Entity card, string name, string icon, string caption, Vector2 at)
     {
         var button = ScreenKit.Button(name, icon, at, new Vector2(1.5f, 1.5f), Order + 4, card);
-        MenuKit.Words(name + "Caption", caption, at + new Vector2(0, -1.1f), 0.45f, card, Order + 3);
+        MenuKit.Words(name + "Caption", caption, at + new Vector2(0, -1.1f), 0.45f, card, Order + 3, maxWidth: 3.8f);
         return button.OnTap(MenuKit.PlayClick);
     }
 }

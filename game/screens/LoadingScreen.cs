@@ -6,6 +6,7 @@ using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Scenes;
 using SchoolDay.Platform.UI;
+using SchoolDay.Game.Translation;
 
 namespace SchoolDay.Game.Screens;
 
@@ -21,7 +22,7 @@ public static class LoadingScreen
 
         ScreenKit.Sprite("Chalkboard", "loading/board.svg", Vector2.Zero, new Vector2(17.71f, 10f), SortingLayers.Background);
 
-        var percentage = ScreenKit.Text("PercentageText", "Loading: 0%", new Vector2(0, 2.3f), 1.1f, Palette.Chalk);
+        var percentage = ScreenKit.Plain("PercentageText", Texts.Format("Loading.Percent", 0), new Vector2(0, 2.3f), 1.1f, Palette.Chalk);
         ScreenKit.Sprite("LoadingBarFrame", "loading/bar_frame.svg", new Vector2(0, 0.4f), new Vector2(12.4f, 1.5f), SortingLayers.UI, 2);
         var bar = new Entity("LoadingBar") { Position = new Vector3(0, 0.4f, 0) };
         var barImage = bar.Add(new Image

@@ -32,7 +32,7 @@ public static class MainMenuScreen
         ScreenKit.Sprite("School", "menu/school.svg", new Vector2(-3.6f, -0.35f), new Vector2(7.4f, 6.34f), SortingLayers.Background, 3);
         var kids = ScreenKit.Sprite("Kids", "menu/kids.svg", new Vector2(5.4f, -2.75f), new Vector2(3.4f, 3.02f), SortingLayers.Default, 2);
         kids.Add(new Animator()).AddState("Bob", new Bob { Height = 0.08f, Length = 1.6f }).Starting("Bob");
-        MenuKit.Ribbon("Title", "School Day", new Vector2(0.6f, 3.75f), 8.6f, 1.25f);
+        MenuKit.Ribbon("Title", "Game.Name", new Vector2(0.6f, 3.75f), 8.6f, 1.25f);
 
         // Asked until a grown-up answers it.
         var consent = ConsentPanel.Build();
@@ -92,13 +92,7 @@ public static class MainMenuScreen
         // Laid out as the other notes: picture, title, words, answer, down the middle of the card.
         MenuKit.Picture("PrivacyShield", "menu/privacy.svg", new Vector2(0, 2.85f), new Vector2(1.5f, 1.5f), page);
         MenuKit.Words("PrivacyTitle", "Privacy", new Vector2(0, 1.65f), 0.85f, page);
-        MenuKit.Words("PrivacyBody",
-            "School Day keeps no names, photos or messages.\n" +
-            "It only remembers, on this computer, which places\n" +
-            "are open and the grown-ups' ad choice.\n" +
-            "Ads come from our ad partner and, unless a grown-up\n" +
-            "said yes, are not picked from what your child does.",
-            new Vector2(0, -0.3f), 0.44f, page);
+        MenuKit.Words("PrivacyBody", "Privacy.Body", new Vector2(0, -0.3f), 0.44f, page);
         var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, -2.65f), page);
         feedback.Feedback(close, cheer: false).OnTap(menu.OnClickPP).OnTap(corner.PageClosed);
         return page;
@@ -109,10 +103,8 @@ public static class MainMenuScreen
     {
         var note = MenuKit.PopUp("PersonalizePopUp", new Vector2(11f, 6.6f));
         MenuKit.Picture("ParentsPicture", "menu/parents.svg", new Vector2(0, 2.1f), new Vector2(1.5f, 1.5f), note);
-        MenuKit.Words("ParentsTitle", "For grown-ups", new Vector2(0, 0.95f), 0.75f, note);
-        MenuKit.Words("ParentsBody",
-            "This game shows a few ads to stay free.\nThey never ask your child to buy anything.",
-            new Vector2(0, -0.25f), 0.44f, note);
+        MenuKit.Words("ParentsTitle", "ForGrownUps", new Vector2(0, 0.95f), 0.75f, note);
+        MenuKit.Words("ParentsBody", "Parents.Body", new Vector2(0, -0.25f), 0.44f, note);
         // Its OK is not one of the menu's buttons: opening the note hides those, and this one must stay.
         MenuKit.Answer("PersonalizeOkButton", "menu/yes.svg", new Vector2(0, -2.1f), note)
             .OnTap(MenuKit.PlayClick)
@@ -127,7 +119,7 @@ public static class MainMenuScreen
         var dim = MenuKit.Dim("ExitDim", root, ExitOrder);
         var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 6.2f), Vector2.Zero, root, ExitOrder + 1); // room below the answers for the border
         MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.7f), new Vector2(1.6f, 1.6f), card, ExitOrder + 2);
-        MenuKit.Words("ExitQuestion", "Leave the game?", new Vector2(0, 0.25f), 0.8f, card, ExitOrder + 3);
+        MenuKit.Words("ExitQuestion", "Exit.Question", new Vector2(0, 0.25f), 0.8f, card, ExitOrder + 3);
         var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, -1.5f), card, ExitOrder + 4);
         var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, -1.5f), card, ExitOrder + 4);
         var exit = root.Add(new ExitPopUp

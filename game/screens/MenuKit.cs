@@ -94,8 +94,21 @@ public static class MenuKit
         return (popUp, card);
     }
 
-    public static TextLabel Words(string name, string text, Vector2 pos, float size, Entity parent, int order = PopUpOrder + 3) =>
-        ScreenKit.Text(name, text, pos, size, Palette.Outline, parent, order);
+    /// <summary>Dark words of the translation table on a card; the box is the card's width less its
+    /// border (the card is the parent, or the first child of a pop-up's root), unless given.</summary>
+    public static TextLabel Words(string name, string key, Vector2 pos, float size, Entity parent, int order = PopUpOrder + 3,
+        float maxWidth = 0f) =>
+        ScreenKit.Text(name, key, pos, size, Palette.Outline, parent, order, maxWidth: maxWidth > 0f ? maxWidth : CardBox(parent, pos.X));
+
+    /// <summary>Room for a centred line at <paramref name="x"/> on the card under <paramref name="parent"/>.</summary>
+    private static float CardBox(Entity parent, float x)
+    {
+        var card = parent.Get<Image>() ?? (parent.ChildCount > 1 ? parent.GetChild(1).Get<Image>() : null);
+        return card == null ? 0f : MathF.Max(1f, card.Size.X - 2f * CardBorder - 2f * MathF.Abs(x));
+    }
+
+    /// <summary>The cream card's drawn border and a little air, on each side.</summary>
+    private const float CardBorder = 0.55f;
 
     /// <summary>A round answer button (tick, cross, OK) on a pop-up.</summary>
     public static Entity Answer(string name, string svg, Vector2 pos, Entity parent, int order = PopUpOrder + 4) =>
@@ -123,7 +136,7 @@ public static class MenuKit
     public static Entity Ribbon(string name, string title, Vector2 pos, float width, float textSize)
     {
         var e = ScreenKit.Sprite(name, "menu/ribbon.svg", pos, new Vector2(width, width * 2f / 9f), SortingLayers.UI, 5);
-        ScreenKit.Text(name + "Text", title, pos + new Vector2(0, 0.12f), textSize, Rgba.White, e, 6, Palette.Outline);
+        ScreenKit.Text(name + "Text", title, pos + new Vector2(0, 0.12f), textSize, Rgba.White, e, 6, Palette.Outline, maxWidth: width * 0.7f);
         return e;
     }
 }

@@ -25,8 +25,8 @@ public static class RateUsKit
 
         var card = MenuKit.Panel("RateUsPopUp", new Vector2(9.6f, 6.4f), Vector2.Zero, root, Order + 1);
         MenuKit.Picture("RateUsStars", "menu/stars.svg", new Vector2(0, 1.9f), new Vector2(5.2f, 1.21f), card, Order + 2);
-        MenuKit.Words("RateUsQuestion", "Do you like School Day?", new Vector2(0, 0.62f), 0.62f, card, Order + 3);
-        MenuKit.Words("RateUsAsk", "Give us stars!", new Vector2(0, -0.15f), 0.5f, card, Order + 3);
+        MenuKit.Words("RateUsQuestion", "RateUs.Question", new Vector2(0, 0.62f), 0.62f, card, Order + 3);
+        MenuKit.Words("RateUsAsk", "RateUs.Ask", new Vector2(0, -0.15f), 0.5f, card, Order + 3);
         var rate = MenuKit.Answer("RateButton", "menu/rateus.svg", new Vector2(-1.8f, -1.62f), card, Order + 4);
         var later = MenuKit.Answer("LaterButton", "menu/later.svg", new Vector2(1.8f, -1.62f), card, Order + 4);
         card.SetActive(false);

@@ -7,6 +7,7 @@ using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
+using SchoolDay.Game.Translation;
 
 namespace SchoolDay.Game.Screens;
 
@@ -81,7 +82,18 @@ public static class ScreenKit
         return e;
     }
 
-    public static TextLabel Text(string name, string value, Vector2 pos, float size, Rgba color, Entity? parent = null,
+    /// <summary>A text of the translation table, by key (an empty key: a label the code fills), at most
+    /// <paramref name="maxWidth"/> wide (0: no limit).</summary>
+    public static TextLabel Text(string name, string key, Vector2 pos, float size, Rgba color, Entity? parent = null,
+        int order = 10, Rgba? outline = null, string layer = SortingLayers.UI, float maxWidth = 0f)
+    {
+        var label = Plain(name, "", pos, size, color, parent, order, outline, layer);
+        label.MaxWidth = maxWidth;
+        return key.Length == 0 ? label : label.Bind(key);
+    }
+
+    /// <summary>A text that no language changes (digits, the developers' panels).</summary>
+    public static TextLabel Plain(string name, string value, Vector2 pos, float size, Rgba color, Entity? parent = null,
         int order = 10, Rgba? outline = null, string layer = SortingLayers.UI)
     {
         var e = new Entity(name, parent);

@@ -13,16 +13,16 @@ namespace SchoolDay.Game.Screens;
 public static class SelectionScreen
 {
     /// <summary>An item: its object name (also its unlock key), picture, label, screen, and whether a video opens it.</summary>
-    public readonly record struct Place(string Name, string Svg, string Label, int Scene, bool VideoLocked);
+    public readonly record struct Place(string Name, string Svg, string LabelKey, int Scene, bool VideoLocked);
 
     public static readonly Place[] Places =
     {
-        new("Classroom", "selection/classroom.svg", "Classroom", SceneTable.Classroom, false),
-        new("ScienceLab", "selection/sciencelab.svg", "Science Lab", SceneTable.ScienceLabSelection, false),
-        new("BasketBall", "selection/basketball.svg", "Basketball", SceneTable.BasketBall, false),
-        new(SettingsKeys.Soccer.Name, "selection/soccer.svg", "Soccer", SceneTable.Soccer, true),
-        new("Library", "selection/library.svg", "Library", SceneTable.Library, false),
-        new(SettingsKeys.Canteen.Name, "selection/canteen.svg", "Canteen", SceneTable.Canteen, true),
+        new("Classroom", "selection/classroom.svg", "Place.Classroom", SceneTable.Classroom, false),
+        new("ScienceLab", "selection/sciencelab.svg", "Place.ScienceLab", SceneTable.ScienceLabSelection, false),
+        new("BasketBall", "selection/basketball.svg", "Place.Basketball", SceneTable.BasketBall, false),
+        new(SettingsKeys.Soccer.Name, "selection/soccer.svg", "Place.Soccer", SceneTable.Soccer, true),
+        new("Library", "selection/library.svg", "Place.Library", SceneTable.Library, false),
+        new(SettingsKeys.Canteen.Name, "selection/canteen.svg", "Place.Canteen", SceneTable.Canteen, true),
     };
 
     // Two rows of three big cards, filling the view below the title.
@@ -39,7 +39,7 @@ public static class SelectionScreen
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
         SkyKit.Sky();
         SkyKit.AddClouds(2.2f, 3.45f); // their tops below the banner strip
-        MenuKit.Ribbon("Title", "Where shall we go?", new Vector2(0, 3.5f), 7.6f, 0.78f); // below the banner strip
+        MenuKit.Ribbon("Title", "Selection.Title", new Vector2(0, 3.5f), 7.6f, 0.78f); // below the banner strip
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
         var selection = new Entity("Selection").Add(new SelectionScript());
@@ -59,9 +59,9 @@ public static class SelectionScreen
 
         selection.videoAdPopUp = VideoQuestion(feedback, selection);
         selection.NoInternetPopUp = Message(feedback, "NoInternetPopUp", "selection/nointernet.svg",
-            "No internet right now.\nTry again later!", selection.OKButtonPressed);
+            "Selection.NoInternet", selection.OKButtonPressed);
         selection.RewardedVideoNotAvailablePopUp = Message(feedback, "RewardedVideoNotAvailablePopUp", "selection/novideo.svg",
-            "No video is ready.\nTry again later!", selection.OKBtn);
+            "Selection.NoVideo", selection.OKBtn);
     }
 
     internal static Vector2 CardPosition(int i) =>
@@ -84,7 +84,7 @@ public static class SelectionScreen
         var cover = ScreenKit.UiImage(place.Name + "LockedCover", Sprite.File(place.Svg), pos, CardSize, 29, badge, color: Rgba.Clear);
         cover.Add(new Button());
         badge.SetActive(place.VideoLocked);
-        ScreenKit.Text(place.Name + "Label", place.Label, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25);
+        ScreenKit.Text(place.Name + "Label", place.LabelKey, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25, maxWidth: CardSize.X - 0.3f);
         // Built at full size so the children sit where they belong, then shrunk to grow in.
         item.LocalScale = Vector2.Zero;
         return item;
@@ -94,7 +94,7 @@ public static class SelectionScreen
     {
         var popUp = MenuKit.PopUp("VideoAdPopUp", new Vector2(9.4f, 6.2f));
         MenuKit.Picture("VideoPicture", "selection/videobadge.svg", new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
-        MenuKit.Words("VideoQuestion", "Watch a short video\nto open this place?", new Vector2(0, -0.2f), 0.55f, popUp);
+        MenuKit.Words("VideoQuestion", "Selection.VideoQuestion", new Vector2(0, -0.2f), 0.55f, popUp);
         feedback.Feedback(MenuKit.Answer("VideoYesButton", "menu/yes.svg", new Vector2(-1.8f, -1.7f), popUp), cheer: false)
             .OnTap(selection.YesPressed);
         feedback.Feedback(MenuKit.Answer("VideoNoButton", "menu/no.svg", new Vector2(1.8f, -1.7f), popUp), cheer: false)

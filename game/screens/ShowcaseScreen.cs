@@ -8,6 +8,7 @@ using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Routines;
 using SchoolDay.Platform.Scenes;
 using SchoolDay.Platform.UI;
+using SchoolDay.Game.Translation;
 
 namespace SchoolDay.Game.Screens;
 
@@ -44,8 +45,8 @@ public static class ShowcaseScreen
         var title = new Entity("Title") { LocalPosition = new Vector3(2.3f, 1.75f, 0) };
         title.Add(new TextLabel
         {
-            Value = "Good morning!", Size = 1.5f, Color = Rgba.White, Outline = Rgba.Hex("#3d2b1f"),
-        });
+            Size = 1.5f, Color = Rgba.White, Outline = Rgba.Hex("#3d2b1f"),
+        }).Bind("Showcase.Title");
         title.Add(new Animator().AddState("sway", new Wiggle { Degrees = 2.5f, Length = 3f }).Starting("sway"));
 
         var bell = new Entity("BellButton") { LocalPosition = new Vector3(BellPosition, 0) };
@@ -65,7 +66,7 @@ public static class ShowcaseScreen
         bell.Add(new ShowcaseBell());
 
         var hint = new Entity("Hint") { LocalPosition = new Vector3(BellPosition.X, BellPosition.Y - 2.05f, 0) };
-        hint.Add(new TextLabel { Value = "Tap the bell!", Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") });
+        hint.Add(new TextLabel { Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") }).Bind("Showcase.Hint");
     }
 
     /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): each note a struck bell of

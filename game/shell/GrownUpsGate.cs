@@ -1,4 +1,5 @@
 using SchoolDay.Platform;
+using SchoolDay.Game.Translation;
 using SchoolDay.Platform.UI;
 
 namespace SchoolDay.Game.Shell;
@@ -7,17 +8,16 @@ namespace SchoolDay.Game.Shell;
 /// product written in words, answered on a number pad. A grown-up passes it in a few seconds; a child
 /// who cannot read yet does not. A wrong answer, the close button or the back key closes it and
 /// nothing happens. A link that then cannot be opened says so in the gate's place.</summary>
-public sealed class GrownUpsGate : ModalPopUp
+public sealed class GrownUpsGate : ModalPopUp, ITranslated
 {
-    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
-
     public Entity questionCard = null!;
     public Entity linkFailedCard = null!;
     public TextLabel question = null!;
     public TextLabel typed = null!;
 
     private Action? whenPassed;
-    private int answer, digitsWanted, digitsTyped, typedValue;
+    private int answer, digitsWanted, digitsTyped, typedValue, left, right;
+    private bool product;
 
     /// <summary>The answer of the question on show (tests answer with it).</summary>
     public int Answer => answer;
@@ -26,11 +26,11 @@ public sealed class GrownUpsGate : ModalPopUp
     public void Ask(Action passed)
     {
         whenPassed = passed;
-        bool product = Engine.Random.Int(2) == 1;
-        int a = product ? 2 + Engine.Random.Int(4) : 3 + Engine.Random.Int(7);
-        int b = 3 + Engine.Random.Int(7);
-        answer = product ? a * b : a + b;
-        question.Value = "What is " + Words[a] + (product ? " times " : " plus ") + Words[b] + "?";
+        product = Engine.Random.Int(2) == 1;
+        left = product ? 2 + Engine.Random.Int(4) : 3 + Engine.Random.Int(7);
+        right = 3 + Engine.Random.Int(7);
+        answer = product ? left * right : left + right;
+        question.Value = Question(product, left, right);
         digitsWanted = answer >= 10 ? 2 : 1;
         digitsTyped = typedValue = 0;
         typed.Value = Blanks();
@@ -88,6 +88,18 @@ public sealed class GrownUpsGate : ModalPopUp
         questionCard.SetActive(false);
         linkFailedCard.SetActive(true);
         Show();
+    }
+
+    /// <summary>The question in words in the language in use: a sum of two numbers from three to nine,
+    /// or a product of two to five by three to nine.</summary>
+    public static string Question(bool product, int a, int b) =>
+        Texts.Get(product ? "Gate.Product" : "Gate.Sum").Replace("{0}", Texts.Get(NumberKey(a))).Replace("{1}", Texts.Get(NumberKey(b)));
+
+    public static string NumberKey(int n) => "Number." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void Retranslate()
+    {
+        if (answer > 0) question.Value = Question(product, left, right);
     }
 
     private string Blanks() => digitsWanted == 2 ? "_ _" : "_";

@@ -1,3 +1,4 @@
+using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Audio;
@@ -25,7 +26,6 @@ public sealed class LoadingScene : Behaviour
     private Image? captionFill;
     private bool interstitialLoaded;
 
-    private static readonly string[] PercentTexts = MakePercentTexts();
 
     /// <summary>Records the screen to open next and opens the loading screen. A pause of the screen
     /// being left (the rate-us prompt stops the clock) ends with it: the bar runs on game time.</summary>
@@ -98,15 +98,8 @@ public sealed class LoadingScene : Behaviour
             var next = SceneTable.NameOf(SceneNumber);
             if (next != null) Engine.Scenes.Load(next);
         }
-        percentageText.Value = PercentTexts[(int)MathF.Round(LoadingBar.Fill * 100f, MidpointRounding.AwayFromZero)];
+        percentageText.Value = Texts.Numbered("Loading.Percent", 101)[(int)MathF.Round(LoadingBar.Fill * 100f, MidpointRounding.AwayFromZero)];
     }
 
     private static GameManager? FindGameManager() => Engine.World.FindFirst<GameManager>();
-
-    private static string[] MakePercentTexts()
-    {
-        var t = new string[101];
-        for (int i = 0; i <= 100; i++) t[i] = "Loading: " + i + "%";
-        return t;
-    }
 }

@@ -9,6 +9,12 @@ public sealed class TextLabel : Component, IColorable
 {
     private string _layer = SortingLayers.UI;
     public string Value { get; set; } = "";
+    /// <summary>The translation key <see cref="Value"/> was made from (null for a text set by code);
+    /// the game says a keyed label anew when its language changes.</summary>
+    public string? Key { get; set; }
+    /// <summary>The widest a line may be drawn, in world units (0: no limit): a longer line is drawn
+    /// smaller to fit.</summary>
+    public float MaxWidth { get; set; }
     /// <summary>Line height in world units.</summary>
     public float Size { get; set; } = 0.6f;
     public Rgba Color { get; set; } = Rgba.White;
