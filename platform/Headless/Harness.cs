@@ -45,9 +45,17 @@ public sealed class Harness : IDisposable
     /// <summary>Runs after every frame (a test's mixer takes the frame's sound here).</summary>
     public Action? AfterFrame { get; set; }
 
-    public void Frame()
+    /// <summary>The game asked to quit (the exit question's yes). As in the window, which closes then,
+    /// the run steps no more: frames asked for after it do nothing.</summary>
+    public bool Quit => World.Device.QuitRequested;
+
+    public void Frame() => Step(FrameStep);
+
+    /// <summary>One frame that took <paramref name="realDelta"/> seconds (a long one is a stalled window).</summary>
+    public void Step(float realDelta)
     {
-        World.Step(FrameStep);
+        if (Quit) return;
+        World.Step(realDelta);
         AfterFrame?.Invoke();
     }
     public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }

@@ -154,4 +154,28 @@ public class RateUsTests
         Assert.Equal(1f, h.World.Time.Scale);
         Assert.Equal(0, RateUsScript.iterationCounter);
     }
+
+    /// <summary>The developer screen has a way on: while the prompt asks, neither the arrow nor the back
+    /// key leaves; once it is answered, both lead to the main menu.</summary>
+    [Theory]
+    [InlineData("arrow")]
+    [InlineData("back key")]
+    public void Once_the_prompt_is_answered_the_arrow_and_the_back_key_lead_to_the_main_menu(string way)
+    {
+        using var h = Start();
+        h.Seconds(UntilOpen);
+        void Leave()
+        {
+            if (way == "arrow") h.Tap(h.Get("BackButton"));
+            else h.Back();
+        }
+        Leave();
+        h.Seconds(2f);
+        Assert.Equal(Screen, h.Scene);
+        Assert.True(Open(h));
+
+        h.Tap(h.Get("LaterButton"));
+        Leave();
+        ShellPaths.ThroughLoading(h, SceneTable.Names[SceneTable.MainMenu]);
+    }
 }
