@@ -19,7 +19,7 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets, IN
     public List<Sprite> bookSprite = new();
     public List<Entity> areaToPlaceObjects = new();
     public List<Entity> placingIndicators = new();
-    public AudioClip? completeSound, endSound;
+    public AudioClip? completeSound, endSound, wrongSound;
     public ParticleEffect? completePS, endPS;
     public Entity button = null!;
 
@@ -83,9 +83,26 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets, IN
 
     public void OnTouchEnded()
     {
-        if (drag.selectedItem == null) return;
+        var book = drag.selectedItem;
+        if (book == null) return;
         DragDrop.SetActive(placingIndicators, false);
-        drag.ReturnHeld();
+        if (!OverWrongShelf(book)) { drag.ReturnHeld(); return; }
+        // Let go on a shelf that is not its own: home with a wobble and a soft "uh-uh".
+        drag.ReturnHeld(stayPut: true);
+        drag.stop = true;
+        DragDrop.SetAnimator(book, false);
+        SendBack.Home(book, drag.previousPosition, wrongSound).OnComplete(() =>
+        {
+            DragDrop.SetAnimator(book, true);
+            drag.stop = false;
+        });
+    }
+
+    private bool OverWrongShelf(Entity book)
+    {
+        foreach (var shelf in areaToPlaceObjects)
+            if (shelf.Tag != book.Tag && DragDrop.CollidersOverlap(shelf, book)) return true;
+        return false;
     }
 
     /// <summary>The first book still out, to the free slot of the shelf that carries its tag.</summary>

@@ -18,9 +18,7 @@ public sealed partial class RoomActivityScript : INextMove
             var (box, dirt) = tool == mop ? (mopCollider, puddles) : tool == brush ? (brush, webs) : (sponge, dirts);
             var nearest = Nearest(dirt, tool.Position);
             if (box == null || nearest == null) return false;
-            // The finger holds the tool's middle; its scrubbing part must come onto the dirt.
-            var reach = box.Position - tool.Position;
-            move = NextMove.Rub(tool, nearest, Flat(nearest.Position - reach));
+            move = NextMove.Rub(tool, nearest, NextMove.FingerFor(tool, box, nearest));
             return true;
         }
         if (arrayOfGarbage.Count > 0)
@@ -47,6 +45,4 @@ public sealed partial class RoomActivityScript : INextMove
         }
         return best;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

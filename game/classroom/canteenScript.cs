@@ -24,7 +24,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
     public Entity indicators = null!;
     public List<string> foodServed = new();
     public List<string> foodServedR = new();
-    public AudioClip? correctSound, completeSound, endSound;
+    public AudioClip? correctSound, completeSound, endSound, wrongSound;
     public ParticleEffect? correctPS, completePS, endPS;
     public Entity button = null!;
     public Entity? tray;
@@ -33,6 +33,8 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
     private readonly List<Entity> canteenFood = new();
     private readonly List<Entity> canteenDrink = new();
     private bool foodServed1, drinkServed1;
+    /// <summary>The held serving is not what the customer wants now: the tray sends it back.</summary>
+    private bool wrongHeld;
     private readonly List<SpriteRenderer> pictures = new();
 
     internal DragState Drag => drag;
@@ -137,7 +139,24 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
         Entity? take = null;
         if (!drinkServed1) take = TopmostUnderPointer(canteenDrink);
         if (take == null && !foodServed1) take = TopmostUnderPointer(canteenFood);
-        if (take != null) Pick(take);
+        if (take != null) { Pick(take); return; }
+        // Anything else on the counter can be picked up too; the tray will not take it.
+        take = TopmostOnCounter(canteenDrinkParent) ?? TopmostOnCounter(canteenFoodParent);
+        if (take == null) return;
+        wrongHeld = true;
+        drag.Hold(take);
+        drag.FinishPick(take);
+    }
+
+    private Entity? TopmostOnCounter(List<Entity> containers)
+    {
+        Entity? top = null;
+        foreach (var c in containers)
+        {
+            var t = TopmostUnderPointer(c.Children);
+            if (t != null && (top == null || DrawnAbove(t, top))) top = t;
+        }
+        return top;
     }
 
     /// <summary>The ordered food (else drink) from the top of its pile onto the tray, once the customer holds it out.</summary>
@@ -160,7 +179,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
         return top;
     }
 
-    private Entity? TopmostUnderPointer(List<Entity> servings)
+    private Entity? TopmostUnderPointer(IReadOnlyList<Entity> servings)
     {
         Entity? top = null;
         foreach (var serving in servings)
@@ -192,6 +211,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
         if (drag.selectedItem == null) return;
         if (drag.DragFrame(scrub: false) && tray != null && DragDrop.CollidersOverlap(tray, drag.selectedItem))
         {
+            if (wrongHeld) { Refuse(drag.TakeForPlacement()); return; }
             bool isFood = canteenFood.Contains(drag.selectedItem);
             var serving = drag.TakeForPlacement();
             indicators.SetActive(false);
@@ -199,6 +219,28 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
             return;
         }
         drag.EndDragFrame();
+    }
+
+    /// <summary>Not what was ordered: it goes back to its place with a shake and a soft "uh-uh", and the
+    /// order bubble pulses to say what is wanted. The order stays as it was.</summary>
+    private void Refuse(Entity serving)
+    {
+        wrongHeld = false;
+        var bubble = characters[0].GetChild(0);
+        float size = bubble.LocalScale.X;
+        Engine.Tweens.Scale(bubble, size * 1.25f, 0.18f).OnComplete(() => Engine.Tweens.Scale(bubble, size, 0.3f));
+        SendBack.Home(serving, drag.previousPosition, wrongSound).OnComplete(() =>
+        {
+            DragDrop.SetLayer(serving, drag.restLayer);
+            WakeOrdered();
+            drag.stop = false;
+        });
+    }
+
+    private void WakeOrdered()
+    {
+        if (!foodServed1) DragDrop.SetAnimators(canteenFood, true);
+        if (!drinkServed1) DragDrop.SetAnimators(canteenDrink, true);
     }
 
     private void Serve(Entity serving, bool isFood)
@@ -288,9 +330,12 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
     {
         if (drag.selectedItem == null) return;
         indicators.SetActive(false);
-        if (!foodServed1) DragDrop.SetAnimators(canteenFood, true);
-        if (!drinkServed1) DragDrop.SetAnimators(canteenDrink, true);
+        WakeOrdered();
+        var held = drag.selectedItem;
         drag.ReturnHeld();
+        // Only what is wanted moves to invite a touch.
+        if (wrongHeld) DragDrop.SetAnimator(held, false);
+        wrongHeld = false;
     }
 
     /// <summary>The serving on top of each pile that may be taken now (the touch takes the top one).</summary>

@@ -54,6 +54,9 @@ public sealed class HintHand : Behaviour
     /// <summary>A try that missed: the hand shows the move as soon as the finger is up, with no quiet spell.</summary>
     public void ShowNow() => _now = true;
 
+    /// <summary><see cref="ShowNow"/> for the screen's hand, if it has one.</summary>
+    public static void ShowNowOnScreen() => Engine.World.FindFirst<HintHand>()?.ShowNow();
+
     public override void Update()
     {
         var input = Engine.Input;

@@ -35,6 +35,11 @@ public readonly record struct NextMove(MoveKind Kind, Entity Thing, Vector2 From
 
     public static NextMove Find(Entity thing) => new(MoveKind.Find, thing, At(thing), At(thing), null);
 
+    /// <summary>Where the finger, holding the tool by its middle, must be for the tool's working
+    /// <paramref name="part"/> (none: the tool itself) to lie on <paramref name="target"/>.</summary>
+    public static Vector2 FingerFor(Entity tool, Entity? part, Entity target) =>
+        At(target) - (part == null ? Vector2.Zero : At(part) - At(tool));
+
     private static Vector2 At(Entity e) => new(e.Position.X, e.Position.Y);
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Game.Classroom;
+using SchoolDay.Game.Hints;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 
@@ -27,6 +28,8 @@ public sealed partial class scienceLabScript
         if (Hit(spoon, useSpoon)) PickUpSpoon(spoon!);
         if (Hit(egg, putEgg)) { drag.Hold(egg!); LabObjects.SetActive(cupIndicator, true); drag.FinishPick(egg!); }
         if (Hit(egg1, putEgg1)) { drag.Hold(egg1!); LabObjects.SetActive(cupIndicator1, true); drag.FinishPick(egg1!); }
+        // A tap on a candle, the glass, a cup or anything else that is not the turn's tool: the hand shows what is.
+        if (drag.selectedItem == null) HintHand.ShowNowOnScreen();
     }
 
     private bool Hit(Entity? tool, bool itsTurn) => tool != null && itsTurn && DragDrop.ColliderContains(tool, drag.location);

@@ -33,7 +33,7 @@ public static class CanteenScreen
 
         var canteen = new canteenScript
         {
-            correctSound = SoundBank.TrayClink, completeSound = SoundBank.Yum, endSound = SoundBank.End,
+            correctSound = SoundBank.TrayClink, completeSound = SoundBank.Yum, endSound = SoundBank.End, wrongSound = SoundBank.UhUh,
             correctPS = ScreenKit.Sparkles("CorrectPS", Vector2.Zero),
             completePS = ScreenKit.Confetti("CompletePS", Vector2.Zero, 24),
             endPS = ScreenKit.Confetti("EndPS", new Vector2(0, 1.5f), 60),

@@ -38,7 +38,7 @@ public static class LibraryScreen
 
         var library = new LibraryScript
         {
-            completeSound = SoundBank.BookThump, endSound = SoundBank.End,
+            completeSound = SoundBank.BookThump, endSound = SoundBank.End, wrongSound = SoundBank.UhUh,
             completePS = ScreenKit.Sparkles("CompletePS", Vector2.Zero),
             endPS = ScreenKit.Confetti("EndPS", new Vector2(0, 1f), 60),
         };

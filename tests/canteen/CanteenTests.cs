@@ -31,7 +31,7 @@ public class CanteenTests
     }
 
     [Fact]
-    public void Only_the_ordered_servings_move_and_can_be_picked()
+    public void Only_the_ordered_servings_move_though_any_can_be_picked()
     {
         using var h = GameHarness.Start();
         h.Load(Scene);
@@ -40,7 +40,14 @@ public class CanteenTests
         Assert.False(other.Require<Animator>().Enabled);
         Assert.All(c.OrderedFood, s => Assert.True(s.Require<Animator>().Enabled));
         h.Press(At(other));
-        Assert.Null(c.Drag.selectedItem);
+        // The top one of the pile under the finger.
+        var picked = c.Drag.selectedItem!;
+        Assert.Same(other.Parent, picked.Parent);
+        var home = picked.Position;
+        h.MoveTo(At(other) + new Vector2(0, 0.5f));
+        h.Release();
+        Assert.Equal(home, picked.Position);
+        Assert.False(picked.Require<Animator>().Enabled);
     }
 
     [Fact]
@@ -55,7 +62,7 @@ public class CanteenTests
         Assert.All(c.OrderedDrink, s => Assert.True(s.Require<Animator>().Enabled));
         var food = c.OrderedFood[0];
         h.Press(At(food));
-        Assert.Null(c.Drag.selectedItem);
+        Assert.False(food.Require<Animator>().Enabled);
         h.Release();
         var drink = c.OrderedDrink[^1];
         h.Press(At(drink));

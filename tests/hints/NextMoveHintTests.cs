@@ -1,11 +1,13 @@
 using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Hints;
+using SchoolDay.Game.ScienceLab;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Tests.Canteen;
 using SchoolDay.Tests.Classroom;
 using SchoolDay.Tests.Library;
+using SchoolDay.Tests.ScienceLab;
 
 namespace SchoolDay.Tests.Hints;
 
@@ -73,7 +75,40 @@ public class NextMoveHintTests
         ["library: a book to its shelf"] = new(LibraryTests.Scene, Nothing,
             (h, m) => m.Kind == MoveKind.Drag && LibraryTests.Script(h).objectsToPlace.Contains(m.Thing) && m.Target!.Tag == m.Thing.Tag,
             h => LibraryTests.Script(h).objectsToPlace.Count, () => LibraryTests.StartRated()),
+        ["lab: OK under the instructions"] = new(LabChild.Scene, h => LabChild.Open(h, 0),
+            (h, m) => m.Kind == MoveKind.Tap && m.Thing == Lab(h).OkButton, h => Lab(h).OkButton!.ActiveSelf ? 1 : 0),
     };
+
+    private static scienceLabScript Lab(Harness h) => h.World.FindFirst<scienceLabScript>()!;
+
+    /// <summary>Every turn of both experiments: the tool whose turn it is, to what its drop test looks for.</summary>
+    private static readonly (string turn, Func<scienceLabScript, Entity?> target)[] LabTurns =
+    {
+        ("lighter", l => l.candles[0]), ("lighter again", l => l.candles[0]), ("vinegar", l => l.glassCollider),
+        ("soda", l => l.glassCollider), ("glass", l => l.candles[0]), ("jug to cup", l => l.cup), ("jug to cup1", l => l.cup1),
+        ("spoon to scoop", l => l.saltBowl), ("spoon with salt", l => l.cup1), ("spoon to dip", l => l.cup1),
+        ("spoon stirring", l => l.cup1), ("jug top-up", l => l.cup1), ("egg", l => l.cup), ("egg (1)", l => l.cup1),
+    };
+
+    static NextMoveHintTests()
+    {
+        foreach (var (turn, target) in LabTurns)
+        {
+            Entity? tool = null;
+            Steps["lab: " + turn] = new(LabChild.Scene, h => tool = LabChild.Open(h, LabChild.ExperimentOf(turn)).PlayTo(turn),
+                (h, m) => m.Thing == tool && m.Target == target(Lab(h)) && (m.Kind == MoveKind.Rub) == (turn == "spoon stirring"),
+                LabStepLeft);
+        }
+    }
+
+    /// <summary>1 while the turn's tool waits to be used; 0 once a placement has taken it out of the
+    /// finger (the lab is busy with nothing held); stirring counts down as the salt dissolves.</summary>
+    private static float LabStepLeft(Harness h)
+    {
+        var l = Lab(h);
+        if (l.mix) return 1f - l.mixAmount;
+        return l.Drag.stop && l.Drag.selectedItem == null ? 0f : 1f;
+    }
 
     public static IEnumerable<object[]> StepNames() => Steps.Keys.Select(k => new object[] { k });
 
@@ -95,7 +130,8 @@ public class NextMoveHintTests
         float before = step.Left(h);
         child.Follow(move);
         Assert.False(child.Hint.Showing, "the hand stayed while the child played");
+        float atOnce = step.Left(h);
         h.Seconds(1.5f);
-        Assert.True(step.Left(h) < before, $"{name}: following the hand left {step.Left(h)} of {before}");
+        Assert.True(MathF.Min(atOnce, step.Left(h)) < before, $"{name}: following the hand left {step.Left(h)} of {before}");
     }
 }

@@ -119,6 +119,7 @@ public class LibraryTests
         DragOnto(h, book, shelf, release: false);
         Assert.Same(book, lib.Drag.selectedItem);
         h.Release();
+        h.Seconds(SendBack.Seconds + 0.1f);
         Assert.Equal(start, book.Position);
         Assert.Contains(book, lib.objectsToPlace);
     }

@@ -75,4 +75,28 @@ public static partial class SoundBank
         }.Render(b, 0);
         return b.Finish(0.55f).Level(Kit.VoiceLevel);
     });
+
+    /// <summary>A soft, kind "uh-uh" (not that one): two short hummed syllables, the second lower,
+    /// with a little catch of the voice between them.</summary>
+    public static AudioClip UhUh => Clip(() =>
+    {
+        var b = new SampleBuffer(0.62);
+        var uh = new Vowel(850, 1590, 3360); // "up"
+        var mm = ChildVowels.Mm;
+        new FormantVoice
+        {
+            Pitch = Contour.Pitch((0, 390), (0.12, 410), (0.2, 380), (0.26, 330), (0.5, 290)),
+            Path = new[]
+            {
+                new Articulation(0, mm, 0), new Articulation(0.03, uh, 0.7f, 0.1f), new Articulation(0.15, uh, 0.6f, 0.1f),
+                new Articulation(0.19, uh, 0), new Articulation(0.25, uh, 0), new Articulation(0.28, uh, 0.7f, 0.1f),
+                new Articulation(0.42, mm, 0.5f, 0.1f), new Articulation(0.55, mm, 0),
+            },
+            VibratoCents = 10,
+            Breathiness = 0.25f,
+            SourceToneHz = 1800,
+            Seed = 71,
+        }.Render(b, 0);
+        return b.Finish(0.55f).Level(Kit.SoftLevel);
+    });
 }
