@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using SchoolDay.Game;
 using SchoolDay.Platform.Scenes;
 
 namespace SchoolDay.Desktop;
@@ -48,12 +49,12 @@ public static class HostCommandLine
         };
         var ads = new Option<string>("--ads")
         {
-            Description = "How the stand-in ad network answers: fill, nofill, failshow or off.",
-            HelpName = "MODE", DefaultValueFactory = _ => "fill",
+            Description = $"How the stand-in ad network answers: {string.Join(", ", GameForHost.AdModes.SkipLast(1))} or {GameForHost.AdModes[^1]}.",
+            HelpName = "MODE", DefaultValueFactory = _ => GameForHost.AdModes[0],
         };
         ads.Validators.Add(r =>
         {
-            var modes = SchoolDay.Game.Ads.StandInAds.Modes;
+            var modes = GameForHost.AdModes;
             if (r.GetValueOrDefault<string>() is { } mode && !modes.Contains(mode))
                 r.AddError($"--ads wants one of {string.Join(", ", modes)}, not '{mode}'");
         });
@@ -123,7 +124,7 @@ public static class HostCommandLine
             ScreenshotAfter = parse.GetValue(screenshotAfter),
             QuitAfter = parse.GetValue(quitAfter),
             Width = w, Height = h,
-            Ads = parse.GetValue(ads) ?? "fill",
+            Ads = parse.GetValue(ads) ?? GameForHost.AdModes[0],
         };
     }
 
@@ -172,7 +173,7 @@ public static class HostCommandLine
         if (catalog.Has(wanted)) return wanted;
         if (int.TryParse(wanted, out var number))
         {
-            var name = SchoolDay.Game.Shell.SceneTable.NameOf(number);
+            var name = GameForHost.SceneName(number);
             if (name != null && catalog.Has(name)) return name;
             problem = name == null
                 ? $"no screen has the scene number {number}"

@@ -1,12 +1,11 @@
 using System.Numerics;
 using SchoolDay.Game.Assets;
-using SchoolDay.Game.Screens;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
 
-namespace SchoolDay.Game.BallGames;
+namespace SchoolDay.Game.Screens;
 
 /// <summary>The pieces both ball-game screens set up the same way: the score caption, the dot
 /// template and the pulling-hand hint.</summary>

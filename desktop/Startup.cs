@@ -1,0 +1,238 @@
+using System.Reflection;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Audio;
+using SchoolDay.Desktop.Diagnostics;
+using SchoolDay.Desktop.Input;
+using SchoolDay.Desktop.Rendering;
+using SchoolDay.Desktop.Sdl;
+using SchoolDay.Desktop.Windowing;
+using SchoolDay.Game;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Audio;
+using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.Scenes;
+
+namespace SchoolDay.Desktop;
+
+/// <summary>The host's start, in the order it runs:
+/// <list type="number">
+/// <item>Before the window (<see cref="Run"/>): the system's environment; the hooks the benchmarks and
+/// tests ask for; the art starts parsing on workers (its first run is the longest wait before the first
+/// frame); the command line; the places the game writes to; the display.</item>
+/// <item>The window (<see cref="WindowMade"/>, from <see cref="SchoolDayGame"/>'s constructor): the sound
+/// device opens and the text code first runs, on workers, while MonoGame makes the window and its GL.</item>
+/// <item>The GL (<see cref="DeviceMade"/>, from Initialize): the window is placed, mapped and painted in
+/// the cover's colour; the first screen's pictures begin on a worker at the window's size.</item>
+/// <item>The game (<see cref="GameStarts"/>, from LoadContent): the sound device is taken, the engine
+/// starts, the renderer is made and the first screen is built; its art parses first.</item>
+/// <item>After the first drawn frame (<see cref="FirstFrameDrawn"/>): the icon and the rest of the art.</item>
+/// </list>
+/// The frame itself is <see cref="SchoolDayGame"/>'s; what it does at a screen change is <see cref="ScreenChange"/>.</summary>
+internal sealed class Startup
+{
+    public HostOptions Options { get; }
+    public ScreenCatalog Screens { get; }
+    public HostDiagnostics? Diagnostics { get; }
+    public SpeedUps SpeedUps => HostDiagnostics.SpeedUpsOf(Diagnostics);
+    public SvgPictures Pictures { get; }
+    public MixingOutput Mixer { get; } = new();
+    public OpenAlStream? Audio { get; private set; }
+    public SvgTextureCache? Textures { get; private set; }
+    public ScreenPrewarm? Prewarm { get; private set; }
+    public WorldRenderer? Renderer { get; private set; }
+    public SpriteBatch? Batch { get; private set; }
+    public ScreenChange? ScreenChange { get; private set; }
+    public InputReader? Input { get; private set; }
+    public Task<byte[]?>? Icon { get; set; }
+    private Task<(OpenAlStream? Stream, string? Failure)>? _audioOpening;
+
+    private Startup(HostOptions options, ScreenCatalog screens, HostDiagnostics? diagnostics, SvgPictures pictures)
+    {
+        Options = options;
+        Screens = screens;
+        Diagnostics = diagnostics;
+        Pictures = pictures;
+    }
+
+    /// <summary>The screen the game opens with.</summary>
+    public string FirstScreen => Options.StartScene ?? GameForHost.FirstScreen;
+
+    /// <summary>Step 1: everything before the window, then the window's run; the process's exit code.</summary>
+    public static int Run(string[] args)
+    {
+        HostSystem.PrepareEnvironment();
+        var diagnostics = HostDiagnostics.FromEnvironment(HostFiles.ArtFolder, HostFiles.FontFile);
+        var pictures = new SvgPictures(HostFiles.ArtFolder);
+        // The first screen's art follows as soon as it is known, the rest after the first frame.
+        if (HostDiagnostics.SpeedUpsOf(diagnostics).ParseAhead) pictures.ParseAhead(threads: 2, restLater: true);
+        var screens = GameForHost.Screens();
+        var options = HostCommandLine.Parse(args, screens, Console.Out, Console.Error, out int exitCode);
+        if (options == null) return exitCode;
+        if (StartupChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"School Day: {problem}");
+            return 1;
+        }
+        if (HostSystem.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+        HostSystem.ChooseVideoDriver();
+        return RunWindow(new Startup(options, screens, diagnostics, pictures));
+    }
+
+    private static int RunWindow(Startup start)
+    {
+        SchoolDayGame game;
+        try
+        {
+            game = new SchoolDayGame(start);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).");
+            return 1;
+        }
+        using (game)
+        {
+            try
+            {
+                game.Run();
+            }
+            catch (Exception e) when (!game.FirstFrameDrawn)
+            {
+                // Once the window and its drawing are set up, a failure is the game's own start.
+                Console.Error.WriteLine(game.WindowReady
+                    ? $"School Day could not start: {OneLine(e)}"
+                    : $"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).");
+                return 1;
+            }
+        }
+        return game.ExitCode;
+    }
+
+    /// <summary>Step 2, before SDL sees a window.</summary>
+    public void WindowMade()
+    {
+        // A click that brings the window to the front is a tap too.
+        SdlWindowCalls.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
+        var mixer = Mixer;
+        _audioOpening = Task.Run(() =>
+        {
+            HostSystem.QuietSoundLibraries();
+            var stream = OpenAlStream.TryOpen(mixer, out var failure);
+            return (stream, failure);
+        });
+        // The first screen draws a line of text.
+        Task.Run(() => TextLineCache.WarmUp(HostFiles.FontFile));
+    }
+
+    /// <summary>Step 3: the window goes up in its place showing the cover every screen starts under,
+    /// before the first screen is built and its pictures are drawn.</summary>
+    public void DeviceMade(GraphicsDevice device, GameWindow window, WindowPlacer placer, FullScreenSwitch fullScreen)
+    {
+        Input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
+        PlaceWindow(placer, fullScreen);
+        ShowCover(device, window);
+        Textures = new SvgTextureCache(device, Pictures, msg => Engine.Log.Error(msg));
+        if (SpeedUps.MadeAhead)
+        {
+            Prewarm = new ScreenPrewarm(Textures, FirstFramePictures.BuiltIn(msg => { if (Engine.IsRunning) Engine.Log.Error(msg); else Console.Error.WriteLine(msg); }))
+            {
+                CompileAhead = SpeedUps.CompileAhead,
+            };
+            var pp = device.PresentationParameters;
+            Prewarm.StartFirst(FirstScreen, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        ScreenChange = new ScreenChange(Textures, Prewarm, Diagnostics?.Check, GameForHost.LoadingScreen);
+    }
+
+    /// <summary>The largest window of the view's shape that fits the screen's work area (1360x768
+    /// where it fits), or the asked --size; centred. Then full screen if asked.</summary>
+    private void PlaceWindow(WindowPlacer placer, FullScreenSwitch fullScreen)
+    {
+        var work = placer.WorkArea();
+        var size = Options.Width is { } w && Options.Height is { } h
+            ? new Point(w, h)
+            : WindowGeometry.StartBounds(work, new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight), Camera.DefaultAspect,
+                WindowGeometry.AssumedFrame).Size;
+        placer.PlaceCentred(size, work);
+        if (Options.Fullscreen) fullScreen.Enter();
+    }
+
+    /// <summary>Maps the window and paints it in the cover's colour. The software GL learns a window's
+    /// size only at a buffer swap, and the window was resized after the GL was made: one swap while
+    /// the window is still unmapped (nothing of it shows) lets the painted one fill it.</summary>
+    private static void ShowCover(GraphicsDevice device, GameWindow window)
+    {
+        device.Present();
+        SdlWindowCalls.Show(window.Handle);
+        device.Clear(WorldRenderer.Premultiply(GameForHost.CoverColor));
+        device.Present();
+    }
+
+    /// <summary>Step 4: the engine and the first screen; the world it runs.</summary>
+    public World GameStarts(GraphicsDevice device)
+    {
+        Batch = new SpriteBatch(device);
+        (Audio, var audioFailure) = _audioOpening!.GetAwaiter().GetResult();
+        var world = Engine.Start(new EngineOptions
+        {
+            Screens = Screens,
+            Audio = Audio != null ? Mixer : new SilentAudioOutput(),
+            Links = HostSystem.LinkOpener(),
+            Network = Options.Offline ? new FixedNetwork(Reachability.None)
+                : Options.OfflineFor is { } away ? new OfflineAtFirst(away, new MachineNetwork()) : new MachineNetwork(),
+            DataDir = Options.DataDir,
+            StoredKeys = GameForHost.StoredKeys,
+            LogFile = Options.LogFile,
+            Ads = GameForHost.Ads(Options.Ads),
+        });
+        if (!Input!.UsesEvents) world.Log.Info("input: SDL events could not be watched, the mouse is polled once a frame");
+        if (audioFailure != null) world.Log.Info($"No audio device, running silent: {audioFailure}");
+        if (Options.Mute) world.Audio.MasterVolume = 0f;
+
+        TextDrawer? text = null;
+        try { text = new TextDrawer(device, HostFiles.FontFile); }
+        catch (Exception e) { world.Log.Error($"font {HostFiles.FontFile} could not be loaded, texts are not drawn: {e.Message}"); }
+        Renderer = new WorldRenderer(device, Textures!, text) { Diagnostics = Diagnostics };
+        if (Prewarm != null) Prewarm.Text = text;
+        return world;
+    }
+
+    /// <summary>Step 4's end, once the window's rate is known: the first screen is built.</summary>
+    public void FirstScreenBuilt(World world)
+    {
+        world.Scenes.LoadNow(FirstScreen);
+        Pictures.ParseFirst(Sprite.FileKeys());
+    }
+
+    /// <summary>Step 5: what the first frame did not need, the icon (drawn on a worker) and the rest of the art.</summary>
+    public void FirstFrameDrawn()
+    {
+        if (Diagnostics?.ReportFirstFrame == true) FirstFrameReport.Write();
+        Icon = WindowIcon.DrawSoon(Path.Combine(HostFiles.ArtFolder, WindowIcon.ArtFile));
+        Pictures.ParseRest();
+    }
+
+    /// <summary>At the window's end.</summary>
+    public void Stop()
+    {
+        Engine.Stop();
+        Audio?.Dispose();
+        Prewarm?.Dispose();
+        Diagnostics?.Check?.Dispose();
+        Renderer?.Textures.Dispose();
+        Batch?.Dispose();
+    }
+
+    private static string OneLine(Exception e)
+    {
+        var inner = e;
+        while (inner is TypeInitializationException or TargetInvocationException && inner.InnerException != null) inner = inner.InnerException;
+        return inner.Message.ReplaceLineEndings(" ").Trim();
+    }
+}

@@ -1,0 +1,33 @@
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform;
+using SchoolDay.Platform.Ads;
+using SchoolDay.Platform.Scenes;
+using SchoolDay.Platform.Storage;
+
+namespace SchoolDay.Game;
+
+/// <summary>All a host takes from the game: its screens, the one a day opens with and the loading
+/// screen between the others, the colour every screen starts under, the scene numbers, the stored
+/// keys and the stand-in ad network's modes.</summary>
+public static class GameForHost
+{
+    public static ScreenCatalog Screens() => ScreenCatalog.FromAssembly(typeof(GameForHost).Assembly);
+
+    /// <summary>A day opens with the loading bar that leads to the main menu.</summary>
+    public const string FirstScreen = SceneTable.LoadingSceneName;
+    public const string LoadingScreen = SceneTable.LoadingSceneName;
+
+    /// <summary>The cover each screen fades in from (a window can show it before the first screen is built).</summary>
+    public static Rgba CoverColor => ScreenFader.CoverColor;
+
+    /// <summary>The screen of a scene number, or null.</summary>
+    public static string? SceneName(int number) => SceneTable.NameOf(number);
+
+    public static IReadOnlyList<StoredKey> StoredKeys => SettingsKeys.All;
+
+    /// <summary>The modes the stand-in ad network can answer in (the first is the default).</summary>
+    public static IReadOnlyList<string> AdModes => StandInAds.Modes;
+
+    public static Func<World, IAdsSdk>? Ads(string mode) => StandInAds.Factory(mode);
+}
