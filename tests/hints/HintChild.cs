@@ -17,13 +17,19 @@ internal sealed class HintChild
     public HintHand Hint => _h.World.FindFirst<HintHand>() ?? throw new InvalidOperationException($"'{_h.Scene}' has no hint hand");
 
     /// <summary>Waits until the screen names a move (a customer walking in, a prompt closing), then
-    /// 5 s without touching; the hand must be showing by then.</summary>
-    public NextMove WaitForHand()
+    /// some seconds without touching; the hand must be showing by then.</summary>
+    public NextMove WaitForHand(float quiet = 5f)
     {
         var hint = Hint;
         Assert.True(_h.RunUntil(() => hint.moves!.TryGetNextMove(out _), 15f), $"'{_h.Scene}' never named a next move");
-        _h.Seconds(5f);
-        Assert.True(hint.Showing, $"no hand on '{_h.Scene}' after 5 s of quiet");
+        if (quiet > HintHand.QuietSeconds + 1f)
+        {
+            _h.Seconds(HintHand.QuietSeconds + 0.5f);
+            Assert.False(hint.Showing, "a move that needs a longer quiet was shown after the short one");
+            quiet -= HintHand.QuietSeconds + 0.5f;
+        }
+        _h.Seconds(quiet);
+        Assert.True(hint.Showing, $"no hand on '{_h.Scene}' after {quiet} s of quiet");
         return hint.Shown;
     }
 

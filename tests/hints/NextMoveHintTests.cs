@@ -7,6 +7,7 @@ using SchoolDay.Platform.Headless;
 using SchoolDay.Tests.Canteen;
 using SchoolDay.Tests.Classroom;
 using SchoolDay.Tests.Library;
+using SchoolDay.Tests.Minigames;
 using SchoolDay.Tests.ScienceLab;
 
 namespace SchoolDay.Tests.Hints;
@@ -18,7 +19,7 @@ public class NextMoveHintTests
     /// <summary>A step of an activity: how to get there, which move is right, and a figure that must
     /// go down when the move is made.</summary>
     public sealed record Step(string Scene, Action<Harness> Before, Func<Harness, NextMove, bool> Right, Func<Harness, float> Left,
-        Func<Harness>? Start = null);
+        Func<Harness>? Start = null, float Quiet = 5f);
 
     private static RoomActivityScript Room(Harness h) => h.World.FindFirst<RoomActivityScript>()!;
     private static float DirtLeft(List<Entity> dirt) => dirt.Sum(ClassroomChild.Dirt);
@@ -75,10 +76,23 @@ public class NextMoveHintTests
         ["library: a book to its shelf"] = new(LibraryTests.Scene, Nothing,
             (h, m) => m.Kind == MoveKind.Drag && LibraryTests.Script(h).objectsToPlace.Contains(m.Thing) && m.Target!.Tag == m.Thing.Tag,
             h => LibraryTests.Script(h).objectsToPlace.Count, () => LibraryTests.StartRated()),
+        ["minigames: a bubble to open"] = new(MinigamesChild.Scene, Nothing,
+            (h, m) => m.Kind == MoveKind.Tap && Games(h).thinkingBubbles.Contains(m.Thing),
+            h => Games(h).minigamePopUps.Any(p => p.ActiveSelf) ? 0 : 1),
+        ["minigames: a jigsaw piece to its slot"] = new(MinigamesChild.Scene, h => MinigamesChild.Open(h, MinigamesChild.Jigsaw),
+            (h, m) => Games(h).jigsawPieces.IndexOf(m.Thing) is var k && k >= 0 && Games(h).jigsawArea[k] == m.Target,
+            h => Games(h).jigsawPieces.Count),
+        ["minigames: a difference, after a longer quiet"] = new(MinigamesChild.Scene, h => MinigamesChild.Open(h, MinigamesChild.Spot),
+            (h, m) => m.Kind == MoveKind.Find && Games(h).differenceArea.Contains(m.Thing) && h.Get("HintRing").ActiveInHierarchy,
+            h => Games(h).differenceArea.Count, Quiet: HintHand.LongQuietSeconds + 1f),
+        ["minigames: the brush to a part still white"] = new(MinigamesChild.Scene, h => MinigamesChild.Open(h, MinigamesChild.Painting),
+            (h, m) => m.Kind == MoveKind.Rub && m.Thing.Tag == m.Target!.Tag && Games(h).paintPicture[Games(h).PictureChosen].Children.Contains(m.Target),
+            h => Games(h).fillAmount.Sum(f => 1 - f)),
         ["lab: OK under the instructions"] = new(LabChild.Scene, h => LabChild.Open(h, 0),
             (h, m) => m.Kind == MoveKind.Tap && m.Thing == Lab(h).OkButton, h => Lab(h).OkButton!.ActiveSelf ? 1 : 0),
     };
 
+    private static MinigamesScript Games(Harness h) => MinigamesChild.Script(h);
     private static scienceLabScript Lab(Harness h) => h.World.FindFirst<scienceLabScript>()!;
 
     /// <summary>Every turn of both experiments: the tool whose turn it is, to what its drop test looks for.</summary>
@@ -122,7 +136,7 @@ public class NextMoveHintTests
         step.Before(h);
         var child = new HintChild(h);
 
-        var move = child.WaitForHand();
+        var move = child.WaitForHand(step.Quiet);
         Assert.True(step.Right(h, move), $"{name}: the hand showed {move.Kind} '{move.Thing.Name}' to '{move.Target?.Name}'");
         Assert.True(child.Hint.hand.Require<SpriteRenderer>().Visible, "the hand is not drawn");
         HintChild.AssertPathShows(move, child.WatchOneRound());
