@@ -33,11 +33,11 @@ public sealed partial class RoomActivityScript
             if (left > 0f) continue;
 
             // Clean. The scan goes on at the next index, so the object that slid into this place waits a frame.
+            // Its zone switching off ends its scrubbing loop, if the loop is its own (not a neighbour's).
             dirtList.RemoveAt(i);
             col.Enabled = false;
             hints[i].SetActive(false);
             hints.RemoveAt(i);
-            DragDrop.StopLoop();
             ItemFinishedAt(dirt.Position);
             if (dirtList.Count == 0)
             {

@@ -73,6 +73,75 @@ public class PlaySoundTests
         Assert.Equal(2, Loops(h, "SpongingLoop"));
     }
 
+    /// <summary>The sponge held on the first of two spots, its loop playing. The second lies far enough
+    /// away that the sponge on the first does not touch it; halfway between, the sponge touches both.</summary>
+    private static (Entity first, Entity second, Vector2 onFirst, Vector2 between) SpongeOnTheFirstOfTwoSpots(Harness h, bool secondNearlyClean = false)
+    {
+        h.Load(ClassroomChild.Scene);
+        var a = new ClassroomChild(h).Activity;
+        var (first, second) = (a.dirts[0], a.dirts[1]);
+        float reach = (a.sponge!.Require<SchoolDay.Platform.Physics.Collider>().Bounds.Size.X +
+                       first.Require<SchoolDay.Platform.Physics.Collider>().Bounds.Size.X) / 2;
+        second.Position = first.Position + new Vector3(1.5f * reach, 0, 0);
+        if (secondNearlyClean)
+        {
+            var look = second.Require<SchoolDay.Platform.Drawing.SpriteRenderer>();
+            look.Color = look.Color.WithAlpha(RoomActivityScript.ScrubStep); // one rub from clean
+        }
+        var onFirst = ClassroomChild.At(first);
+        h.Press(ClassroomChild.At(a.sponge));
+        h.MoveTo(onFirst);
+        Assert.True(LoopPlaying);
+        return (first, second, onFirst, onFirst + new Vector2(0.75f * reach, 0));
+    }
+
+    /// <summary>The sponge rubs one spot and also touches a second one beside it; taken off the second
+    /// while it still rubs the first, the scrubbing goes on.</summary>
+    [Fact]
+    public void Leaving_a_second_spot_while_still_on_the_first_keeps_the_scrubbing_heard()
+    {
+        using var h = GameHarness.Start();
+        var (_, _, onFirst, between) = SpongeOnTheFirstOfTwoSpots(h);
+        h.MoveTo(between);
+        h.MoveTo(onFirst);
+        Assert.True(LoopPlaying, "leaving the second spot hushed the first one's scrubbing");
+        Assert.Equal(1, Loops(h, "SpongingLoop"));
+        h.MoveTo(onFirst + new Vector2(0, 3f));
+        Assert.False(LoopPlaying);
+    }
+
+    /// <summary>The sponge rubs a spot and, beside it, the last of a second one: that one getting clean
+    /// leaves the scrubbing of the first heard while the child goes on rubbing it.</summary>
+    [Fact]
+    public void A_neighbouring_spot_getting_clean_does_not_hush_the_spot_still_being_rubbed()
+    {
+        using var h = GameHarness.Start();
+        var (first, second, onFirst, between) = SpongeOnTheFirstOfTwoSpots(h, secondNearlyClean: true);
+        for (int n = 0; n < 6; n++) h.MoveTo(between + new Vector2((n & 1) == 0 ? 0.02f : -0.02f, 0));
+        Assert.True(ClassroomChild.IsClean(second));
+        Assert.False(ClassroomChild.IsClean(first));
+        Assert.True(LoopPlaying, "the first spot went quiet under the sponge");
+        h.MoveTo(onFirst + new Vector2(0, 3f));
+        Assert.False(LoopPlaying);
+        h.MoveTo(onFirst);
+        Assert.True(LoopPlaying);
+    }
+
+    /// <summary>A spot rubbed clean falls silent with the sponge still resting on it.</summary>
+    [Fact]
+    public void A_spot_rubbed_clean_stops_its_scrubbing_under_the_resting_sponge()
+    {
+        using var h = GameHarness.Start();
+        h.Load(ClassroomChild.Scene);
+        var child = new ClassroomChild(h);
+        var spot = child.Activity.dirts[0];
+        h.Press(ClassroomChild.At(child.Activity.sponge!));
+        child.Rub("sponge", spot, untilClean: true);
+        Assert.True(ClassroomChild.IsClean(spot));
+        h.Frame();
+        Assert.False(LoopPlaying);
+    }
+
     [Fact]
     public void The_mops_handle_crossing_a_spot_does_not_hush_the_mopping()
     {

@@ -87,6 +87,29 @@ public class LibraryTests
         Assert.DoesNotContain(reds[0], lib.objectsToPlace);
     }
 
+    /// <summary>Only the slots of the picked book's own shelf light up, and they go out when the book
+    /// is let go or shelved.</summary>
+    [Fact]
+    public void A_picked_book_lights_only_its_own_shelfs_slots()
+    {
+        using var h = StartRated();
+        h.Load(Scene);
+        var lib = Script(h);
+        var hints = lib.placingIndicators.ToList();
+        Assert.True(hints.Select(x => x.Tag).Distinct().Count() > 1);
+        foreach (var tag in hints.Select(x => x.Tag).Distinct())
+        {
+            var book = lib.objectsToPlace.First(b => b.Tag == tag);
+            h.Press(At(book));
+            Assert.All(hints, x => Assert.Equal(x.Tag == tag, x.ActiveSelf));
+            h.Release();
+            Assert.All(hints, x => Assert.False(x.ActiveSelf));
+        }
+        var last = lib.objectsToPlace[0];
+        DragOnto(h, last, Shelf(h, last.Tag));
+        Assert.All(hints, x => Assert.False(x.ActiveSelf));
+    }
+
     [Fact]
     public void The_first_accepting_shelf_in_list_order_wins()
     {

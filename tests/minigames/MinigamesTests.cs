@@ -259,6 +259,43 @@ public class MinigamesTests
         Assert.Equal(3, s.tasks.Count);
     }
 
+    /// <summary>One difference, piece or part still to do: the minigame is not over, its pop-up stays
+    /// open to play on, and the last one ends it.</summary>
+    [Theory]
+    [InlineData(Jigsaw)]
+    [InlineData(Spot)]
+    [InlineData(Painting)]
+    public void With_one_item_left_the_minigame_goes_on_and_the_last_one_ends_it(int game)
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var s = Open(h, game);
+        int Left() => game switch
+        {
+            Jigsaw => s.jigsawPieces.Count,
+            Spot => s.differenceArea.Count,
+            _ => s.paintPicture[s.PictureChosen].ChildCount,
+        };
+        void DoOne()
+        {
+            if (game == Jigsaw) h.Drag(At(s.jigsawPieces[0]), At(s.jigsawArea[0]), steps: 8);
+            else if (game == Spot) h.Tap(At(s.differenceArea[0]));
+            else PaintPart(h, s.paintPicture[s.PictureChosen].GetChild(0));
+        }
+        int tasks = s.tasks.Count;
+        for (int guard = 0; Left() > 1 && guard < 20; guard++) DoOne();
+        Assert.Equal(1, Left());
+        h.Seconds(2f);
+        Assert.False(s.minigamePlayed[game]);
+        Assert.Equal(tasks, s.tasks.Count);
+        Assert.True(s.minigamePopUps[game].ActiveSelf);
+        Assert.True(s.exitButton.ActiveSelf);
+        DoOne();
+        Assert.Equal(0, Left());
+        Assert.True(s.minigamePlayed[game]);
+        Assert.Equal(tasks - 1, s.tasks.Count);
+    }
+
     [Fact]
     public void A_finished_minigame_ticks_off_one_task_and_shows_the_cheer_whose_words_it_speaks()
     {
