@@ -31,7 +31,7 @@ public static class HostCommandLine
             Description = "Open this screen first, by name (\"Showcase\") or by scene number.",
             HelpName = "NAME|NUMBER",
         };
-        var listScenes = new Option<bool>("--list-scenes") { Description = "Print the names of all screens and exit." };
+        var listScenes = new Option<bool>("--list-scenes") { Description = "Print every screen's name, with the number --start-scene takes, and exit." };
         var screenshot = new Option<string>("--screenshot") { Description = "Test hook: save the window's picture as PNG to FILE.", HelpName = "FILE" };
         var screenshotAfter = new Option<double>("--screenshot-after")
         {
@@ -66,6 +66,9 @@ public static class HostCommandLine
         foreach (var o in new Option[] { fullscreen, offline, offlineFor, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
             root.Options.Add(o);
 
+        // Every error line quotes at most a short piece of what was typed.
+        void Say(string line) => error.WriteLine(UserText.InLine(line, args));
+
         var parse = root.Parse(args);
         if (parse.Action is not null and not ParseErrorAction)
         {
@@ -75,13 +78,13 @@ public static class HostCommandLine
         }
         if (parse.Errors.Count > 0)
         {
-            foreach (var e in parse.Errors) error.WriteLine($"School Day: {OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help");
+            foreach (var e in parse.Errors) Say($"School Day: {OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help");
             exitCode = BadUsage;
             return null;
         }
         if (parse.GetValue(listScenes))
         {
-            foreach (var n in catalog.Names.Order(StringComparer.Ordinal)) output.WriteLine(n);
+            foreach (var line in SceneList(catalog)) output.WriteLine(line);
             exitCode = 0;
             return null;
         }
@@ -91,7 +94,7 @@ public static class HostCommandLine
         if (parse.GetValue(startScene) is { } wanted)
         {
             scene = ResolveScene(catalog, wanted, out var problem);
-            if (scene == null) { error.WriteLine($"School Day: {problem}"); return null; }
+            if (scene == null) { Say($"School Day: {problem}"); return null; }
         }
 
         int? w = null, h = null;
@@ -99,15 +102,15 @@ public static class HostCommandLine
         {
             if (!TryParseSize(sz, out var pw, out var ph))
             {
-                error.WriteLine($"School Day: --size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, like 1360x768, not '{sz}'");
+                Say($"School Day: --size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, like 1360x768, not '{sz}'");
                 return null;
             }
             w = pw; h = ph;
         }
 
-        if (!TryFullPath(parse.GetValue(dataDir), "--data-dir", error, out var data)
-            || !TryFullPath(parse.GetValue(logFile), "--log-file", error, out var log)
-            || !TryFullPath(parse.GetValue(screenshot), "--screenshot", error, out var shot))
+        if (!TryFullPath(parse.GetValue(dataDir), "--data-dir", Say, out var data)
+            || !TryFullPath(parse.GetValue(logFile), "--log-file", Say, out var log)
+            || !TryFullPath(parse.GetValue(screenshot), "--screenshot", Say, out var shot))
             return null;
 
         exitCode = 0;
@@ -150,7 +153,7 @@ public static class HostCommandLine
     }
 
     /// <summary>An absolute form of a path flag's value (null stays null); false after saying why not.</summary>
-    private static bool TryFullPath(string? value, string flag, TextWriter error, out string? full)
+    private static bool TryFullPath(string? value, string flag, Action<string> say, out string? full)
     {
         full = null;
         if (string.IsNullOrEmpty(value)) return true;
@@ -161,9 +164,20 @@ public static class HostCommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            error.WriteLine($"School Day: {flag} '{OneLine(value)}' is not a usable path ({OneLine(e.Message)})");
+            say($"School Day: {flag} '{OneLine(value)}' is not a usable path ({OneLine(e.Message)})");
             return false;
         }
+    }
+
+    /// <summary>The screens as --list-scenes prints them: the numbered ones in the order of their
+    /// numbers, each number (the one --start-scene takes) beside the name, then the others by name.</summary>
+    public static IEnumerable<string> SceneList(ScreenCatalog catalog)
+    {
+        var numbered = SchoolDay.Game.Shell.SceneTable.Names;
+        for (int i = 0; i < numbered.Length; i++)
+            if (catalog.Has(numbered[i])) yield return $"{i,2}  {numbered[i]}";
+        foreach (var name in catalog.Names.Where(n => !numbered.Contains(n)).Order(StringComparer.Ordinal))
+            yield return $"    {name}";
     }
 
     /// <summary>A screen name, or a scene number mapped through the game's scene table.</summary>

@@ -47,6 +47,8 @@ internal sealed class Startup
     public InputReader? Input { get; private set; }
     public Task<byte[]?>? Icon { get; set; }
     private Task<(OpenAlStream? Stream, string? Failure)>? _audioOpening;
+    /// <summary>Said in the log once it is open (the window is placed before the game starts).</summary>
+    private string? _placeNote;
 
     private Startup(HostOptions options, ScreenCatalog screens, HostDiagnostics? diagnostics, SvgPictures pictures)
     {
@@ -151,13 +153,19 @@ internal sealed class Startup
     }
 
     /// <summary>The largest window of the view's shape that fits the screen's work area (1360x768
-    /// where it fits), or the asked --size; centred. Then full screen if asked.</summary>
+    /// where it fits), or the asked --size brought within the work area; centred. Then full screen if asked.</summary>
     private void PlaceWindow(WindowPlacer placer, FullScreenSwitch fullScreen)
     {
         var work = placer.WorkArea();
-        var size = Options.Width is { } w && Options.Height is { } h
-            ? new Point(w, h)
-            : WindowGeometry.StartBounds(work, new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight), Camera.DefaultAspect,
+        Point size;
+        if (Options.Width is { } w && Options.Height is { } h)
+        {
+            size = WindowGeometry.WithinWorkArea(new Point(w, h), work, WindowGeometry.AssumedFrame);
+            if (size != new Point(w, h))
+                _placeNote = $"window: --size {w}x{h} is larger than the screen's work area ({work.Width}x{work.Height}), so the window is {size.X}x{size.Y}";
+        }
+        else
+            size = WindowGeometry.StartBounds(work, new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight), Camera.DefaultAspect,
                 WindowGeometry.AssumedFrame).Size;
         placer.PlaceCentred(size, work);
         if (Options.Fullscreen) fullScreen.Enter();
@@ -191,6 +199,7 @@ internal sealed class Startup
             LogFile = Options.LogFile,
             Ads = GameForHost.Ads(Options.Ads),
         });
+        if (_placeNote != null) world.Log.Info(_placeNote);
         if (!Input!.UsesEvents) world.Log.Info("input: SDL events could not be watched, the mouse is polled once a frame");
         if (audioFailure != null) world.Log.Info($"No audio device, running silent: {audioFailure}");
         if (Options.Mute) world.Audio.MasterVolume = 0f;

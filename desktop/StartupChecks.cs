@@ -5,19 +5,36 @@ namespace SchoolDay.Desktop;
 public static class StartupChecks
 {
     /// <summary>What stands in the way of starting, in one line, or null.</summary>
-    public static string? Problem(HostOptions options) => DataDirProblem(options.DataDir) ?? LogFileProblem(options.LogFile);
+    public static string? Problem(HostOptions options) =>
+        (DataDirProblem(options.DataDir) ?? LogFileProblem(options.LogFile)) is { } problem
+            ? UserText.InLine(problem, new[] { options.DataDir, options.LogFile })
+            : null;
 
     public static string? DataDirProblem(string dir)
     {
         if (File.Exists(dir)) return $"the settings folder '{dir}' is a file, not a folder (--data-dir wants a folder)";
+        bool existed = Directory.Exists(dir);
         try
         {
             Directory.CreateDirectory(dir);
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"the settings folder '{dir}' cannot be made: {HostCommandLine.OneLine(e.Message)}";
+        }
+        // A folder that is there but takes no new file (its rights, a read-only disk) would lose every
+        // setting without a word: the settings are written as a new file renamed over the old one.
+        var probe = Path.Combine(dir, $".write-test-{Path.GetRandomFileName()}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var how = existed ? "is there but no file can be made in it" : "takes no file";
+            var why = e is UnauthorizedAccessException ? "access denied" : HostCommandLine.OneLine(e.Message.Replace(probe, "a test file"));
+            return $"the settings folder '{dir}' {how} ({why})";
         }
     }
 

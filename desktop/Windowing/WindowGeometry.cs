@@ -32,6 +32,10 @@ public static class WindowGeometry
         return Centred(new Point(w, h), workArea, frame);
     }
 
+    /// <summary>An asked size made small enough that the window, frame included, fits the work area.</summary>
+    public static Point WithinWorkArea(Point asked, Rectangle workArea, Frame frame) =>
+        new(Math.Max(64, Math.Min(asked.X, workArea.Width - frame.Width)), Math.Max(64, Math.Min(asked.Y, workArea.Height - frame.Height)));
+
     /// <summary>A client area of <paramref name="size"/> whose framed window is centred in the work area.</summary>
     public static Rectangle Centred(Point size, Rectangle workArea, Frame frame)
     {

@@ -95,6 +95,44 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_list_of_screens_shows_the_number_that_opens_each_one()
+    {
+        var lines = Parse("--list-scenes").output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(GameHarness.Catalog.Names.Order(), lines.Select(l => l.Trim().Split("  ", 2)[^1]).Order());
+        int numbered = 0;
+        foreach (var line in lines)
+        {
+            var parts = line.Trim().Split("  ", 2);
+            if (parts.Length < 2) continue;
+            numbered++;
+            // The number beside a name is the one --start-scene opens it by ("7" opens soccer, not the library).
+            Assert.Equal(parts[1], HostCommandLine.ResolveScene(GameHarness.Catalog, parts[0], out _));
+        }
+        Assert.Equal(SchoolDay.Game.Shell.SceneTable.Names.Length, numbered);
+        Assert.Contains(lines, l => l.Trim() == $"7  {SchoolDay.Game.Shell.SceneTable.NameOf(SchoolDay.Game.Shell.SceneTable.Soccer)}");
+    }
+
+    [Theory]
+    [InlineData("--start-scene", "")]
+    [InlineData("--ads", "")]
+    [InlineData("--size", "")]
+    [InlineData("--quit-after", "")]
+    [InlineData("--data-dir", "/")]
+    [InlineData("--bogus", "")]
+    public void An_error_line_quotes_at_most_a_short_piece_of_a_long_value(string flag, string before)
+    {
+        var typed = before + "long" + new string('x', 100_000);
+        var args = flag == "--bogus" ? new[] { typed } : new[] { flag, typed };
+        var (options, _, _, error) = Parse(args);
+        // A folder path that is too long is only found out when it is made, at the start.
+        var line = options == null ? error.Trim() : StartupChecks.Problem(options)!;
+        Assert.Contains(typed[..20], line);
+        Assert.DoesNotContain(new string('x', UserText.MaxQuoted), line);
+        Assert.InRange(line.Length, 20, 1000);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
     public void A_settings_folder_or_log_file_that_cannot_be_used_is_named_as_the_cause()
     {
         var dir = GameHarness.TempDataDir();
@@ -112,6 +150,16 @@ public class CommandLineTests
         Assert.Null(StartupChecks.LogFileProblem(null));
         // A device that takes no writes opens: the log itself then says once that it fails.
         if (File.Exists("/dev/full")) Assert.Null(StartupChecks.LogFileProblem("/dev/full"));
+
+        // A folder that is there but takes no new file (no one may make a file in /proc, not even root).
+        Assert.StartsWith("the settings folder '/proc' is there but no file can be made in it (", StartupChecks.DataDirProblem("/proc"));
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+        {
+            var shut = Path.Combine(dir, "shut");
+            Directory.CreateDirectory(shut);
+            File.SetUnixFileMode(shut, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            Assert.Equal($"the settings folder '{shut}' is there but no file can be made in it (access denied)", StartupChecks.DataDirProblem(shut));
+        }
 
         var both = StartupChecks.Problem(new HostOptions { DataDir = file, LogFile = dir });
         Assert.Contains("settings folder", both);

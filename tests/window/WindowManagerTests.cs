@@ -115,13 +115,27 @@ public sealed class WindowManagerTests
         Assert.InRange(g.OuterY - (screenH - g.OuterY - g.OuterH), -2, 2);
     }
 
-    [SkippableFact]
-    public void The_asked_size_wins()
+    /// <summary>The asked size wins where it fits; one larger than the screen is brought within it, with one line.</summary>
+    [SkippableTheory]
+    [InlineData(800, 600)]
+    [InlineData(2400, 1500)]
+    public void The_asked_size_wins_within_the_screen(int w, int h)
     {
-        using var s = new Session(1280, 1024, "--start-scene", ShowcaseScreen.Name, "--size", "800x600", "--quit-after", "60");
+        const int screenW = 1280, screenH = 1024;
+        using var s = new Session(screenW, screenH, "--start-scene", ShowcaseScreen.Name, "--size", $"{w}x{h}", "--quit-after", "60");
         var g = s.Opened;
-        _out.WriteLine($"--size 800x600 on 1280x1024: window {g}");
-        Assert.Equal((800, 600), (g.W, g.H));
+        _out.WriteLine($"--size {w}x{h} on {screenW}x{screenH}: window {g}");
+        var notes = s.Host.LogLines().Where(l => l.StartsWith($"window: --size {w}x{h} is larger than", StringComparison.Ordinal)).ToList();
+        if (w <= screenW && h <= screenH)
+        {
+            Assert.Equal((w, h), (g.W, g.H));
+            Assert.Empty(notes);
+            return;
+        }
+        Assert.True(g.OuterX >= 0 && g.OuterY >= 0 && g.OuterX + g.OuterW <= screenW && g.OuterY + g.OuterH <= screenH,
+            $"the window {g} runs off the {screenW}x{screenH} screen");
+        Assert.True(g.W > screenW - 60 && g.H > screenH - 80, $"the window {g} could be larger on {screenW}x{screenH}");
+        Assert.Single(notes);
     }
 
     /// <summary>Moved and resized by hand, then F11 twice: full screen covers the display without a
