@@ -137,6 +137,7 @@ internal sealed class Startup
     public void DeviceMade(GraphicsDevice device, GameWindow window, WindowPlacer placer, FullScreenSwitch fullScreen)
     {
         Input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
+        LostDisplay.Watch();
         PlaceWindow(placer, fullScreen);
         ShowCover(device, window);
         Textures = new SvgTextureCache(device, Pictures, msg => Engine.Log.Error(msg));

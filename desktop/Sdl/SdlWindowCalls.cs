@@ -23,6 +23,11 @@ internal static unsafe class SdlWindowCalls
     private static readonly IntPtr CreateSurfaceFn = SdlLibrary.Export("SDL_CreateRGBSurfaceWithFormatFrom");
     private static readonly IntPtr SetIconFn = SdlLibrary.Export("SDL_SetWindowIcon");
     private static readonly IntPtr FreeSurfaceFn = SdlLibrary.Export("SDL_FreeSurface");
+    private static readonly IntPtr VideoDriverFn = SdlLibrary.Export("SDL_GetCurrentVideoDriver");
+
+    /// <summary>The video driver SDL runs on ("x11", "wayland", "windows", ...), or null.</summary>
+    public static string? VideoDriver() =>
+        VideoDriverFn == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<IntPtr>)VideoDriverFn)());
 
     /// <summary>Sets an SDL hint; false where SDL cannot be reached.</summary>
     public static bool SetHint(string name, string value)

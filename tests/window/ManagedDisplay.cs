@@ -20,12 +20,12 @@ public sealed class ManagedDisplay : IDisposable
         _xvfb = xvfb; _wm = wm; Name = name; Width = width; Height = height;
     }
 
-    /// <summary>Starts the screen and its window manager, or skips the test saying what is missing.</summary>
-    public static ManagedDisplay StartOrSkip(int width, int height)
+    /// <summary>Starts the screen and its window manager (unless told not to), or skips the test saying what is missing.</summary>
+    public static ManagedDisplay StartOrSkip(int width, int height, bool windowManager = true)
     {
         var xvfb = Tools.Find("Xvfb");
-        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb): no screen for a window manager");
-        foreach (var tool in new[] { "openbox", "wmctrl", "xdotool" })
+        Skip.If(xvfb == null, "Xvfb is not installed (apt-get install xvfb): no screen of its own for the test");
+        foreach (var tool in windowManager ? new[] { "openbox", "wmctrl", "xdotool" } : new[] { "xdotool" })
             Skip.If(Tools.Find(tool) == null, $"{tool} is not installed (apt-get install openbox wmctrl xdotool): no window manager to test under");
 
         var psi = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -42,6 +42,7 @@ public sealed class ManagedDisplay : IDisposable
         }
         _ = x.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
         var name = $":{number}";
+        if (!windowManager) return new ManagedDisplay(x, null, name, width, height);
 
         var wmStart = new ProcessStartInfo(Tools.Find("openbox")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         wmStart.Environment["DISPLAY"] = name;
@@ -68,6 +69,13 @@ public sealed class ManagedDisplay : IDisposable
     /// <summary>Runs an X tool on this display.</summary>
     public (int code, string stdout, string stderr) Run(string tool, params string[] args) =>
         Tools.Run(tool, args, new Dictionary<string, string> { ["DISPLAY"] = Name }, TimeSpan.FromSeconds(15));
+
+    /// <summary>Ends the X server under whatever runs on it, as a crash or a logout would.</summary>
+    public void KillServer()
+    {
+        _xvfb.Kill();
+        _xvfb.WaitForExit(5000);
+    }
 
     private static void Stop(Process p)
     {
