@@ -173,9 +173,12 @@ public static class HostCommandLine
     /// numbers, each number (the one --start-scene takes) beside the name, then the others by name.</summary>
     public static IEnumerable<string> SceneList(ScreenCatalog catalog)
     {
-        var numbered = SchoolDay.Game.Shell.SceneTable.Names;
-        for (int i = 0; i < numbered.Length; i++)
-            if (catalog.Has(numbered[i])) yield return $"{i,2}  {numbered[i]}";
+        var numbered = new List<string>();
+        for (int i = 0; GameForHost.SceneName(i) is { } name; i++)
+        {
+            numbered.Add(name);
+            if (catalog.Has(name)) yield return $"{i,2}  {name}";
+        }
         foreach (var name in catalog.Names.Where(n => !numbered.Contains(n)).Order(StringComparer.Ordinal))
             yield return $"    {name}";
     }
