@@ -66,7 +66,13 @@ public abstract class AimController : Behaviour, IFocusTargets, ITranslated
     public override void Update()
     {
         if (Engine.Input.Pressed) OnTouchBegin();
-        else if (Engine.Input.Released) OnTouchEnded();
+        else if (Engine.Input.Released)
+        {
+            bool pulledBack = IsPullBack();
+            if (pulledBack || !KeepsAWrongPull) OnTouchEnded();
+            else LetGoUnthrown();
+            if (!pulledBack) ShowPullAgain();
+        }
         if (isPressed) UpdatePreview();
         if (GameManager.scored) CountScore();
         if (GameManager.collidedToWall)
@@ -84,7 +90,12 @@ public abstract class AimController : Behaviour, IFocusTargets, ITranslated
         location = new Vector3(p.X, p.Y, 0f);
         if (stop || ball == null) return;
         var col = ball.Get<Collider>();
-        if (col == null || !col.Bounds.Contains(location)) return;
+        if (col == null || !col.Bounds.Contains(location))
+        {
+            // A tap on the hoop, the goal or the field: the hand shows how the ball is thrown.
+            ShowPullAgain();
+            return;
+        }
         SoundManager.instance?.PlayEffect(SoundManager.instance.buttonClick);
         isPressed = true;
         _missHeard = false;
@@ -95,6 +106,42 @@ public abstract class AimController : Behaviour, IFocusTargets, ITranslated
     }
 
     public abstract void OnTouchEnded();
+
+    /// <summary>The state of the pull-back hand's animator that shows the pull.</summary>
+    public const string PullState = "Pull";
+
+    /// <summary>How far from the ball the finger must be let go for a throw: less is a tap.</summary>
+    public const float MinPull = 0.3f;
+
+    /// <summary>A release of the ball pulled back (down, away from where it is to go) by more than a
+    /// tap; after a tap on the ball or a swipe towards the goal the hand shows the pull again.</summary>
+    private bool IsPullBack()
+    {
+        if (selectedItem == null) return true;
+        var p = PointerWorld();
+        var pull = new Vector2(p.X - selectedItem.Position.X, p.Y - selectedItem.Position.Y);
+        return pull.Y < 0f && pull.Length() >= MinPull;
+    }
+
+    /// <summary>Whether a tap on the ball or a swipe towards the goal leaves the ball where it is (no
+    /// flight for the hand to wait for); otherwise the game's own release takes it.</summary>
+    protected virtual bool KeepsAWrongPull => false;
+
+    private void LetGoUnthrown()
+    {
+        isPressed = false;
+        HideDots();
+        selectedItem = null;
+        stop = false;
+    }
+
+    /// <summary>The pull-back hand, from the start of its pull, at once.</summary>
+    private void ShowPullAgain()
+    {
+        if (indicators == null || Finished) return;
+        indicators.SetActive(true);
+        indicators.Find("Hand")?.Get<Animator>()?.Play(PullState);
+    }
 
     /// <summary>The ball, while it waits to be thrown: the focus pulls it as a finger would.</summary>
     public void AddTouchables(FocusTargets into)

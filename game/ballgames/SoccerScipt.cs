@@ -87,6 +87,9 @@ public sealed class SoccerScipt : AimController
 
     protected override bool DotShown(float y, float startY) => y >= startY;
 
+    /// <summary>A kick towards the child would only roll back out of the picture.</summary>
+    protected override bool KeepsAWrongPull => true;
+
     protected override int TakeScore()
     {
         SoundManager.instance?.PlayEffect(goalSound);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Game.Assets;
+using SchoolDay.Game.BallGames;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Animation;
 using SchoolDay.Platform.Drawing;
@@ -72,11 +73,11 @@ public static class BallScreenParts
         var still = new PoseOffset(Vector2.Zero, 0, Vector2.One);
         var pressed = new PoseOffset(Vector2.Zero, 0, new Vector2(0.9f, 0.9f));
         var pulled = new PoseOffset(pull, 0, new Vector2(0.9f, 0.9f));
-        hand.Add(new Animator()).AddState("Pull", new Keyframes
+        hand.Add(new Animator()).AddState(AimController.PullState, new Keyframes
         {
             Length = 2f,
             Keys = new[] { (0f, still), (0.3f, pressed), (1.2f, pulled), (1.5f, pulled), (1.8f, still), (2f, still) },
-        }).Starting("Pull");
+        }).Starting(AimController.PullState);
         return hint;
     }
 }

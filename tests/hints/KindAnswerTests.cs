@@ -102,3 +102,42 @@ public class KindAnswerTests
         Assert.Same(tool, hint.Shown.Thing);
     }
 }
+
+/// <summary>In the ball games, a try that throws nothing (a tap on the ball, a swipe towards the goal,
+/// a tap on the hoop or the goal) starts the pull-back hand's pull again at once.</summary>
+public class BallGameWrongTryTests
+{
+    [Theory]
+    [InlineData(BallGames.BallGameHelpers.Basket, "a tap on the ball")]
+    [InlineData(BallGames.BallGameHelpers.Basket, "a swipe towards the hoop")]
+    [InlineData(BallGames.BallGameHelpers.Basket, "a tap on the hoop")]
+    [InlineData(BallGames.BallGameHelpers.Soccer, "a tap on the ball")]
+    [InlineData(BallGames.BallGameHelpers.Soccer, "a swipe towards the hoop")]
+    [InlineData(BallGames.BallGameHelpers.Soccer, "a tap on the hoop")]
+    public void A_try_that_throws_nothing_shows_the_pull_at_once(string scene, string attempt)
+    {
+        using var h = BallGames.BallGameHelpers.Open(scene);
+        var aim = BallGames.BallGameHelpers.Controller(h);
+        var ball = BallGames.BallGameHelpers.BallAt(h);
+        var hand = aim.indicators!.Find("Hand")!;
+        var pull = hand.Require<SchoolDay.Platform.Animation.Animator>();
+        Assert.True(h.RunUntil(() =>
+        {
+            var now = hand.LocalPosition;
+            pull.ToRestPose();
+            bool far = Vector3.Distance(now, hand.LocalPosition) > 0.3f;
+            return far;
+        }, 3f), "the hand never pulled");
+        var still = hand.LocalPosition;
+
+        if (attempt == "a tap on the ball") h.Tap(ball);
+        else if (attempt == "a swipe towards the hoop") h.Drag(ball, ball + new Vector2(1.5f, 2f), steps: 4);
+        else h.Tap(new Vector2(5.5f, 2.5f));
+
+        Assert.True(aim.indicators.ActiveInHierarchy, "no pull-back hand after the try");
+        Assert.True(Vector3.Distance(still, hand.LocalPosition) < 0.05f, "the hand did not start its pull again");
+        h.Frames(2);
+        Assert.True(aim.indicators.ActiveInHierarchy);
+        if (scene == BallGames.BallGameHelpers.Soccer) Assert.Equal(ball, BallGames.BallGameHelpers.BallAt(h));
+    }
+}
