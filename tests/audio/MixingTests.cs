@@ -33,6 +33,26 @@ public class MixingTests
         Assert.True(peak > 0.8f * limiter.Ceiling, $"{what}: peak only {peak}");
     }
 
+    /// <summary>One broken sample (a synthesiser's NaN, an overflow) in a tone: nothing broken comes out,
+    /// the sample is heard as a tick of silence, and the tone goes on at its level right after it.</summary>
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_non_finite_sample_comes_out_as_silence_and_the_tone_goes_on(float broken)
+    {
+        var limiter = new PeakLimiter(Rate);
+        var x = Sine(300, 0.3, 0.5f);
+        const int at = 5000;
+        var y = (float[])x.Clone();
+        y[at] = broken;
+        limiter.Process(y);
+        Assert.All(y, v => Assert.True(float.IsFinite(v) && Math.Abs(v) <= limiter.Ceiling));
+        Assert.Equal(0f, y[at + limiter.Latency]);
+        for (int i = limiter.Latency; i < y.Length; i++)
+            if (i != at + limiter.Latency) Assert.Equal(x[i - limiter.Latency], y[i], 5);
+    }
+
     [Fact]
     public void A_quiet_signal_passes_unchanged_only_delayed()
     {
