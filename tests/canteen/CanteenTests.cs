@@ -23,6 +23,12 @@ public class CanteenTests
         return c;
     }
 
+    /// <summary>Every food serving is gone from the counter.</summary>
+    private static void EmptyTheFoodCounter(canteenScript c)
+    {
+        foreach (var p in c.canteenFoodParent) while (p.ChildCount > 0) { var s = p.GetChild(0); s.SetParent(null); Entity.Destroy(s); }
+    }
+
     internal static void ServeOnTray(Harness h, Entity serving)
     {
         var c = Script(h);
@@ -128,13 +134,63 @@ public class CanteenTests
         var c = Ready(h);
         ServeOnTray(h, c.OrderedFood[^1]);
         // the counter runs out of food before the next customer orders
-        foreach (var p in c.canteenFoodParent) while (p.ChildCount > 0) { var s = p.GetChild(0); s.SetParent(null); Entity.Destroy(s); }
+        EmptyTheFoodCounter(c);
         ServeOnTray(h, c.OrderedDrink[^1]);
         Assert.True(h.RunUntil(() => c.characters.Count == 2 && !c.Drag.stop, 6f));
         Assert.True(c.FoodServed);
         Assert.Empty(c.OrderedFood);
         ServeOnTray(h, c.OrderedDrink[^1]);
         Assert.True(h.RunUntil(() => c.characters.Count == 1, 6f));
+    }
+
+    /// <summary>A customer whose order the counter can only partly fill, or not at all, is given what
+    /// there is and leaves, and the next one comes: nobody waits at the counter for ever.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_customer_is_given_what_the_counter_still_has_and_leaves(bool foodLeft, bool drinkLeft)
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var c = Ready(h);
+        if (!drinkLeft)
+        {
+            // One drink on offer, with no order left after this customer's.
+            c.drink.RemoveRange(1, c.drink.Count - 1);
+            c.drinkCount.Clear();
+            c.drinkCount.Add(0);
+        }
+        ServeOnTray(h, c.OrderedFood[^1]);
+        if (!foodLeft)
+            EmptyTheFoodCounter(c);
+        ServeOnTray(h, c.OrderedDrink[^1]);
+
+        var second = c.characters[1];
+        var bubble = second.GetChild(0);
+        Assert.True(h.RunUntil(() => bubble.LocalScale.X >= 5f - 1e-3f, 6f), "the next customer did not come and order");
+        h.Frame();
+        Assert.Equal(foodLeft, c.OrderedFood.Count > 0);
+        Assert.Equal(drinkLeft, c.OrderedDrink.Count > 0);
+        if (foodLeft) ServeOnTray(h, c.OrderedFood[^1]);
+        if (drinkLeft) ServeOnTray(h, c.OrderedDrink[^1]);
+        Assert.True(h.RunUntil(() => !c.characters.Contains(second), 6f), "the customer waits at the counter for ever");
+        Assert.Single(c.characters);
+    }
+
+    /// <summary>A customer walks in with her walking picture and, at the counter, holds out her tray in
+    /// her waiting picture: one picture of her at a time.</summary>
+    [Fact]
+    public void A_customer_shows_one_picture_walking_in_and_another_waiting_at_the_counter()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var customer = Script(h).characters[0];
+        Entity walking = customer.GetChild(1), waiting = customer.GetChild(2);
+        h.Frames(10);
+        Assert.True(walking.ActiveSelf && !waiting.ActiveSelf);
+        Ready(h);
+        Assert.True(waiting.ActiveSelf && !walking.ActiveSelf);
     }
 
     [Fact]
