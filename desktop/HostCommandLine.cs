@@ -58,12 +58,17 @@ public static class HostCommandLine
             if (r.GetValueOrDefault<string>() is { } mode && !modes.Contains(mode))
                 r.AddError($"--ads wants one of {string.Join(", ", modes)}, not '{mode}'");
         });
+        var language = new Option<string>("--language")
+        {
+            Description = $"Speak this language for this run: {string.Join(", ", GameForHost.LanguageCodes)} [default: the grown-ups' choice, else the system's].",
+            HelpName = "CODE",
+        };
         var size = new Option<string>("--size") { Description = "Window size in pixels [default: 1360x768].", HelpName = "WxH" };
 
         var root = new RootCommand(
             "School Day: a school day in short activities, for young children. " +
             "Play with the mouse or one finger; Escape goes back, F11 toggles full screen.");
-        foreach (var o in new Option[] { fullscreen, offline, offlineFor, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads })
+        foreach (var o in new Option[] { fullscreen, offline, offlineFor, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads, language })
             root.Options.Add(o);
 
         // Every error line quotes at most a short piece of what was typed.
@@ -97,6 +102,12 @@ public static class HostCommandLine
             if (scene == null) { Say($"School Day: {problem}"); return null; }
         }
 
+        if (parse.GetValue(language) is { } code && !GameForHost.HasLanguage(code))
+        {
+            Say($"School Day: --language wants one of {string.Join(", ", GameForHost.LanguageCodes)}, not '{code}'");
+            return null;
+        }
+
         int? w = null, h = null;
         if (parse.GetValue(size) is { } sz)
         {
@@ -128,6 +139,7 @@ public static class HostCommandLine
             QuitAfter = parse.GetValue(quitAfter),
             Width = w, Height = h,
             Ads = parse.GetValue(ads) ?? GameForHost.AdModes[0],
+            Language = parse.GetValue(language),
         };
     }
 

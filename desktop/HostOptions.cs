@@ -14,6 +14,8 @@ public sealed record HostOptions
     public string? StartScene { get; init; }
     /// <summary>The stand-in ad network's behaviour: "fill", "nofill", "failshow" or "off".</summary>
     public string Ads { get; init; } = "fill";
+    /// <summary>The language of this run, by code; null follows the grown-ups' choice or the system.</summary>
+    public string? Language { get; init; }
 
     // ---- test hooks -------------------------------------------------------------------------
     public string? ScreenshotFile { get; init; }

@@ -9,7 +9,7 @@ public enum HostSystemKind { Linux, Windows, MacOS }
 
 /// <summary>Everything the host does differently on each system, chosen here and nowhere else: the
 /// display check and SDL's video driver (X11 and Wayland desktops only), the settings folder, the link
-/// opener, and the sound libraries' own messages (Linux only).</summary>
+/// opener, the user's language, and the sound libraries' own messages (Linux only).</summary>
 public static class HostSystem
 {
     public static HostSystemKind Current { get; } =
@@ -88,6 +88,62 @@ public static class HostSystem
     /// <summary>Links go to xdg-open on Linux, to the system's shell on Windows and macOS.</summary>
     public static ILinkOpener LinkOpener() =>
         new DesktopLinkOpener(UsesXOrWayland ? DesktopLinkOpener.Opener.XdgOpen : DesktopLinkOpener.Opener.SystemShell);
+
+    /// <summary>The user's language as a locale name ("de_DE.UTF-8", "pt-BR"), or null: on Linux from
+    /// the environment, on Windows the user's UI language, on macOS the first preferred language.</summary>
+    public static string? UserLanguage() => Current switch
+    {
+        HostSystemKind.Windows => WindowsUiLanguage(),
+        HostSystemKind.MacOS => LocaleFromEnvironment(Environment.GetEnvironmentVariable) ?? MacPreferredLanguage(),
+        _ => LocaleFromEnvironment(Environment.GetEnvironmentVariable),
+    };
+
+    /// <summary>The language messages are shown in, as the C library reads it: LANGUAGE's first entry
+    /// (unless the locale is the plain "C" one), else LC_ALL, LC_MESSAGES, LANG, the first one set.</summary>
+    public static string? LocaleFromEnvironment(Func<string, string?> env)
+    {
+        string? locale = null;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (env(name) is { Length: > 0 } v) { locale = v; break; }
+        if (locale is "C" or "POSIX" || locale?.StartsWith("C.", StringComparison.Ordinal) == true) return null;
+        if (env("LANGUAGE") is { Length: > 0 } list && locale != null)
+            foreach (var entry in list.Split(':', StringSplitOptions.RemoveEmptyEntries)) return entry;
+        return locale;
+    }
+
+    private static string? WindowsUiLanguage()
+    {
+        try
+        {
+            var buffer = new char[85];
+            int n = LCIDToLocaleName(GetUserDefaultUILanguage(), buffer, buffer.Length, 0);
+            return n > 1 ? new string(buffer, 0, n - 1) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    [DllImport("kernel32")]
+    private static extern ushort GetUserDefaultUILanguage();
+
+    [DllImport("kernel32", CharSet = CharSet.Unicode)]
+    private static extern int LCIDToLocaleName(uint lcid, char[] name, int size, uint flags);
+
+    /// <summary>The first of the user's preferred languages ("de-DE"), read with the system's defaults tool.</summary>
+    private static string? MacPreferredLanguage()
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/defaults") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "read", "-g", "AppleLanguages" }) start.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(start);
+            if (p == null) return null;
+            var text = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(2000)) { p.Kill(); return null; }
+            int q = text.IndexOf('"'), end = q < 0 ? -1 : text.IndexOf('"', q + 1);
+            return end > q ? text[(q + 1)..end] : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { return null; }
+    }
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int NativeSetenv(string name, string value, int overwrite);

@@ -200,6 +200,7 @@ internal sealed class Startup
             LogFile = Options.LogFile,
             Ads = GameForHost.Ads(Options.Ads),
         });
+        GameForHost.StartLanguage(world, Options.Language, HostSystem.UserLanguage());
         if (_placeNote != null) world.Log.Info(_placeNote);
         if (!Input!.UsesEvents) world.Log.Info("input: SDL events could not be watched, the mouse is polled once a frame");
         if (audioFailure != null) world.Log.Info($"No audio device, running silent: {audioFailure}");

@@ -1,5 +1,6 @@
 using SchoolDay.Game.Ads;
 using SchoolDay.Game.Shell;
+using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Scenes;
@@ -30,4 +31,14 @@ public static class GameForHost
     public static IReadOnlyList<string> AdModes => StandInAds.Modes;
 
     public static Func<World, IAdsSdk>? Ads(string mode) => StandInAds.Factory(mode);
+
+    /// <summary>The codes of the game's languages, English first.</summary>
+    public static IEnumerable<string> LanguageCodes => Languages.Codes;
+
+    public static bool HasLanguage(string code) => Languages.Find(code) != null;
+
+    /// <summary>Starts the run in the language of <paramref name="code"/> (null: the grown-ups' choice,
+    /// else the system's <paramref name="systemLocale"/>, else English).</summary>
+    public static void StartLanguage(World world, string? code, string? systemLocale) =>
+        LanguageChoice.Start(world, code == null ? null : Languages.Find(code), systemLocale);
 }

@@ -11,7 +11,7 @@ namespace SchoolDay.Desktop.Rendering;
 /// quads: the outline in its colour, then the letters on top.</summary>
 public sealed class TextDrawer : IDisposable
 {
-    private readonly SKTypeface _typeface;
+    private readonly TextFonts _fonts;
     private readonly TextLineCache _cache;
     /// <summary>Line height of the font per pixel of font size.</summary>
     private readonly float _lineRatio;
@@ -25,11 +25,9 @@ public sealed class TextDrawer : IDisposable
     public TextDrawer(GraphicsDevice device, string fontFile)
     {
         FontFile = fontFile;
-        if (!File.Exists(fontFile)) throw new FileNotFoundException("no font file", fontFile);
-        _typeface = SKTypeface.FromFile(fontFile) ?? throw new InvalidDataException($"{fontFile} is not a font");
-        _cache = new TextLineCache(device, _typeface);
-        _lineRatio = _cache.Font(100).Spacing / 100f;
-        if (!(_lineRatio > 0.2f)) _lineRatio = 1.2f;
+        _fonts = new TextFonts(fontFile);
+        _cache = new TextLineCache(device, _fonts);
+        _lineRatio = _fonts.LineRatio;
     }
 
     /// <summary>Font pixel sizes are rounded to a step so a tweened scale does not rasterise a line
@@ -40,6 +38,9 @@ public sealed class TextDrawer : IDisposable
         if (px <= 64) return (int)MathF.Round(px / 2) * 2;
         return Math.Min(512, (int)MathF.Round(px / 8) * 8);
     }
+
+    /// <summary>How much smaller a text of this width is drawn to fit its box (1: it fits as it is).</summary>
+    internal static float FitScale(float width, float box) => box > 0f && width > box ? box / width : 1f;
 
     /// <summary>Outline width in pixels of the rasterised size: 6 % of a title's line, thinner for
     /// smaller text so that the pen does not fill the small letters' holes; at least 1.2 px.</summary>
@@ -59,7 +60,7 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>Draws a planned line on any thread (null: it is made when drawn).</summary>
     internal (SKBitmap? Bitmap, TextLineCache.Line Line)? DrawAhead(string text, int fontPx, float outlinePx) =>
-        TextLineCache.DrawAhead(_typeface, text, fontPx, outlinePx);
+        TextLineCache.DrawAhead(_fonts, text, fontPx, outlinePx);
 
     internal void AddMadeAhead(string text, int fontPx, float outlinePx, SKBitmap? bitmap, TextLineCache.Line line) =>
         _cache.AddMadeAhead(text, fontPx, outlinePx, bitmap, line);
@@ -76,6 +77,16 @@ public sealed class TextDrawer : IDisposable
         float lineH = q * _lineRatio;
         float outlinePx = hasOutline ? OutlineWidth(lineH) : 0f;
         var lines = Lines(label, text);
+        if (label.MaxWidth > 0f)
+        {
+            // A line wider than its box is drawn smaller, the whole text alike, so it never spills.
+            float widest = 0f;
+            foreach (var line in lines)
+                if (line.Length > 0) widest = MathF.Max(widest, _cache.Get(line, q, outlinePx).Advance);
+            float fit = FitScale(widest * scale, label.MaxWidth * linePx / label.Size);
+            scale *= fit;
+            lineH *= fit;
+        }
         float totalH = lineH * lines.Length;
         var scaleV = new Vector2(scale, scale);
 
@@ -120,6 +131,6 @@ public sealed class TextDrawer : IDisposable
     public void Dispose()
     {
         _cache.Dispose();
-        _typeface.Dispose();
+        _fonts.Dispose();
     }
 }

@@ -1,9 +1,10 @@
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Game.Translation;
 using SkiaSharp;
 
 namespace SchoolDay.Desktop.Rendering;
 
-/// <summary>Rasterises one line of text with Skia into a texture of two masks stacked one above the
+/// <summary>Rasterises one line of text, shaped by <see cref="TextFonts"/>, with Skia into a texture of two masks stacked one above the
 /// other: the top half is the glyphs stroked with a round-joined pen (the outline), the bottom half
 /// the glyphs filled. Both are white, so one texture serves every fill and outline colour. Lines are
 /// kept per (text, font size, outline width), capped by bytes, least recently used first out.</summary>
@@ -12,8 +13,8 @@ internal sealed class TextLineCache : IDisposable
     public long MaxBytes { get; set; } = 64L * 1024 * 1024;
 
     private readonly GraphicsDevice _device;
-    private readonly SKTypeface _typeface;
-    private readonly Dictionary<int, SKFont> _fonts = new();
+    private readonly TextFonts _fonts;
+    private readonly Dictionary<int, SKFont> _mainFonts = new();
     private readonly Dictionary<Key, Line> _lines = new();
     private readonly List<Key> _evict = new();
     private readonly SKPaint _fill;
@@ -39,24 +40,25 @@ internal sealed class TextLineCache : IDisposable
         public long Bytes { get; set; }
     }
 
-    public TextLineCache(GraphicsDevice device, SKTypeface typeface)
+    public TextLineCache(GraphicsDevice device, TextFonts fonts)
     {
         _device = device;
-        _typeface = typeface;
+        _fonts = fonts;
         _fill = NewPaint(SKPaintStyle.Fill);
         _stroke = NewPaint(SKPaintStyle.Stroke);
     }
 
+    /// <summary>The main font at a size: its metrics set every line's height and baseline.</summary>
     public SKFont Font(int px)
     {
-        if (_fonts.TryGetValue(px, out var f)) return f;
-        f = NewFont(_typeface, px);
-        _fonts[px] = f;
+        if (_mainFonts.TryGetValue(px, out var f)) return f;
+        f = NewFont(_fonts.Main, px);
+        _mainFonts[px] = f;
         return f;
     }
 
-    /// <summary>Width of a line at a font size, in pixels of that size.</summary>
-    public float Measure(string text, int px) => Font(px).MeasureText(text);
+    /// <summary>Width of a shaped line at a font size, in pixels of that size.</summary>
+    public float Measure(string text, int px) => _fonts.Measure(text, px);
 
     private static Key KeyOf(string text, int fontPx, float outlinePx) => new(text, fontPx, (int)MathF.Round(outlinePx * 4f));
 
@@ -64,12 +66,12 @@ internal sealed class TextLineCache : IDisposable
 
     /// <summary>A line drawn on any thread with a font and paints of its own, for <see cref="AddMadeAhead"/>;
     /// null when it cannot be made there (it is made when drawn).</summary>
-    public static (SKBitmap? Bitmap, Line Line)? DrawAhead(SKTypeface typeface, string text, int fontPx, float outlinePx)
+    public static (SKBitmap? Bitmap, Line Line)? DrawAhead(TextFonts fonts, string text, int fontPx, float outlinePx)
     {
-        using var font = NewFont(typeface, fontPx);
+        using var font = NewFont(fonts.Main, fontPx);
         using var fill = NewPaint(SKPaintStyle.Fill);
         using var stroke = NewPaint(SKPaintStyle.Stroke);
-        var bitmap = DrawLine(text, font, KeyOf(text, fontPx, outlinePx).OutlineQuarterPx / 4f, fill, stroke, out var line);
+        var bitmap = DrawLine(fonts, text, font, KeyOf(text, fontPx, outlinePx).OutlineQuarterPx / 4f, fill, stroke, out var line);
         return (bitmap, line);
     }
 
@@ -103,7 +105,7 @@ internal sealed class TextLineCache : IDisposable
 
     private Line Rasterise(Key key)
     {
-        using var bitmap = DrawLine(key.Text, Font(key.FontPx), key.OutlineQuarterPx / 4f, _fill, _stroke, out var line);
+        using var bitmap = DrawLine(_fonts, key.Text, Font(key.FontPx), key.OutlineQuarterPx / 4f, _fill, _stroke, out var line);
         if (bitmap != null) Upload(bitmap, line);
         return line;
     }
@@ -121,11 +123,11 @@ internal sealed class TextLineCache : IDisposable
 
     /// <summary>The two masks of a line in a bitmap (null when the line is too big for a texture), and
     /// its measures in <paramref name="line"/>. Needs no GL: any thread may draw with its own font and paints.</summary>
-    private static SKBitmap? DrawLine(string text, SKFont font, float outline, SKPaint fill, SKPaint stroke, out Line line)
+    private static SKBitmap? DrawLine(TextFonts fonts, string text, SKFont font, float outline, SKPaint fill, SKPaint stroke, out Line line)
     {
         var m = font.Metrics;
         float lineH = font.Spacing;
-        float advance = font.MeasureText(text);
+        var (pieces, advance) = fonts.Shape(text, font.Size);
         int pad = (int)MathF.Ceiling(outline) + 2;
         int w = Math.Max(1, (int)MathF.Ceiling(advance) + 2 * pad);
         int half = Math.Max(1, (int)MathF.Ceiling(lineH) + 2 * pad);
@@ -140,9 +142,9 @@ internal sealed class TextLineCache : IDisposable
             if (outline > 0f)
             {
                 stroke.StrokeWidth = outline * 2f;
-                canvas.DrawText(text, pad, baseline, SKTextAlign.Left, font, stroke);
+                fonts.Draw(canvas, pieces, font.Size, pad, baseline, stroke);
             }
-            canvas.DrawText(text, pad, half + baseline, SKTextAlign.Left, font, fill);
+            fonts.Draw(canvas, pieces, font.Size, pad, half + baseline, fill);
             canvas.Flush();
         }
         return bitmap;
@@ -154,12 +156,11 @@ internal sealed class TextLineCache : IDisposable
     {
         try
         {
-            using var typeface = SKTypeface.FromFile(fontFile);
-            if (typeface == null) return;
-            using var font = NewFont(typeface, 48);
+            using var fonts = new TextFonts(fontFile);
+            using var font = NewFont(fonts.Main, 48);
             using var fill = NewPaint(SKPaintStyle.Fill);
             using var stroke = NewPaint(SKPaintStyle.Stroke);
-            DrawLine("Loading: 0%", font, 3f, fill, stroke, out _)?.Dispose();
+            DrawLine(fonts, Texts.Format("Loading.Percent", 0), font, 3f, fill, stroke, out _)?.Dispose();
         }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
     }
@@ -178,8 +179,8 @@ internal sealed class TextLineCache : IDisposable
     {
         foreach (var l in _lines.Values) l.Texture?.Dispose();
         _lines.Clear();
-        foreach (var f in _fonts.Values) f.Dispose();
-        _fonts.Clear();
+        foreach (var f in _mainFonts.Values) f.Dispose();
+        _mainFonts.Clear();
         _fill.Dispose();
         _stroke.Dispose();
     }

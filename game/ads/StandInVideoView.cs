@@ -50,8 +50,9 @@ internal sealed class StandInVideoView : IStandInVideoView
         _countdownText = AdPieces.Text(_countdown, "VideoCountdownText", "", new Vector2(-7.9f, 4.1f), 0.65f, Palette.Outline, 39);
         _countdownText.Value = AdPieces.Digit(seconds);
         // Dark letters on a yellow tag, as on the ad card: legible over the sky and the sun's rays.
-        AdPieces.Art(_root, "VideoAdTagBack", "ads/tag.svg", new Vector2(-6.55f, 4.1f), new Vector2(1.1f, 0.7f), 38);
-        AdPieces.Text(_root, "VideoAdTag", "Ad.Tag", new Vector2(-6.55f, 4.12f), 0.5f, Palette.Outline, 39, maxWidth: 0.95f);
+        // Wide enough for the word in every language ("Werbung", "Annuncio").
+        AdPieces.Art(_root, "VideoAdTagBack", "ads/tag.svg", new Vector2(-6.3f, 4.1f), new Vector2(1.6f, 0.7f), 38);
+        AdPieces.Text(_root, "VideoAdTag", "Ad.Tag", new Vector2(-6.3f, 4.12f), 0.5f, Palette.Outline, 39, maxWidth: 1.4f);
         AdPieces.CloseButton(_root, new Vector2(7.9f, 4.1f), new Vector2(1.3f, 1.3f), 40, close);
         _sound = AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }

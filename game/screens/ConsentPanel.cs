@@ -12,6 +12,9 @@ internal sealed class ConsentPanel
 
     private ConsentPanel(Entity[] buttons) { _buttons = buttons; }
 
+    /// <summary>A caption under an answer stays clear of its neighbours' (2.6 apart).</summary>
+    private const float AnswerCaptionRoom = 2.4f;
+
     public static ConsentPanel Build()
     {
         var root = new Entity("ConsentAndPolicy");
@@ -24,9 +27,9 @@ internal sealed class ConsentPanel
         var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-2.6f, -1.9f), panel, o + 2);
         var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(2.6f, -1.9f), panel, o + 2);
         var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, -1.9f), panel, o + 2);
-        MenuKit.Words("AcceptCaption", "Consent.Yes", new Vector2(-2.6f, -3.0f), 0.4f, panel, o + 1);
-        MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, -3.0f), 0.4f, panel, o + 1);
-        MenuKit.Words("DeclineCaption", "Consent.No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1);
+        MenuKit.Words("AcceptCaption", "Consent.Yes", new Vector2(-2.6f, -3.0f), 0.4f, panel, o + 1, maxWidth: AnswerCaptionRoom);
+        MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, -3.0f), 0.4f, panel, o + 1, maxWidth: AnswerCaptionRoom);
+        MenuKit.Words("DeclineCaption", "Consent.No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1, maxWidth: AnswerCaptionRoom);
 
         // The same card as the question, laid exactly over it: one frame, nothing of the question showing.
         var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11.4f, 7.8f), MenuKit.PopUpOrder + 60);

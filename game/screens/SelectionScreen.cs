@@ -84,7 +84,7 @@ public static class SelectionScreen
         var cover = ScreenKit.UiImage(place.Name + "LockedCover", Sprite.File(place.Svg), pos, CardSize, 29, badge, color: Rgba.Clear);
         cover.Add(new Button());
         badge.SetActive(place.VideoLocked);
-        ScreenKit.Text(place.Name + "Label", place.LabelKey, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25, maxWidth: CardSize.X - 0.3f);
+        ScreenKit.Text(place.Name + "Label", place.LabelKey, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25, maxWidth: CardSize.X - 0.55f);
         // Built at full size so the children sit where they belong, then shrunk to grow in.
         item.LocalScale = Vector2.Zero;
         return item;

@@ -20,7 +20,11 @@ public static class SettingsKeys
     public static readonly StoredKey Soccer = StoredKey.Switch("Soccer");
     public static readonly StoredKey Canteen = StoredKey.Switch("Canteen");
 
+    /// <summary>The language the grown-ups chose in their corner, by its number in the game's list of
+    /// languages; missing while the system's language is followed.</summary>
+    public static readonly StoredKey Language = new("Language", 1, Translation.Languages.HighestId);
+
     public static readonly IReadOnlyList<StoredKey> Unlocks = [Soccer, Canteen];
 
-    public static readonly IReadOnlyList<StoredKey> All = [ConsentSet, Consent, IsWeRated, MusicOff, EffectsOff, .. Unlocks];
+    public static readonly IReadOnlyList<StoredKey> All = [ConsentSet, Consent, IsWeRated, MusicOff, EffectsOff, Language, .. Unlocks];
 }

@@ -26,6 +26,11 @@ public static class Languages
         new Language("zh-Hans", 14, "简体中文", PluralRule.None, false, LatinDigits),
     };
 
+    public static int HighestId => All.Max(l => l.Id);
+
+    /// <summary>The codes, for the command line's help and its errors.</summary>
+    public static IEnumerable<string> Codes => All.Select(l => l.Code);
+
     /// <summary>The language of exactly this code (any letter case, '_' or '-'), or null.</summary>
     public static Language? Find(string code)
     {

@@ -1,0 +1,126 @@
+using HarfBuzzSharp;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>The game's fonts and how a line is shaped with them: Andika for Latin and Cyrillic, and
+/// beside it in the same folder the Noto fonts for Arabic, Devanagari and Chinese (subsets holding the
+/// letters the translations use). Every run of one font and one direction is shaped by HarfBuzz, so
+/// Arabic letters join and Devanagari vowel signs and conjuncts take their places.</summary>
+internal sealed class TextFonts : IDisposable
+{
+    public const int Latin = 0, Arabic = 1, Devanagari = 2, Chinese = 3;
+    /// <summary>The font files beside the main one, by slot (a missing one falls back to the main font).</summary>
+    public static readonly string[] ScriptFontFiles = { "", "NotoSansArabic-Bold.ttf", "NotoSansDevanagari-Bold.ttf", "NotoSansSC-Bold.otf" };
+
+    private readonly SKTypeface[] _typefaces;
+    private readonly SKShaper[] _shapers;
+    private readonly object _shaping = new();
+
+    public SKTypeface Main => _typefaces[Latin];
+
+    public TextFonts(string mainFontFile)
+    {
+        if (!File.Exists(mainFontFile)) throw new FileNotFoundException("no font file", mainFontFile);
+        var main = SKTypeface.FromFile(mainFontFile) ?? throw new InvalidDataException($"{mainFontFile} is not a font");
+        var folder = Path.GetDirectoryName(mainFontFile) ?? ".";
+        _typefaces = new SKTypeface[ScriptFontFiles.Length];
+        _typefaces[Latin] = main;
+        for (int i = 1; i < ScriptFontFiles.Length; i++)
+        {
+            var path = Path.Combine(folder, ScriptFontFiles[i]);
+            _typefaces[i] = File.Exists(path) ? SKTypeface.FromFile(path) ?? main : main;
+        }
+        _shapers = _typefaces.Select(t => new SKShaper(t)).ToArray();
+    }
+
+    public SKTypeface Typeface(int slot) => _typefaces[slot];
+
+    /// <summary>The slot of the script a letter belongs to, or -1 for a sign (space, digit, punctuation)
+    /// that the font around it may draw.</summary>
+    public static int SlotOf(char c) => c switch
+    {
+        >= '\u0600' and <= '\u06FF' or >= '\u0750' and <= '\u077F' or >= '\u08A0' and <= '\u08FF'
+            or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF' => Arabic,
+        >= '\u0900' and <= '\u097F' or >= '\uA8E0' and <= '\uA8FF' => Devanagari,
+        >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF' => Chinese,
+        '\u200C' or '\u200D' => -1,
+        _ when c < 0x80 && !char.IsLetter(c) || char.IsWhiteSpace(c) => -1,
+        _ => Latin,
+    };
+
+    private bool Has(int slot, char c) => _typefaces[slot].ContainsGlyph(c);
+
+    /// <summary>One shaped piece of a line: glyphs of one font with their pen positions from the line's left.</summary>
+    public readonly record struct Piece(int Slot, ushort[] Glyphs, SKPoint[] Points);
+
+    /// <summary>The line shaped at <paramref name="fontPx"/>: its pieces from left to right and its width.
+    /// Any thread may call it.</summary>
+    public (List<Piece> Pieces, float Width) Shape(string line, float fontPx)
+    {
+        var pieces = new List<Piece>();
+        float x = 0f;
+        if (line.Length == 0) return (pieces, 0f);
+        foreach (var run in BidiRuns.Split(line, SlotOf, Has))
+        {
+            using var font = new SKFont(_typefaces[run.Font], fontPx) { Subpixel = true, Hinting = SKFontHinting.None };
+            using var buffer = new HarfBuzzSharp.Buffer();
+            buffer.AddUtf16(line, run.Start, run.Length);
+            buffer.GuessSegmentProperties();
+            buffer.Direction = run.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+            SKShaper.Result shaped;
+            lock (_shaping) shaped = _shapers[run.Font].Shape(buffer, x, 0f, font);
+            var glyphs = new ushort[shaped.Codepoints.Length];
+            for (int i = 0; i < glyphs.Length; i++) glyphs[i] = (ushort)shaped.Codepoints[i];
+            pieces.Add(new Piece(run.Font, glyphs, shaped.Points));
+            x += shaped.Width;
+        }
+        return (pieces, x);
+    }
+
+    public float Measure(string line, float fontPx) => Shape(line, fontPx).Width;
+
+    /// <summary>Line height per pixel of font size, from the main font (every script's line uses it).</summary>
+    public float LineRatio
+    {
+        get
+        {
+            using var font = new SKFont(Main, 100);
+            float r = font.Spacing / 100f;
+            return r > 0.2f ? r : 1.2f;
+        }
+    }
+
+    /// <summary>The width of the widest line of a text whose line height is <paramref name="lineHeight"/>
+    /// (in the same units), before any fitting to a box.</summary>
+    public float WidestLine(string text, float lineHeight)
+    {
+        const float Px = 100f;
+        float widest = 0f;
+        foreach (var line in text.Replace("\r\n", "\n").Split('\n')) widest = MathF.Max(widest, Measure(line, Px));
+        return widest / Px * (lineHeight / LineRatio);
+    }
+
+    /// <summary>Draws a shaped line with its left end at <paramref name="x"/> and its baseline at <paramref name="y"/>.</summary>
+    public void Draw(SKCanvas canvas, List<Piece> pieces, float fontPx, float x, float y, SKPaint paint)
+    {
+        foreach (var p in pieces)
+        {
+            if (p.Glyphs.Length == 0) continue;
+            using var font = new SKFont(_typefaces[p.Slot], fontPx) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+            using var builder = new SKTextBlobBuilder();
+            var run = builder.AllocatePositionedRun(font, p.Glyphs.Length);
+            p.Glyphs.CopyTo(run.Glyphs);
+            p.Points.CopyTo(run.Positions);
+            using var blob = builder.Build();
+            if (blob != null) canvas.DrawText(blob, x, y, paint);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _shapers) s.Dispose();
+        foreach (var t in _typefaces.Distinct()) t.Dispose();
+    }
+}
