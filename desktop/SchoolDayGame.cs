@@ -40,6 +40,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private double _firstFrameAt = -1;
     private bool _screenshotTaken;
+    /// <summary>All the work the start hands to other threads has been handed out.</summary>
+    private bool _startHandedOut;
 
     public bool FirstFrameDrawn { get; private set; }
     /// <summary>The window and its drawing are set up; what fails from here is the game's own start.</summary>
@@ -101,6 +103,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var world = Engine.World;
         double now = _clock.Elapsed.TotalSeconds;
         if (QuitAsked(world, now)) { base.Update(gameTime); return; }
+        if (_startHandedOut) StartWork.SayOnceDone(world.Log, now);
         if (_hidden.Check(Window.Handle, FirstFrameDrawn, now))
         {
             SuppressDraw();
@@ -140,6 +143,8 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             var pp = GraphicsDevice.PresentationParameters;
             try { _start.ScreenChange?.BeforeDraw(world, pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameDrawn); }
             catch (Exception e) { LogOnce("screen change", e); }
+            // From the second frame on, the start has handed out all its work (the first frame holds some back).
+            _startHandedOut |= FirstFrameDrawn;
             bool checkedFrame = false;
             try { checkedFrame = _diagnostics?.Check?.Frame(GraphicsDevice, batch, renderer, world) == true; }
             catch (Exception e) { LogOnce("speed-up check", e); }

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SchoolDay.Desktop.Audio;
 using SchoolDay.Desktop.Diagnostics;
+using SchoolDay.Desktop.Frames;
 using SchoolDay.Desktop.Input;
 using SchoolDay.Desktop.Rendering;
 using SchoolDay.Desktop.Sdl;
@@ -122,14 +123,14 @@ internal sealed class Startup
         // A click that brings the window to the front is a tap too.
         SdlWindowCalls.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         var mixer = Mixer;
-        _audioOpening = Task.Run(() =>
+        _audioOpening = StartWork.Run(() =>
         {
             HostSystem.QuietSoundLibraries();
             var stream = OpenAlStream.TryOpen(mixer, out var failure);
             return (stream, failure);
         });
         // The first screen draws a line of text.
-        Task.Run(() => TextLineCache.WarmUp(HostFiles.FontFile));
+        StartWork.Run(() => TextLineCache.WarmUp(HostFiles.FontFile));
     }
 
     /// <summary>Step 3: the window goes up in its place showing the cover every screen starts under,

@@ -119,8 +119,15 @@ internal sealed class ScreenPrewarm : IDisposable
         }
     }
 
-    private static void Run(string name, Action work) =>
-        new Thread(() => work()) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+    private static void Run(string name, Action work)
+    {
+        Frames.StartWork.Begin();
+        new Thread(() =>
+        {
+            try { work(); }
+            finally { Frames.StartWork.End(); }
+        }) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+    }
 
     private Func<Made?> Picture(Sprite sprite, int w, int h)
     {

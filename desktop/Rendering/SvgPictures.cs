@@ -82,23 +82,32 @@ internal sealed class SvgPictures : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         int next = -1, warmed = 0;
         for (int t = 0; t < threads; t++)
+        {
+            Frames.StartWork.Begin();
             new Thread(() =>
             {
-                while (!_disposed)
-                {
-                    if (_urgent.TryDequeue(out var first)) { _ = File(first); continue; }
-                    if (_restHeld)
-                    {
-                        if (Interlocked.Exchange(ref warmed, 1) == 0) { _ = WarmUp(); continue; }
-                        lock (_gate)
-                            if (_restHeld && _urgent.IsEmpty && !_disposed) Monitor.Wait(_gate);
-                        continue;
-                    }
-                    int i = Interlocked.Increment(ref next);
-                    if (i >= keys.Length) break;
-                    _ = File(keys[i]);
-                }
+                try { ParseUntilDone(); }
+                finally { Frames.StartWork.End(); }
             }) { IsBackground = true, Name = "svg parser" }.Start();
+        }
+
+        void ParseUntilDone()
+        {
+            while (!_disposed)
+            {
+                if (_urgent.TryDequeue(out var first)) { _ = File(first); continue; }
+                if (_restHeld)
+                {
+                    if (Interlocked.Exchange(ref warmed, 1) == 0) { _ = WarmUp(); continue; }
+                    lock (_gate)
+                        if (_restHeld && _urgent.IsEmpty && !_disposed) Monitor.Wait(_gate);
+                    continue;
+                }
+                int i = Interlocked.Increment(ref next);
+                if (i >= keys.Length) break;
+                _ = File(keys[i]);
+            }
+        }
     }
 
     /// <summary>Parses and draws the sample; false when it could not be (then it warmed nothing).</summary>

@@ -27,7 +27,7 @@ internal static class WindowIcon
     }
 
     /// <summary>Starts drawing the icon on a worker (the window itself must be set on the main thread).</summary>
-    public static Task<byte[]?> DrawSoon(string svgFile) => Task.Run(() => Draw(svgFile, Size));
+    public static Task<byte[]?> DrawSoon(string svgFile) => Frames.StartWork.Run(() => Draw(svgFile, Size));
 
     /// <summary>The picture fitted into a transparent square of <paramref name="size"/> pixels, its
     /// proportions kept: straight-alpha RGBA bytes, or null when it cannot be read.</summary>

@@ -34,16 +34,34 @@ public sealed class StartupFailureTests
         }
     }
 
-    [SkippableFact]
-    public void Without_a_sound_card_the_game_says_so_once_and_the_sound_library_says_nothing()
+    /// <summary>Each backend the sound library may pick on a player's machine, with the number of "No
+    /// audio device" lines it must give (null: none or one, as the machine has a card or not): its own
+    /// choice, the silent one, one that does not exist, ALSA, and PipeWire and PulseAudio with no
+    /// server (their client libraries are there where .ci/run could install them; the run's own empty
+    /// runtime folder keeps a desktop's sound server out of reach).</summary>
+    [SkippableTheory]
+    [InlineData("", null)]
+    [InlineData("null", 0)]
+    [InlineData("no-such-driver", 1)]
+    [InlineData("alsa", null)]
+    [InlineData("pipewire", null)]
+    [InlineData("pulse", null)]
+    public void Whatever_sound_backend_is_tried_the_game_alone_speaks_and_only_once(string drivers, int? noDeviceLines)
     {
         HostRunner.SkipUnlessDisplay();
         var data = GameHarness.TempDataDir();
-        // The sound library's own choice of backends, as on a player's machine (the other tests pick a silent one).
-        var env = new Dictionary<string, string> { ["DISPLAY"] = VirtualDisplay.Display!, ["ALSOFT_DRIVERS"] = "" };
+        var runtime = Directory.CreateTempSubdirectory("schoolday-runtime-").FullName;
+        var env = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = VirtualDisplay.Display!, ["ALSOFT_DRIVERS"] = drivers,
+            ["XDG_RUNTIME_DIR"] = runtime, ["PIPEWIRE_RUNTIME_DIR"] = runtime, ["PULSE_RUNTIME_PATH"] = runtime,
+            ["PULSE_SERVER"] = $"unix:{runtime}/no-server",
+        };
         var (code, stdout, stderr) = RunHost(env, "--data-dir", data, "--start-scene", ShowcaseScreen.Name, "--quit-after", "0.5");
-        Assert.Equal(0, code);
-        Assert.Empty(stderr);
-        Assert.True(stdout.Split('\n').Count(l => l.StartsWith("No audio device", StringComparison.Ordinal)) <= 1, stdout);
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{string.Join("\n", stderr)}");
+        Assert.True(stderr.Length == 0, $"ALSOFT_DRIVERS={drivers}: standard error has\n{string.Join("\n", stderr)}");
+        int said = stdout.Split('\n').Count(l => l.StartsWith("No audio device", StringComparison.Ordinal));
+        if (noDeviceLines is { } n) Assert.True(said == n, $"ALSOFT_DRIVERS={drivers}: {said} 'No audio device' lines, expected {n}\n{stdout}");
+        else Assert.True(said <= 1, stdout);
     }
 }
