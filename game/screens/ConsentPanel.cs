@@ -9,8 +9,10 @@ namespace SchoolDay.Game.Screens;
 internal sealed class ConsentPanel
 {
     private readonly Entity[] _buttons;
+    /// <summary>The gate yes and no pass first; the screen gives it its one gate.</summary>
+    public ConcentAndPolicy Consent { get; }
 
-    private ConsentPanel(Entity[] buttons) { _buttons = buttons; }
+    private ConsentPanel(Entity[] buttons, ConcentAndPolicy consent) { _buttons = buttons; Consent = consent; }
 
     /// <summary>A caption under an answer stays clear of its neighbours' (2.6 apart).</summary>
     private const float AnswerCaptionRoom = 2.4f;
@@ -45,7 +47,7 @@ internal sealed class ConsentPanel
         decline.OnTap(consent.Decline);
         showPrivacy.OnTap(consent.ShowPrivacy);
         okay.OnTap(consent.PrivacyOkay);
-        return new ConsentPanel(new[] { accept, decline, showPrivacy, okay });
+        return new ConsentPanel(new[] { accept, decline, showPrivacy, okay }, consent);
     }
 
     /// <summary>The panel's answers give the screen's tap sound and burst, without a cheer.</summary>

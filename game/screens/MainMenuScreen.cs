@@ -48,6 +48,7 @@ public static class MainMenuScreen
 
         // The grown-ups' buttons: a plain click, no cheer; what leads out of the game sits behind the gate.
         var gate = GateKit.Build();
+        consent.Consent.gate = gate;
         var pp = feedback.GrownUpButton(ScreenKit.Button("PrivacyButton", "menu/privacy.svg", new Vector2(-7.75f, -4.1f), IconSize)).OnTap(menu.OnClickPP);
         var parents = feedback.GrownUpButton(ScreenKit.Button("ParentsButton", "menu/parents.svg", new Vector2(-6.3f, -4.1f), IconSize));
         var website = feedback.GrownUpButton(ScreenKit.Button("WebsiteButton", "menu/website.svg", new Vector2(-4.85f, -4.1f), IconSize))

@@ -3,11 +3,14 @@ using SchoolDay.Platform;
 
 namespace SchoolDay.Game.Shell;
 
-/// <summary>Asks a grown-up once whether ads may be personalised, with a privacy note behind it.</summary>
+/// <summary>Asks a grown-up once whether ads may be personalised, with a privacy note behind it. Yes
+/// and no each pass the grown-ups' gate first: a wrong answer or the back key there leaves the
+/// question open, and until it is answered the ads stay as if the answer were no.</summary>
 public sealed class ConcentAndPolicy : Behaviour
 {
     public Entity consentPanel = null!;
     public Entity privacyPanel = null!;
+    public GrownUpsGate gate = null!;
 
     public override void Start()
     {
@@ -19,9 +22,13 @@ public sealed class ConcentAndPolicy : Behaviour
         else consentPanel.SetActive(true);
     }
 
-    public void Accept() => Decide(1);
+    public void Accept() => gate.Ask(Agreed);
 
-    public void Decline() => Decide(0);
+    public void Decline() => gate.Ask(Refused);
+
+    private void Agreed() => Decide(1);
+
+    private void Refused() => Decide(0);
 
     private void Decide(int consent)
     {

@@ -67,6 +67,7 @@ public class WholeDayTests
         h.Load(SceneTable.LoadingSceneName);
         Assert.True(h.RunUntilScene(SceneTable.Names[SceneTable.MainMenu], 4f));
         TapWhenReady(h, "AcceptButton");
+        Shell.GateSteps.Answer(h);
         Assert.Equal(1, h.World.Settings.GetInt("ConsentSet"));
         TapWhenReady(h, "PlayButton");
         Next(h, SceneTable.Names[SceneTable.Selection]);

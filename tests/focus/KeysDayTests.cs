@@ -44,6 +44,9 @@ public class KeysDayTests
         h.Load(SceneTable.LoadingSceneName);
         Assert.True(h.RunUntilScene(Name(SceneTable.MainMenu), 4f));
         child.PressButton(h.Get("AcceptButton"));
+        Assert.True(h.RunUntil(() => GateSteps.Open(h), 2f), "the consent's yes did not ask the gate");
+        foreach (char c in GateSteps.ReadAnswer(h).ToString()) h.Digit(c - '0');
+        Assert.True(h.RunUntil(() => h.World.Settings.GetInt("ConsentSet") == 1, 2f), "the digits did not pass the gate");
 
         // A grown-up passes the gate with the digit keys and looks into the corner.
         child.PressButton(h.Get("ParentsButton"));

@@ -2,11 +2,50 @@ using SchoolDay.Game.Ads;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Devices;
+using SchoolDay.Platform.Headless;
 
 namespace SchoolDay.Tests.Shell;
 
 public class ConsentTests
 {
+    /// <summary>A grown-up answers: the button, then the gate's question.</summary>
+    private static void Answer(Harness h, string button)
+    {
+        h.Tap(h.Get(button));
+        GateSteps.Answer(h);
+        h.Frames(2);
+    }
+
+    /// <summary>Yes and no are the grown-ups' to give: each asks the gate first, and a wrong answer,
+    /// the back key or the gate's close button leaves the question open with nothing stored.</summary>
+    [Theory]
+    [InlineData("AcceptButton", "a wrong answer")]
+    [InlineData("AcceptButton", "the back key")]
+    [InlineData("AcceptButton", "the close button")]
+    [InlineData("DeclineButton", "a wrong answer")]
+    [InlineData("DeclineButton", "the back key")]
+    public void An_answer_passes_the_gate_first_and_a_child_at_the_gate_leaves_the_question_open(string button, string child)
+    {
+        using var h = MainMenuTests.OpenMenu(consentAnswered: false);
+        h.Seconds(1f);
+        h.Tap(h.Get(button));
+        Assert.True(GateSteps.Open(h), "the answer did not ask the gate");
+        Assert.False(h.World.Settings.HasKey("ConsentSet"));
+
+        if (child == "a wrong answer") GateSteps.Answer(h, GateSteps.WrongAnswer(h));
+        else if (child == "the back key") h.Back();
+        else h.Tap(h.Get("GrownUpsGateCloseButton"));
+        h.Frames(3);
+        Assert.False(GateSteps.Open(h));
+        Assert.True(h.Get("ConsentPanel").ActiveSelf, "the question went");
+        Assert.False(h.World.Settings.HasKey("ConsentSet"));
+        Assert.False(h.Get("ExitPopBg").ActiveInHierarchy, "the back key went on to the exit question");
+
+        Answer(h, button);
+        Assert.False(h.Get("ConsentPanel").ActiveSelf);
+        Assert.Equal(button == "AcceptButton" ? 1 : 0, h.World.Settings.GetInt("ConsentSet"));
+    }
+
     [Theory]
     [InlineData(null, Reachability.LocalNetwork, true)]
     [InlineData(null, Reachability.None, true)]
@@ -39,7 +78,7 @@ public class ConsentTests
             h.Frame();
             Assert.True(h.Get("ConsentPanel").ActiveSelf);
             h.Seconds(1f);
-            h.Tap(h.Get("AcceptButton"));
+            Answer(h, "AcceptButton");
         }
         using (var h = GameHarness.Start(dir))
         {
@@ -57,7 +96,7 @@ public class ConsentTests
     {
         using var h = MainMenuTests.OpenMenu(consentAnswered: false);
         h.Seconds(1f);
-        h.Tap(h.Get(button));
+        Answer(h, button);
         h.Tap(h.Get("PlayButton"));
         ShellPaths.ThroughLoading(h, "2. Selection Scene");
         ShellPaths.Visit(h, SceneTable.MainMenu);
@@ -73,7 +112,7 @@ public class ConsentTests
     {
         using var h = MainMenuTests.OpenMenu(consentAnswered: false);
         h.Seconds(1f);
-        h.Tap(h.Get(button));
+        Answer(h, button);
         Assert.Equal(consent, h.World.Settings.GetInt("ConsentSet"));
         Assert.False(h.Get("ConsentPanel").ActiveSelf);
         // The menu is free to use after the answer.
@@ -96,7 +135,7 @@ public class ConsentTests
         h.Network.State = Reachability.LocalNetwork;
         h.Seconds(6f);
         Assert.Equal(0, sdk!.InitializeCalls);
-        h.Tap(h.Get(button));
+        Answer(h, button);
         h.Seconds(sdk.Timings.Initialize + sdk.Timings.Load + 0.2f);
         Assert.Equal(1, sdk.InitializeCalls);
         Assert.True(MobAdsNetwork.instance!.initialized);

@@ -37,7 +37,13 @@ public class MenuMonkeyTests
         using var _ = h;
         ShellPaths.Visit(h, SceneTable.MainMenu);
         h.Seconds(1f);
-        if (h.Get("ConsentPanel").ActiveSelf) h.Tap(h.Get("DeclineButton"));
+        if (GateSteps.Open(h)) h.Back();
+        h.Frames(2);
+        if (h.Get("ConsentPanel").ActiveSelf)
+        {
+            h.Tap(h.Get("DeclineButton"));
+            GateSteps.Answer(h);
+        }
         h.Tap(h.Get("PlayButton"));
         ShellPaths.ThroughLoading(h, SelectionTests.Selection);
     }

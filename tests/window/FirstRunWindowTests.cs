@@ -30,6 +30,8 @@ public sealed class FirstRunWindowTests
 
         using var panel = host.Capture();
         host.Tap(ConsentYes);
+        Assert.NotEqual(1, host.Setting("ConsentSet"));
+        WindowGate.Pass(host, 1);
         Assert.True(host.WaitUntil(() => host.Setting("ConsentSet") == 1, TimeSpan.FromSeconds(4)), $"the consent was not stored\n{host.Output}");
 
         host.WaitForChange(panel, PlayButton, "the play button, once the panel is gone"); // slid into its place

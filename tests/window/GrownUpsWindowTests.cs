@@ -16,7 +16,6 @@ public sealed class GrownUpsWindowTests
     /// <summary>Sky only, where the banner would lie (the top 0.75 of the view).</summary>
     private static readonly Vector2 BannerStrip = new(-5.5f, 4.62f);
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
-    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
     private readonly ITestOutputHelper _out;
     public GrownUpsWindowTests(ITestOutputHelper output) { _out = output; }
@@ -36,20 +35,21 @@ public sealed class GrownUpsWindowTests
                 // The song is made on a sound thread while the menu already runs: it may start a moment later.
                 Assert.True(WaitFor(() => MusicHeard(first, last: 1.0, after: Recorded(first)) > 0.01f, TimeSpan.FromSeconds(20)),
                     "the music does not play on a first start");
-                first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes"
+                first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes", for a grown-up
+                WindowGate.Pass(first, 1);
                 Assert.True(WaitFor(() => first.Setting("ConsentSet") == 1, Soon), $"the consent was not stored\n{first.Output}");
 
                 // A wrong answer closes the gate and opens nothing.
                 first.Tap(ParentsButton);
-                int wrong = AnswerOf(WaitForQuestion(first, 1)) + 1;
+                int wrong = WindowGate.AnswerOf(WindowGate.WaitForQuestion(first, 2)) + 1;
                 Keep(first, "GrownUpsGate", new Vector2(-5.2f, -1.4f), c => c.Red > 220 && c.Green > 200 && c.Blue > 180, "the gate's cream card");
-                Type(first, wrong);
+                WindowGate.Type(first, wrong);
                 Assert.True(first.WaitForLog("grown-ups' gate: wrong answer, closed", Soon), first.Output);
                 Assert.DoesNotContain("grown-ups' corner: open", first.LogLines());
 
                 // The right answer opens the corner; its music switch turns the music off.
                 first.Tap(ParentsButton);
-                Type(first, AnswerOf(WaitForQuestion(first, 2)));
+                WindowGate.Pass(first, 3);
                 Assert.True(first.WaitForLog("grown-ups' corner: open", Soon), first.Output);
                 Keep(first, "GrownUpsCorner", MusicSwitch + new Vector2(-0.85f, -0.3f), c => c.Green > 170 && c.Red < 140, "the music switch, green: on");
                 first.Tap(MusicSwitch);
@@ -106,7 +106,7 @@ public sealed class GrownUpsWindowTests
             Assert.True(change < 30, $"the top of the menu changed when the banner loaded ({change:0.0})");
 
             host.Tap(new Vector2(-4.85f, -4.1f)); // the website button
-            Type(host, AnswerOf(WaitForQuestion(host, 1)));
+            WindowGate.Pass(host, 1);
             Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: https://quillnest.com/daybell: ")), Soon), host.Output);
             Keep(host, "LinkFailed", new Vector2(0.96f, 0.95f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
         }
@@ -126,34 +126,6 @@ public sealed class GrownUpsWindowTests
             if (Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 100) dark++;
         }
         return dark / (double)all;
-    }
-
-    private static int AnswerOf(string question)
-    {
-        // "What is seven times four?"
-        var w = question.TrimEnd('?').Split(' ');
-        int a = Array.IndexOf(Words, w[2]), b = Array.IndexOf(Words, w[4]);
-        Assert.True(a >= 0 && b >= 0, $"cannot read the question '{question}'");
-        return w[3] == "times" ? a * b : a + b;
-    }
-
-    private static string WaitForQuestion(HostRunner host, int nth)
-    {
-        const string prefix = "grown-ups' gate: asked: ";
-        string? q = null;
-        Assert.True(WaitFor(() => (q = host.LogLines().Where(l => l.StartsWith(prefix)).Skip(nth - 1).FirstOrDefault()) != null, Soon),
-            $"the gate did not ask\n{host.Output}");
-        return q![prefix.Length..];
-    }
-
-    /// <summary>Taps the number pad's keys: 1–5 on the upper row, 6–9 and 0 on the lower.</summary>
-    private static void Type(HostRunner host, int value)
-    {
-        foreach (char c in value.ToString())
-        {
-            int digit = c - '0', slot = digit == 0 ? 9 : digit - 1;
-            host.Tap(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -0.45f : -2.4f));
-        }
     }
 
     /// <summary>The loudest sample of each quarter second of the last three (for a failure's message).</summary>

@@ -61,6 +61,7 @@ public sealed class MixWindowTests
             $"no music was recorded\n{host.Output}");
         double yesAt = Recorded(host);
         host.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "yes" (no cheer: a grown-up's button)
+        WindowGate.Pass(host, 1);
         Assert.True(WaitFor(() => ConsentStored(host), TimeSpan.FromSeconds(5)), $"the consent was not stored\n{host.Output}");
         Assert.True(WaitFor(() => Recorded(host) > yesAt + 1.5, TimeSpan.FromSeconds(10)));
         double playAt = Recorded(host);

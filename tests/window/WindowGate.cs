@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace SchoolDay.Tests.Window;
+
+/// <summary>A grown-up at the gate in the real window: reads the question from the log and types its
+/// answer on the number pad with the mouse.</summary>
+internal static class WindowGate
+{
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
+    private const string Asked = "grown-ups' gate: asked: ";
+
+    public static int AnswerOf(string question)
+    {
+        // "What is seven times four?"
+        var w = question.TrimEnd('?').Split(' ');
+        int a = Array.IndexOf(Words, w[2]), b = Array.IndexOf(Words, w[4]);
+        Assert.True(a >= 0 && b >= 0, $"cannot read the question '{question}'");
+        return w[3] == "times" ? a * b : a + b;
+    }
+
+    /// <summary>The gate's <paramref name="nth"/> question of the run, once it has been asked.</summary>
+    public static string WaitForQuestion(HostRunner host, int nth)
+    {
+        string? q = null;
+        var until = DateTime.UtcNow + Soon;
+        while ((q = host.LogLines().Where(l => l.StartsWith(Asked)).Skip(nth - 1).FirstOrDefault()) == null && DateTime.UtcNow < until)
+            Thread.Sleep(100);
+        Assert.True(q != null, $"the gate did not ask\n{host.Output}");
+        return q![Asked.Length..];
+    }
+
+    /// <summary>Taps the number pad's keys: 1–5 on the upper row, 6–9 and 0 on the lower.</summary>
+    public static void Type(HostRunner host, int value)
+    {
+        foreach (char c in value.ToString())
+        {
+            int digit = c - '0', slot = digit == 0 ? 9 : digit - 1;
+            host.Tap(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -0.45f : -2.4f));
+        }
+    }
+
+    /// <summary>Answers the <paramref name="nth"/> question right.</summary>
+    public static void Pass(HostRunner host, int nth) => Type(host, AnswerOf(WaitForQuestion(host, nth)));
+}
