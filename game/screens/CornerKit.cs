@@ -27,22 +27,41 @@ internal static class CornerKit
             popUp = popUp, switchOn = Sprite.File("corner/switch_on.svg"), switchOff = Sprite.File("corner/switch_off.svg"),
         });
         corner.musicSwitch = Row(card, "Music", "corner/music.svg", "Corner.Music", 2.2f, corner.ToggleMusic);
-        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Corner.Sounds", 0.6f, corner.ToggleEffects);
-        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Corner.Ads", -1.0f, corner.TogglePersonalisedAds);
+        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Corner.Sounds", 0.95f, corner.ToggleEffects);
+        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Corner.Ads", -0.3f, corner.TogglePersonalisedAds);
+        corner.oneButtonSwitch = Row(card, "OneButton", "corner/one_button.svg", "Corner.OneButton", OneButtonY, corner.ToggleOneButton,
+            captionRoom: PaceLeft - CaptionLeft);
+        corner.paceText = Pace(card, corner);
 
-        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(privacy);
-        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(2.2f, -2.7f)).OnTap(corner.OpenPage).OnTap(note);
+        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-4.1f, -3.0f)).OnTap(corner.OpenPage).OnTap(privacy);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(1.1f, -3.0f)).OnTap(corner.OpenPage).OnTap(note);
         ScreenKit.Button("GrownUpsCornerCloseButton", "menu/no.svg", new Vector2(5.55f, 3.8f), new Vector2(1.3f, 1.3f), Order + 4, card)
             .OnTap(MenuKit.PlayClick).OnTap(corner.Close);
         popUp.SetActive(false);
         return corner;
     }
 
+    private const float OneButtonY = -1.55f, CaptionLeft = -3.95f;
+    /// <summary>The left edge of the pace's slower button, where the one-button caption must end.</summary>
+    private const float PaceLeft = 0.45f - 0.45f - 0.1f;
+    private static readonly Vector2 PaceButtonSize = new(0.9f, 0.9f);
+
+    /// <summary>One-button play's pace: slower, the seconds a step, faster.</summary>
+    private static Platform.UI.TextLabel Pace(Entity card, GrownUpsCorner corner)
+    {
+        ScreenKit.Button("CornerOneButtonSlower", "corner/slower.svg", new Vector2(0.45f, OneButtonY), PaceButtonSize, Order + 4, card, pulse: false)
+            .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonSlower);
+        ScreenKit.Button("CornerOneButtonFaster", "corner/faster.svg", new Vector2(2.35f, OneButtonY), PaceButtonSize, Order + 4, card, pulse: false)
+            .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonFaster);
+        return MenuKit.Words("CornerOneButtonPace", OneButtonPlay.PaceText, new Vector2(1.4f, OneButtonY), 0.42f, card, Order + 3);
+    }
+
     /// <summary>A picture, a word or two and the switch, which is the big target.</summary>
-    private static Platform.UI.Image Row(Entity card, string name, string icon, string caption, float y, Action toggle)
+    private static Platform.UI.Image Row(Entity card, string name, string icon, string caption, float y, Action toggle,
+        float captionRoom = CaptionRoom)
     {
         MenuKit.Picture("Corner" + name + "Picture", icon, new Vector2(-4.9f, y), IconSize, card, Order + 2);
-        MenuKit.Words("Corner" + name + "Caption", caption, new Vector2(-3.95f, y), 0.5f, card, Order + 3, maxWidth: CaptionRoom).Align = Platform.UI.TextAlign.Left;
+        MenuKit.Words("Corner" + name + "Caption", caption, new Vector2(CaptionLeft, y), 0.5f, card, Order + 3, maxWidth: captionRoom).Align = Platform.UI.TextAlign.Left;
         var sw = ScreenKit.Button("Corner" + name + "Switch", "corner/switch_on.svg", new Vector2(4.1f, y), SwitchSize, Order + 4, card, pulse: false);
         sw.OnTap(MenuKit.PlayClick).OnTap(toggle);
         return sw.Require<Platform.UI.Image>();
@@ -50,8 +69,9 @@ internal static class CornerKit
 
     private static Entity Link(Entity card, string name, string icon, string caption, Vector2 at)
     {
-        var button = ScreenKit.Button(name, icon, at, new Vector2(1.5f, 1.5f), Order + 4, card);
-        MenuKit.Words(name + "Caption", caption, at + new Vector2(0, -1.1f), 0.45f, card, Order + 3, maxWidth: 3.8f);
+        // The caption beside the button: below it there is no room left on the card.
+        var button = ScreenKit.Button(name, icon, at, new Vector2(1.3f, 1.3f), Order + 4, card);
+        MenuKit.Words(name + "Caption", caption, at + new Vector2(0.9f, 0), 0.5f, card, Order + 3, maxWidth: 3.9f).Align = Platform.UI.TextAlign.Left;
         return button.OnTap(MenuKit.PlayClick);
     }
 }

@@ -18,6 +18,7 @@ public sealed class FocusRing : Behaviour
 
     public override void Start()
     {
+        OneButtonPlay.Apply();
         for (int i = 0; i < corners.Length && i < 4; i++) _looks[i] = corners[i].Get<SpriteRenderer>();
         Place();
     }

@@ -12,6 +12,9 @@ public sealed class GrownUpsCorner : ModalPopUp
     public Image musicSwitch = null!;
     public Image effectsSwitch = null!;
     public Image adsSwitch = null!;
+    public Image oneButtonSwitch = null!;
+    /// <summary>One-button play's pace, in seconds a step.</summary>
+    public TextLabel? paceText;
     public Sprite switchOn = Sprite.Rect;
     public Sprite switchOff = Sprite.Rect;
 
@@ -65,8 +68,28 @@ public sealed class GrownUpsCorner : ModalPopUp
         ShowSwitches();
     }
 
+    public void ToggleOneButton()
+    {
+        OneButtonPlay.SetOn(!OneButtonPlay.On);
+        ShowSwitches();
+    }
+
+    public void OneButtonSlower()
+    {
+        OneButtonPlay.Slower();
+        ShowSwitches();
+    }
+
+    public void OneButtonFaster()
+    {
+        OneButtonPlay.Faster();
+        ShowSwitches();
+    }
+
     private void ShowSwitches()
     {
+        oneButtonSwitch.Sprite = OneButtonPlay.On ? switchOn : switchOff;
+        if (paceText != null) paceText.Value = OneButtonPlay.PaceText;
         musicSwitch.Sprite = SoundSettings.MusicOn ? switchOn : switchOff;
         effectsSwitch.Sprite = SoundSettings.EffectsOn ? switchOn : switchOff;
         adsSwitch.Sprite = PersonalisedAds ? switchOn : switchOff;

@@ -16,6 +16,11 @@ public static class SettingsKeys
     public static readonly StoredKey MusicOff = StoredKey.Switch("MusicOff");
     public static readonly StoredKey EffectsOff = StoredKey.Switch("EffectsOff");
 
+    /// <summary>One-button play: 1 when the focus steps by itself and one key chooses.</summary>
+    public static readonly StoredKey OneButton = StoredKey.Switch("OneButton");
+    /// <summary>How quickly one-button play steps: an index into <see cref="OneButtonPlay.Paces"/>.</summary>
+    public static readonly StoredKey OneButtonPace = new("OneButtonPace", 0, OneButtonPlay.Paces.Length - 1);
+
     /// <summary>Video unlocks, each named like its selection item: 1 once its video was watched.</summary>
     public static readonly StoredKey Soccer = StoredKey.Switch("Soccer");
     public static readonly StoredKey Canteen = StoredKey.Switch("Canteen");
@@ -26,5 +31,5 @@ public static class SettingsKeys
 
     public static readonly IReadOnlyList<StoredKey> Unlocks = [Soccer, Canteen];
 
-    public static readonly IReadOnlyList<StoredKey> All = [ConsentSet, Consent, IsWeRated, MusicOff, EffectsOff, Language, .. Unlocks];
+    public static readonly IReadOnlyList<StoredKey> All = [ConsentSet, Consent, IsWeRated, MusicOff, EffectsOff, Language, OneButton, OneButtonPace, .. Unlocks];
 }

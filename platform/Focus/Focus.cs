@@ -7,7 +7,7 @@ namespace SchoolDay.Platform.Focus;
 /// <summary>The one focus for keys, a gamepad and a single switch. It lands on what can be touched
 /// (live buttons on top, and what the screen's <see cref="IFocusTargets"/> list) and makes the touches
 /// a finger would, through the pointer: a press taps, takes or pulls; while it holds, the ring goes
-/// from target to target and the pointer glides after it; another press lets go. In one-button mode
+/// from target to target and the pointer jumps after it; another press lets go. In one-button mode
 /// it steps by itself and one key chooses. A hand on the mouse or the screen takes over at once.</summary>
 public sealed class Focus
 {
@@ -15,7 +15,7 @@ public sealed class Focus
     public const float PullStep = 0.2f, PullSpeed = 2.4f, MaxPull = 3.6f;
     /// <summary>How far a press of an arrow moves a held thing that has no targets to go to.</summary>
     public const float FreeStep = 0.5f;
-    private const float GlideSeconds = 0.15f, RepeatDelay = 0.3f, ScrubRadius = 0.15f, ScrubTurnsPerSecond = 2f;
+    private const float RepeatDelay = 0.3f, ScrubRadius = 0.15f, ScrubTurnsPerSecond = 2f;
     private const float OneButtonScrubSeconds = 8f, LostPatience = 1f;
 
     private enum Mode { Free, Holding, Pulling }
@@ -37,9 +37,8 @@ public sealed class Focus
     private Vector2 _fedPointer = new(float.NaN);
     private bool _down;
 
-    private bool _gliding;
-    private Vector2 _glideFrom, _glideTo;
-    private float _glideT;
+    private bool _jumping;
+    private Vector2 _jumpTo;
     private bool _dropOnArrival, _scrubOnArrival;
 
     private bool _scrubbing;
@@ -48,7 +47,12 @@ public sealed class Focus
     private Entity? _scrubEntity;
 
     private Vector2 _anchor, _pull;
-    private float _sweep;
+    private float _sweep, _angle;
+    private bool _directionChosen;
+    // The one-button sweep: directions from about 207 to 333 degrees (in half turns), over this many
+    // steps one way; then strengths over this many steps one way.
+    private const float SweepFrom = 1.15f, SweepRange = 0.7f, DirectionSteps = 4f, StrengthSteps = 3f;
+    private const float MinSweepPull = 0.8f, MaxSweepPull = 3.2f, MidSweepPull = 2f;
     private readonly bool[] _arrowHeld = new bool[4];
     private readonly float[] _arrowHeldFor = new float[4];
 
@@ -70,6 +74,10 @@ public sealed class Focus
     public bool RingShown => Visible && _ringShown;
     /// <summary>A press is holding something (a drag or a pull).</summary>
     public bool Holding => _mode != Mode.Free;
+    /// <summary>How many things the ring can land on now (the targets while holding).</summary>
+    public int TargetCount => _targets.Count;
+    /// <summary>A chosen move is under way: the hold gliding to its target, rubbing there, or about to let go.</summary>
+    public bool Busy => _jumping || _scrubbing || _dropIn > 0;
     /// <summary>The digit key typed in this frame, or -1.</summary>
     public int TypedDigit { get; private set; } = -1;
     /// <summary>The pull of a held ball from where it was taken, in world units.</summary>
@@ -202,18 +210,18 @@ public sealed class Focus
         int cur = _targets.IndexOf(_current);
         if (arrow >= 0)
         {
-            if (_targets.Count == 0) { GlideTo(_pointer + Directions[arrow] * FreeStep); return; }
+            if (_targets.Count == 0) { JumpTo(_pointer + Directions[arrow] * FreeStep); return; }
             var from = cur >= 0 ? _targets[cur].Center : _pointer;
             int next = FocusNavigation.InDirection(_targets, from, Directions[arrow], cur);
             if (next < 0 && cur < 0) next = FocusNavigation.Nearest(_targets, from + Directions[arrow]);
-            if (next >= 0) { LandOn(next); GlideTo(_targets[next].At); }
+            if (next >= 0) { LandOn(next); JumpTo(_targets[next].At); }
             return;
         }
         switch (key)
         {
             case FocusKey.Next or FocusKey.Previous:
                 int n = FocusNavigation.InReadingOrder(_targets, cur, key == FocusKey.Next ? 1 : -1);
-                if (n >= 0) { LandOn(n); GlideTo(_targets[n].At); }
+                if (n >= 0) { LandOn(n); JumpTo(_targets[n].At); }
                 break;
             case FocusKey.Press when cur >= 0 && _targets[cur].Kind == FocusKind.Scrub:
                 StartScrub(_targets[cur].At, float.PositiveInfinity);
@@ -234,15 +242,16 @@ public sealed class Focus
                 if (cur >= 0 && _ringShown) Activate(_targets[cur]);
                 break;
             case Mode.Holding:
-                if (_scrubbing || _gliding) return;
+                if (_scrubbing || _jumping) return;
                 int t = _targets.IndexOf(_current);
                 if (t < 0) { LetGo(); return; }
-                GlideTo(_targets[t].At);
+                JumpTo(_targets[t].At);
                 if (_targets[t].Kind == FocusKind.Scrub) { _scrubOnArrival = true; _scrubEntity = _targets[t].Entity; }
                 else _dropOnArrival = true;
                 break;
             case Mode.Pulling:
-                LetGo();
+                if (!_directionChosen) { _directionChosen = true; _sweep = 0f; }
+                else LetGo();
                 break;
         }
     }
@@ -251,7 +260,7 @@ public sealed class Focus
 
     private void Activate(FocusTarget t)
     {
-        _pointer = t.At;
+        _pointer = _downAt = t.At;
         switch (t.Kind)
         {
             case FocusKind.Tap:
@@ -269,6 +278,7 @@ public sealed class Focus
                 _anchor = t.At;
                 _pull = Vector2.Zero;
                 _sweep = 0f;
+                _directionChosen = false;
                 break;
         }
     }
@@ -296,7 +306,7 @@ public sealed class Focus
     {
         _mode = Mode.Free;
         _source = null;
-        _gliding = _scrubbing = _dropOnArrival = _scrubOnArrival = false;
+        _jumping = _scrubbing = _dropOnArrival = _scrubOnArrival = false;
         _current = null;
         _lostFor = 0f;
         _pull = Vector2.Zero;
@@ -310,13 +320,11 @@ public sealed class Focus
         _pointer = _anchor + pull;
     }
 
-    private void GlideTo(Vector2 to)
+    private void JumpTo(Vector2 to)
     {
         _scrubbing = false;
-        _gliding = true;
-        _glideFrom = _pointer;
-        _glideTo = to;
-        _glideT = 0f;
+        _jumping = true;
+        _jumpTo = to;
     }
 
     private void StartScrub(Vector2 at, float seconds)
@@ -367,15 +375,13 @@ public sealed class Focus
 
     private void HoldingTick(float dt)
     {
-        if (_gliding)
+        if (_jumping)
         {
-            _glideT = MathF.Min(1f, _glideT + dt / GlideSeconds);
-            float e = 1f - (1f - _glideT) * (1f - _glideT);
-            _pointer = Vector2.Lerp(_glideFrom, _glideTo, e);
-            if (_glideT >= 1f)
+            // A jump, not a slide: on its way the held thing would touch whatever lies between.
+            _pointer = _jumpTo;
             {
-                _gliding = false;
-                if (_scrubOnArrival) { _scrubOnArrival = false; StartScrub(_glideTo, OneButtonScrubSeconds); }
+                _jumping = false;
+                if (_scrubOnArrival) { _scrubOnArrival = false; StartScrub(_jumpTo, OneButtonScrubSeconds); }
                 else if (_dropOnArrival) { _dropOnArrival = false; _dropIn = 2; }
             }
         }
@@ -399,7 +405,7 @@ public sealed class Focus
         }
         _ringShown = true;
 
-        if (OneButton && !_gliding && !_scrubbing && _dropIn == 0 && _targets.Count > 0)
+        if (OneButton && !_jumping && !_scrubbing && _dropIn == 0 && _targets.Count > 0)
         {
             _stepClock += dt;
             if (_stepClock >= StepSeconds || cur < 0 && _stepClock >= StepSeconds * 0.5f)
@@ -416,12 +422,12 @@ public sealed class Focus
     {
         if (OneButton)
         {
-            // Sweeps the pull through the directions below the ball (a throw up and away) and through
-            // its strengths, at rates that do not repeat together, so every throw comes round.
+            // First the direction sweeps to and fro through the pulls below the ball (a throw up and
+            // away) at a middle strength; once chosen, the strength sweeps along it.
             _sweep += dt / MathF.Max(0.2f, StepSeconds);
-            float angle = MathF.PI * (1.15f + 0.7f * Triangle(_sweep / 4f));
-            float length = 0.8f + 2.2f * Triangle(_sweep / 2.6f);
-            SetPull(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length);
+            if (!_directionChosen) _angle = MathF.PI * (SweepFrom + SweepRange * Triangle(_sweep / (2f * DirectionSteps)));
+            float length = _directionChosen ? MinSweepPull + (MaxSweepPull - MinSweepPull) * Triangle(_sweep / (2f * StrengthSteps)) : MidSweepPull;
+            SetPull(new Vector2(MathF.Cos(_angle), MathF.Sin(_angle)) * length);
         }
         else
         {
@@ -489,19 +495,30 @@ public sealed class Focus
     // ---- the pointer ----------------------------------------------------------------------------
 
     private bool _pendingDown, _pendingUp;
+    private Vector2 _downAt;
 
+    /// <summary>The frame's touches: a press where the thing was taken (even if a pull already moved
+    /// the pointer on in the same frame), then the pointer where the focus has it, then a release.</summary>
     private void FeedPointer(World w)
     {
         var input = w.Input;
-        if (_pointer != _fedPointer || _pendingDown)
+        if (_pendingDown)
+        {
+            var at = ToScreen(w, _downAt);
+            input.FocusMove(at);
+            input.FocusDown(at);
+            _fedPointer = _downAt;
+            _pendingDown = false;
+        }
+        if (_pointer != _fedPointer)
         {
             _fedPointer = _pointer;
-            input.FocusMove(w.Camera.WorldToScreen(new Vector3(_pointer, 0f)));
+            input.FocusMove(ToScreen(w, _pointer));
         }
-        var px = w.Camera.WorldToScreen(new Vector3(_pointer, 0f));
-        if (_pendingDown) { input.FocusDown(px); _pendingDown = false; }
-        if (_pendingUp) { input.FocusUp(px); _pendingUp = false; }
+        if (_pendingUp) { input.FocusUp(ToScreen(w, _pointer)); _pendingUp = false; }
     }
+
+    private static Vector2 ToScreen(World w, Vector2 p) => w.Camera.WorldToScreen(new Vector3(p, 0f));
 
     /// <summary>A hand touched: the ring goes, and nothing the focus held stays held.</summary>
     private void HandTookOver()

@@ -23,8 +23,9 @@ public static class FocusNavigation
             float along = Vector2.Dot(d, dir);
             if (along <= 0.05f) continue;
             float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Within about 63 degrees of the arrow; further round it only counts when nothing else does.
-            float score = along + 2f * side + (side > 2f * along ? 1000f : 0f);
+            // Within about 63 degrees of the arrow; what lies further round is not that way.
+            if (side > 2f * along) continue;
+            float score = along + 2f * side;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;

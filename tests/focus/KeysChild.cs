@@ -4,9 +4,20 @@ using SchoolDay.Platform.Headless;
 
 namespace SchoolDay.Tests.Focus;
 
+/// <summary>A child who plays without a pointer.</summary>
+internal interface IFocusChild
+{
+    /// <summary>Presses the button once it can be pressed.</summary>
+    void PressButton(Entity button, float seconds = 8f);
+    /// <summary>Plays the screen's own things until <paramref name="done"/>.</summary>
+    void PlayUntil(Func<bool> done, int maxKeys = 3000);
+    /// <summary>How this child pulls a ball.</summary>
+    Action<Harness, System.Numerics.Vector2> Pull { get; }
+}
+
 /// <summary>A child with only the keyboard: it sees where the ring is and presses Tab until the ring
 /// is on what it wants, then Space. It never touches the pointer itself.</summary>
-internal sealed class KeysChild
+internal sealed class KeysChild : IFocusChild
 {
     private readonly Harness _h;
     public KeysChild(Harness h) { _h = h; }
@@ -37,12 +48,19 @@ internal sealed class KeysChild
     /// <summary>Tabs to <paramref name="button"/> once it can be pressed, and presses Space.</summary>
     public void PressButton(Entity button, float seconds = 8f)
     {
-        Assert.True(_h.RunUntil(() => button.ActiveInHierarchy && button.Get<SchoolDay.Platform.UI.Button>() is { Interactable: true }
-            && SchoolDay.Game.Shell.ScreenFader.instance!.Opacity < 0.05f, seconds), $"'{button.Name}' never became pressable on '{_h.Scene}'");
-        _h.Frames(10);
+        WaitPressable(_h, button, seconds);
         Assert.True(TabTo(button), $"the ring never came to '{button.Name}' on '{_h.Scene}'; it is on '{Focus.Current?.Name}'");
         Press();
     }
+
+    internal static void WaitPressable(Harness h, Entity button, float seconds)
+    {
+        Assert.True(h.RunUntil(() => button.ActiveInHierarchy && button.Get<SchoolDay.Platform.UI.Button>() is { Interactable: true }
+            && SchoolDay.Game.Shell.ScreenFader.instance!.Opacity < 0.05f, seconds), $"'{button.Name}' never became pressable on '{h.Scene}'");
+        h.Frames(10);
+    }
+
+    public Action<Harness, System.Numerics.Vector2> Pull => PullWithKeys;
 
     /// <summary>Plays the screen's own things until <paramref name="done"/>: takes whatever the ring
     /// finds first, goes from target to target with Tab (the right one takes it), holds Space over

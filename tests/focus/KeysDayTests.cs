@@ -21,13 +21,13 @@ public class KeysDayTests
         Assert.True(h.RunUntilScene(screen, 6f), $"'{screen}' did not open; on '{h.Scene}'");
     }
 
-    private static void Onward(Harness h, KeysChild child, string screen)
+    private static void Onward(Harness h, IFocusChild child, string screen)
     {
         child.PressButton(h.Get("ContinueButton"), 20f);
         Next(h, screen);
     }
 
-    private static void Pick(Harness h, KeysChild child, string item, string screen)
+    private static void Pick(Harness h, IFocusChild child, string item, string screen)
     {
         Assert.Equal(Name(SceneTable.Selection), h.Scene);
         child.PressButton(h.Get(item));
@@ -37,25 +37,27 @@ public class KeysDayTests
     private static bool ContinueShown(Harness h) => h.Find("ContinueButton") is { ActiveSelf: true };
 
     /// <summary>From the first start to the main menu again, with keys only.</summary>
-    internal static void PlayTheDay(Harness h, KeysChild child, Action<Harness, KeysChild>? inTheCorner = null)
+    internal static void PlayTheDay(Harness h, IFocusChild child, Action<KeysChild>? inTheCorner = null)
     {
+        // The grown-up's part is at the keyboard.
+        var grownUp = new KeysChild(h);
         h.World.Settings.SetInt("Soccer", 1);
         h.World.Settings.SetInt("Canteen", 1);
         h.Load(SceneTable.LoadingSceneName);
         Assert.True(h.RunUntilScene(Name(SceneTable.MainMenu), 4f));
-        child.PressButton(h.Get("AcceptButton"));
+        grownUp.PressButton(h.Get("AcceptButton"));
         Assert.True(h.RunUntil(() => GateSteps.Open(h), 2f), "the consent's yes did not ask the gate");
         foreach (char c in GateSteps.ReadAnswer(h).ToString()) h.Digit(c - '0');
         Assert.True(h.RunUntil(() => h.World.Settings.GetInt("ConsentSet") == 1, 2f), "the digits did not pass the gate");
 
         // A grown-up passes the gate with the digit keys and looks into the corner.
-        child.PressButton(h.Get("ParentsButton"));
+        grownUp.PressButton(h.Get("ParentsButton"));
         Assert.True(h.RunUntil(() => GateSteps.Open(h), 2f), "the gate did not open");
         foreach (char c in GateSteps.ReadAnswer(h).ToString()) h.Digit(c - '0');
         var corner = h.Get("GrownUpsCorner").Require<GrownUpsCorner>();
         Assert.True(h.RunUntil(() => corner.IsOpen, 2f), "the digits did not pass the gate");
-        inTheCorner?.Invoke(h, child);
-        child.PressButton(h.Get("GrownUpsCornerCloseButton"));
+        inTheCorner?.Invoke(grownUp);
+        grownUp.PressButton(h.Get("GrownUpsCornerCloseButton"));
         Assert.True(h.RunUntil(() => !corner.IsOpen, 2f));
 
         child.PressButton(h.Get("PlayButton"));
@@ -87,11 +89,11 @@ public class KeysDayTests
         }
 
         Pick(h, child, "BasketBall", Name(SceneTable.BasketBall));
-        Assert.True(new BasketballChild(h, KeysChild.PullWithKeys).PlayToTheEnd());
+        Assert.True(new BasketballChild(h, child.Pull).PlayToTheEnd());
         Onward(h, child, Name(SceneTable.Selection));
 
         Pick(h, child, "Soccer", Name(SceneTable.Soccer));
-        Assert.True(new SoccerChild(h, KeysChild.PullWithKeys).PlayToTheEnd());
+        Assert.True(new SoccerChild(h, child.Pull).PlayToTheEnd());
         Onward(h, child, Name(SceneTable.Selection));
 
         Pick(h, child, "Library", "7. Library Scene");
@@ -113,8 +115,24 @@ public class KeysDayTests
     public void A_child_plays_the_whole_day_with_the_keyboard_only()
     {
         using var h = GameHarness.Start(seed: 2026, dataDir: GameHarness.TempDataDir());
-        var child = new KeysChild(h);
-        PlayTheDay(h, child);
+        PlayTheDay(h, new KeysChild(h));
+        Assert.Empty(h.World.Errors);
+    }
+
+    [Fact]
+    public void A_child_plays_the_whole_day_with_one_switch_once_a_grown_up_turned_it_on_in_the_corner()
+    {
+        using var h = GameHarness.Start(seed: 2026, dataDir: GameHarness.TempDataDir());
+        PlayTheDay(h, new OneButtonChild(h), grownUp =>
+        {
+            grownUp.PressButton(h.Get("CornerOneButtonSwitch"));
+            Assert.True(h.World.Focus.OneButton, "one-button play did not come on at once");
+            Assert.Equal(1, h.World.Settings.GetInt("OneButton"));
+            // The quickest pace, so the day does not take long.
+            for (int i = 0; i < OneButtonPlay.DefaultPace; i++) grownUp.PressButton(h.Get("CornerOneButtonFaster"));
+            Assert.Equal(OneButtonPlay.Paces[0], h.World.Focus.StepSeconds);
+        });
+        Assert.True(h.World.Focus.OneButton);
         Assert.Empty(h.World.Errors);
     }
 }

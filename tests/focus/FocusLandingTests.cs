@@ -1,0 +1,91 @@
+using SchoolDay.Game.Shell;
+using SchoolDay.Platform.Focus;
+
+namespace SchoolDay.Tests.Focus;
+
+/// <summary>Where a key takes the ring from a given place: the arrows to the nearest thing that way,
+/// Tab and Shift+Tab in reading order (rows from the top, wrapping round).</summary>
+public class FocusLandingTests
+{
+    [Theory]
+    [InlineData(SceneTable.MainMenu, "PlayButton", FocusKey.Left, "WebsiteButton")]
+    [InlineData(SceneTable.MainMenu, "WebsiteButton", FocusKey.Left, "ParentsButton")]
+    [InlineData(SceneTable.MainMenu, "PrivacyButton", FocusKey.Up, "ExitButton")]
+    [InlineData(SceneTable.MainMenu, "ExitButton", FocusKey.Right, "RateUsButton")]
+    [InlineData(SceneTable.MainMenu, "RateUsButton", FocusKey.Down, "PlayButton")]
+    [InlineData(SceneTable.MainMenu, "PrivacyButton", FocusKey.Left, "PrivacyButton")] // nothing that way: it stays
+    [InlineData(SceneTable.MainMenu, "ExitButton", FocusKey.Left, "ExitButton")]
+    [InlineData(SceneTable.MainMenu, "ExitButton", FocusKey.Next, "RateUsButton")]
+    [InlineData(SceneTable.MainMenu, "RateUsButton", FocusKey.Next, "PlayButton")]
+    [InlineData(SceneTable.MainMenu, "WebsiteButton", FocusKey.Next, "ExitButton")]
+    [InlineData(SceneTable.MainMenu, "ExitButton", FocusKey.Previous, "WebsiteButton")]
+    [InlineData(SceneTable.Selection, "Classroom", FocusKey.Right, "ScienceLab")]
+    [InlineData(SceneTable.Selection, "Classroom", FocusKey.Down, "Soccer")]
+    [InlineData(SceneTable.Selection, "Library", FocusKey.Up, "ScienceLab")]
+    [InlineData(SceneTable.Selection, "Canteen", FocusKey.Left, "Library")]
+    [InlineData(SceneTable.Selection, "BasketBall", FocusKey.Next, "Soccer")]
+    public void A_key_takes_the_ring_to(int scene, string from, FocusKey key, string lands)
+    {
+        using var h = GameHarness.Start(dataDir: GameHarness.TempDataDir());
+        h.World.Settings.SetInt("ConsentSet", 1);
+        h.World.Settings.SetInt("Soccer", 1);
+        h.World.Settings.SetInt("Canteen", 1);
+        h.Load(SceneTable.Names[scene]);
+        h.Seconds(3f); // everything has come in and settled
+        var child = new KeysChild(h);
+        var start = h.Get(from);
+        child.TabToWhenThere(start);
+        child.Key(key);
+        Assert.Equal(lands, child.Focus.Current?.Name);
+    }
+
+    [Fact]
+    public void While_a_book_is_held_the_arrows_take_it_from_shelf_to_shelf_and_only_its_own_shelf_keeps_it()
+    {
+        using var h = Library.LibraryTests.StartRated();
+        var (lib, child, book) = TakeTheRedBook(h);
+
+        // Right: the nearest shelf that way, the blue one in the middle; down: the green one.
+        foreach (var (key, shelf) in new[] { (FocusKey.Right, "BlueBooksShelf"), (FocusKey.Down, "GreenBooksShelf"), (FocusKey.Up, "BlueBooksShelf") })
+        {
+            child.Key(key);
+            Assert.Equal(shelf, child.Focus.Current?.Name);
+            h.Frames(5);
+            Assert.True(child.Focus.Holding, $"the {shelf} took the red book");
+            Assert.True(h.Get(shelf).Get<SchoolDay.Platform.Physics.Collider>()!.Bounds.Contains(book.Position), $"the book did not go with the ring to the {shelf}");
+        }
+        child.Key(FocusKey.Up);
+        Assert.True(h.RunUntil(() => book.Parent != null, 2f), "the red shelf did not take the red book");
+        Assert.Equal("RedBooksShelf", book.Parent!.Parent!.Name);
+        Assert.False(child.Focus.Holding);
+    }
+
+    [Fact]
+    public void Return_lets_a_held_book_go_back_where_it_was_taken()
+    {
+        using var h = Library.LibraryTests.StartRated();
+        var (lib, child, book) = TakeTheRedBook(h);
+        var home = lib.Drag.previousPosition;
+        child.Key(FocusKey.Right);
+        child.Enter();
+        h.Frames(3);
+        Assert.False(child.Focus.Holding);
+        Assert.Null(lib.Drag.selectedItem);
+        Assert.Equal(home, book.Position);
+    }
+
+    /// <summary>The library, its red book taken with Tab and Space.</summary>
+    private static (SchoolDay.Game.Classroom.LibraryScript, KeysChild, SchoolDay.Platform.Entity) TakeTheRedBook(SchoolDay.Platform.Headless.Harness h)
+    {
+        h.Load("7. Library Scene");
+        var lib = Library.LibraryTests.Script(h);
+        Assert.True(h.RunUntil(() => !lib.Drag.stop, 3f));
+        var child = new KeysChild(h);
+        var book = h.Get("Book2");
+        Assert.Equal("RedBooks", book.Tag);
+        Assert.True(child.TabTo(book));
+        child.Press();
+        Assert.Same(book, lib.Drag.selectedItem);
+        return (lib, child, book);
+    }
+}
