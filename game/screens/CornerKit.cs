@@ -53,7 +53,9 @@ internal static class CornerKit
             .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonSlower);
         ScreenKit.Button("CornerOneButtonFaster", "corner/faster.svg", new Vector2(2.35f, OneButtonY), PaceButtonSize, Order + 4, card, pulse: false)
             .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonFaster);
-        return MenuKit.Words("CornerOneButtonPace", OneButtonPlay.PaceText, new Vector2(1.4f, OneButtonY), 0.42f, card, Order + 3);
+        var pace = MenuKit.Words("CornerOneButtonPace", "", new Vector2(1.4f, OneButtonY), 0.42f, card, Order + 3);
+        pace.Value = OneButtonPlay.PaceText;
+        return pace;
     }
 
     /// <summary>A picture, a word or two and the switch, which is the big target.</summary>

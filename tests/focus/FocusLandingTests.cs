@@ -61,7 +61,7 @@ public class FocusLandingTests
     }
 
     [Fact]
-    public void Return_lets_a_held_book_go_back_where_it_was_taken()
+    public void Return_lets_a_held_book_go_and_it_goes_back_where_it_was_taken()
     {
         using var h = Library.LibraryTests.StartRated();
         var (lib, child, book) = TakeTheRedBook(h);
@@ -71,7 +71,8 @@ public class FocusLandingTests
         h.Frames(3);
         Assert.False(child.Focus.Holding);
         Assert.Null(lib.Drag.selectedItem);
-        Assert.Equal(home, book.Position);
+        // Let go over a shelf of another colour, it slides home.
+        Assert.True(h.RunUntil(() => book.Position == home, 3f), $"the book stayed at {book.Position}");
     }
 
     /// <summary>The library, its red book taken with Tab and Space.</summary>
