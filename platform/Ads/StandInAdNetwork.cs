@@ -49,6 +49,11 @@ public sealed class StandInAdNetwork : IAdsSdk
 
     public void Tick(float realDelta)
     {
+        if (_giveBackOnKeyUp && !_world.Input.BackKeyDown)
+        {
+            _giveBackOnKeyUp = false;
+            _world.Input.Captured = false;
+        }
         TickInits(realDelta);
         if (_busy.Count == 0) return;
         // Handlers may create, load or show ads while we walk, so walk a copy.
@@ -101,16 +106,22 @@ public sealed class StandInAdNetwork : IAdsSdk
     {
         if (_fullScreen != null) return false;
         _fullScreen = ad;
+        _giveBackOnKeyUp = false;
         _world.Input.Captured = true;
         return true;
     }
 
+    /// <summary>The game gets its input back; if the back key closed the ad, only once that key is up,
+    /// so the one press does not also act on the game beneath (leave the screen).</summary>
     internal void ReleaseFullScreen(object ad)
     {
         if (_fullScreen != ad) return;
         _fullScreen = null;
-        _world.Input.Captured = false;
+        if (_world.Input.BackKeyDown) _giveBackOnKeyUp = true;
+        else _world.Input.Captured = false;
     }
+
+    private bool _giveBackOnKeyUp;
 }
 
 /// <summary>A stand-in ad with timed work: the network ticks it while it is busy.</summary>

@@ -156,6 +156,7 @@ public class AdsEndToEndTests
             // The menu started the ads while the question waits: nothing is personalised before the answer.
             Assert.True(AllAskFor(n.Loads, personalised: false));
             h.Tap(h.Get("AcceptButton"));
+            Shell.GateSteps.Answer(h);
             WaitForLoads(h, n);
             Assert.Equal(1, n.InitializeCalls);
             Assert.Equal(3, n.Loads.Count);
