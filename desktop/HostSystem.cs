@@ -53,9 +53,12 @@ public static class HostSystem
         if (UsesXOrWayland) SoundLibraryMessages.QuietAlsa();
     }
 
-    /// <summary>The settings folder of this system.</summary>
+    /// <summary>The settings folder of this system. A home folder that is not there yet still counts:
+    /// the folders are made at start (asked to check, .NET answers "" for it, and the settings would go
+    /// into whatever folder the game was started from).</summary>
     public static string DefaultDataDir() => DataDirOn(Current, Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>Where each system keeps a program's settings: %APPDATA%\school-day on Windows,
     /// ~/Library/Application Support/School Day on macOS, $XDG_DATA_HOME/school-day (by default
