@@ -23,6 +23,7 @@ public sealed class LostDisplayTests
         host.WaitUntilStill(ConsentYes, "the consent panel's yes button");
         host.Tap(ConsentYes);
         WindowGate.Pass(host, 1);
+        WindowGate.Pass(host, 1);
         Assert.True(host.WaitUntil(() => host.Setting("ConsentSet") == 1, TimeSpan.FromSeconds(5)), $"the consent was not stored\n{host.Output}");
 
         display.KillServer();
