@@ -17,30 +17,37 @@ internal sealed class ConsentPanel
     /// <summary>A caption under an answer stays clear of its neighbours' (2.6 apart).</summary>
     private const float AnswerCaptionRoom = 2.4f;
 
+    private static readonly Vector2 Card = new(11.4f, 8.2f);
+    private const float AnswerStep = 2.6f, CaptionSize = 0.4f, CaptionGap = 0.1f;
+
     public static ConsentPanel Build()
     {
         var root = new Entity("ConsentAndPolicy");
-        var panel = MenuKit.PopUp("ConsentPanel", new Vector2(11.4f, 7.8f), MenuKit.PopUpOrder + 40);
+        var panel = MenuKit.PopUp("ConsentPanel", Card, MenuKit.PopUpOrder + 40);
         panel.SetActive(true);
         int o = MenuKit.PopUpOrder + 42;
-        MenuKit.Picture("ConsentPicture", "menu/parents.svg", new Vector2(0, 2.5f), new Vector2(1.5f, 1.5f), panel, o);
-        MenuKit.Words("ConsentTitle", "Consent.Title", new Vector2(0, 1.3f), 0.75f, panel, o + 1);
-        MenuKit.Words("ConsentBody", "Consent.Body", new Vector2(0, 0.1f), 0.5f, panel, o + 1);
-        var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-2.6f, -1.9f), panel, o + 2);
-        var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(2.6f, -1.9f), panel, o + 2);
-        var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, -1.9f), panel, o + 2);
-        MenuKit.Words("AcceptCaption", "Consent.Yes", new Vector2(-2.6f, -3.0f), 0.4f, panel, o + 1, maxWidth: AnswerCaptionRoom);
-        MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, -3.0f), 0.4f, panel, o + 1, maxWidth: AnswerCaptionRoom);
-        MenuKit.Words("DeclineCaption", "Consent.No", new Vector2(2.6f, -3.0f), 0.4f, panel, o + 1, maxWidth: AnswerCaptionRoom);
+        // Picture, title, question, then the answers with their captions under them.
+        var rows = CardLayout.Rows(Card, 1.5f, 0.75f, 1.0f, MenuKit.AnswerSize.Y + CaptionGap + CaptionSize);
+        float answers = rows[3] + (CaptionGap + CaptionSize) / 2, captions = answers - MenuKit.AnswerSize.Y / 2 - CaptionGap - CaptionSize / 2;
+        MenuKit.Picture("ConsentPicture", "menu/parents.svg", new Vector2(0, rows[0]), new Vector2(1.5f, 1.5f), panel, o);
+        MenuKit.Words("ConsentTitle", "Consent.Title", new Vector2(0, rows[1]), 0.75f, panel, o + 1);
+        MenuKit.Words("ConsentBody", "Consent.Body", new Vector2(0, rows[2]), 0.5f, panel, o + 1);
+        var accept = MenuKit.Answer("AcceptButton", "menu/yes.svg", new Vector2(-AnswerStep, answers), panel, o + 2);
+        var decline = MenuKit.Answer("DeclineButton", "menu/no.svg", new Vector2(AnswerStep, answers), panel, o + 2);
+        var showPrivacy = MenuKit.Answer("ShowPrivacyButton", "menu/privacy.svg", new Vector2(0, answers), panel, o + 2);
+        MenuKit.Words("AcceptCaption", "Consent.Yes", new Vector2(-AnswerStep, captions), CaptionSize, panel, o + 1, maxWidth: AnswerCaptionRoom);
+        MenuKit.Words("ShowPrivacyCaption", "Privacy", new Vector2(0, captions), CaptionSize, panel, o + 1, maxWidth: AnswerCaptionRoom);
+        MenuKit.Words("DeclineCaption", "Consent.No", new Vector2(AnswerStep, captions), CaptionSize, panel, o + 1, maxWidth: AnswerCaptionRoom);
 
         // The same card as the question, laid exactly over it: one frame, nothing of the question showing.
-        var privacy = MenuKit.PopUp("ConsentPrivacyPanel", new Vector2(11.4f, 7.8f), MenuKit.PopUpOrder + 60);
+        var privacy = MenuKit.PopUp("ConsentPrivacyPanel", Card, MenuKit.PopUpOrder + 60);
         privacy.GetChild(0).SetActive(false); // the question's dark layer is already under it; the card catches the taps
         int p = MenuKit.PopUpOrder + 62;
-        MenuKit.Picture("ConsentPrivacyPicture", "menu/privacy.svg", new Vector2(0, 2.5f), new Vector2(1.5f, 1.5f), privacy, p);
-        MenuKit.Words("ConsentPrivacyTitle", "Privacy", new Vector2(0, 1.3f), 0.75f, privacy, p);
-        MenuKit.Words("ConsentPrivacyBody", "Consent.PrivacyBody", new Vector2(0, 0.1f), 0.46f, privacy, p);
-        var okay = MenuKit.Answer("PrivacyOkayButton", "menu/yes.svg", new Vector2(0, -1.9f), privacy, p + 1);
+        var note = CardLayout.Rows(Card, 1.5f, 0.75f, 2 * 0.46f, MenuKit.AnswerSize.Y);
+        MenuKit.Picture("ConsentPrivacyPicture", "menu/privacy.svg", new Vector2(0, note[0]), new Vector2(1.5f, 1.5f), privacy, p);
+        MenuKit.Words("ConsentPrivacyTitle", "Privacy", new Vector2(0, note[1]), 0.75f, privacy, p);
+        MenuKit.Words("ConsentPrivacyBody", "Consent.PrivacyBody", new Vector2(0, note[2]), 0.46f, privacy, p);
+        var okay = MenuKit.Answer("PrivacyOkayButton", "menu/yes.svg", new Vector2(0, note[3]), privacy, p + 1);
 
         var consent = root.Add(new ConcentAndPolicy { consentPanel = panel, privacyPanel = privacy });
         accept.OnTap(consent.Accept);

@@ -10,50 +10,51 @@ namespace SchoolDay.Game.Screens;
 internal static class CornerKit
 {
     private const int Order = MenuKit.PopUpOrder + 120;
-    private static readonly Vector2 SwitchSize = new(2.3f, 1.25f);
-    private static readonly Vector2 IconSize = new(1.3f, 1.3f);
+    private static readonly Vector2 SwitchSize = new(2.0f, 1.1f), IconSize = new(1.05f, 1.05f), LinkSize = new(1.3f, 1.3f);
+    private static readonly Vector2 Card = new(12.8f, 9f);
     /// <summary>From a row's caption to just short of its switch.</summary>
-    private const float CaptionRoom = 4.1f - 1.15f - 0.25f + 3.95f;
+    private const float CaptionRoom = 4.1f - 1.0f - 0.25f + 3.95f;
 
     /// <summary>The corner; <paramref name="privacy"/> and <paramref name="note"/> open the screen's
     /// privacy page and grown-ups' note once the corner has closed; closing them brings the corner back.</summary>
     public static GrownUpsCorner Build(Action privacy, Action note)
     {
         var root = new Entity("GrownUpsCorner");
-        var (popUp, card) = MenuKit.GrownUpsCard(root, new Vector2(12.8f, 9.3f), Order, "menu/parents.svg", "Corner.Title");
+        // Title, the four switches, the two pages.
+        var rows = CardLayout.Rows(Card, MenuKit.TitleSize, SwitchSize.Y, SwitchSize.Y, SwitchSize.Y, SwitchSize.Y, LinkSize.Y);
+        var (popUp, card) = MenuKit.GrownUpsCard(root, Card, Order, "menu/parents.svg", "Corner.Title", rows[0]);
 
         var corner = root.Add(new GrownUpsCorner
         {
             popUp = popUp, switchOn = Sprite.File("corner/switch_on.svg"), switchOff = Sprite.File("corner/switch_off.svg"),
         });
-        corner.musicSwitch = Row(card, "Music", "corner/music.svg", "Corner.Music", 2.2f, corner.ToggleMusic);
-        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Corner.Sounds", 0.95f, corner.ToggleEffects);
-        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Corner.Ads", -0.3f, corner.TogglePersonalisedAds);
-        corner.oneButtonSwitch = Row(card, "OneButton", "corner/one_button.svg", "Corner.OneButton", OneButtonY, corner.ToggleOneButton,
+        corner.musicSwitch = Row(card, "Music", "corner/music.svg", "Corner.Music", rows[1], corner.ToggleMusic);
+        corner.effectsSwitch = Row(card, "Effects", "corner/effects.svg", "Corner.Sounds", rows[2], corner.ToggleEffects);
+        corner.adsSwitch = Row(card, "Ads", "corner/ads.svg", "Corner.Ads", rows[3], corner.TogglePersonalisedAds);
+        corner.oneButtonSwitch = Row(card, "OneButton", "corner/one_button.svg", "Corner.OneButton", rows[4], corner.ToggleOneButton,
             captionRoom: PaceLeft - CaptionLeft);
-        corner.paceText = Pace(card, corner);
+        corner.paceText = Pace(card, corner, rows[4]);
 
-        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-4.1f, -3.0f)).OnTap(corner.OpenPage).OnTap(privacy);
-        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(1.1f, -3.0f)).OnTap(corner.OpenPage).OnTap(note);
-        ScreenKit.Button("GrownUpsCornerCloseButton", "menu/no.svg", new Vector2(5.55f, 3.8f), new Vector2(1.3f, 1.3f), Order + 4, card)
-            .OnTap(MenuKit.PlayClick).OnTap(corner.Close);
+        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-4.1f, rows[5])).OnTap(corner.OpenPage).OnTap(privacy);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(1.1f, rows[5])).OnTap(corner.OpenPage).OnTap(note);
+        CardLayout.CloseButton("GrownUpsCornerCloseButton", card, Order + 4).OnTap(MenuKit.PlayClick).OnTap(corner.Close);
         popUp.SetActive(false);
         return corner;
     }
 
-    private const float OneButtonY = -1.55f, CaptionLeft = -3.95f;
+    private const float CaptionLeft = -4.1f;
     /// <summary>The left edge of the pace's slower button, where the one-button caption must end.</summary>
     private const float PaceLeft = 0.45f - 0.45f - 0.1f;
     private static readonly Vector2 PaceButtonSize = new(0.9f, 0.9f);
 
     /// <summary>One-button play's pace: slower, the seconds a step, faster.</summary>
-    private static Platform.UI.TextLabel Pace(Entity card, GrownUpsCorner corner)
+    private static Platform.UI.TextLabel Pace(Entity card, GrownUpsCorner corner, float y)
     {
-        ScreenKit.Button("CornerOneButtonSlower", "corner/slower.svg", new Vector2(0.45f, OneButtonY), PaceButtonSize, Order + 4, card, pulse: false)
+        ScreenKit.Button("CornerOneButtonSlower", "corner/slower.svg", new Vector2(0.45f, y), PaceButtonSize, Order + 4, card, pulse: false)
             .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonSlower);
-        ScreenKit.Button("CornerOneButtonFaster", "corner/faster.svg", new Vector2(2.35f, OneButtonY), PaceButtonSize, Order + 4, card, pulse: false)
+        ScreenKit.Button("CornerOneButtonFaster", "corner/faster.svg", new Vector2(2.35f, y), PaceButtonSize, Order + 4, card, pulse: false)
             .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonFaster);
-        var pace = MenuKit.Words("CornerOneButtonPace", "", new Vector2(1.4f, OneButtonY), 0.42f, card, Order + 3);
+        var pace = MenuKit.Words("CornerOneButtonPace", "", new Vector2(1.4f, y), 0.42f, card, Order + 3);
         pace.Value = OneButtonPlay.PaceText;
         return pace;
     }
@@ -62,7 +63,7 @@ internal static class CornerKit
     private static Platform.UI.Image Row(Entity card, string name, string icon, string caption, float y, Action toggle,
         float captionRoom = CaptionRoom)
     {
-        MenuKit.Picture("Corner" + name + "Picture", icon, new Vector2(-4.9f, y), IconSize, card, Order + 2);
+        MenuKit.Picture("Corner" + name + "Picture", icon, new Vector2(-4.85f, y), IconSize, card, Order + 2);
         MenuKit.Words("Corner" + name + "Caption", caption, new Vector2(CaptionLeft, y), 0.5f, card, Order + 3, maxWidth: captionRoom).Align = Platform.UI.TextAlign.Left;
         var sw = ScreenKit.Button("Corner" + name + "Switch", "corner/switch_on.svg", new Vector2(4.1f, y), SwitchSize, Order + 4, card, pulse: false);
         sw.OnTap(MenuKit.PlayClick).OnTap(toggle);
@@ -72,7 +73,7 @@ internal static class CornerKit
     private static Entity Link(Entity card, string name, string icon, string caption, Vector2 at)
     {
         // The caption beside the button: below it there is no room left on the card.
-        var button = ScreenKit.Button(name, icon, at, new Vector2(1.3f, 1.3f), Order + 4, card);
+        var button = ScreenKit.Button(name, icon, at, LinkSize, Order + 4, card);
         MenuKit.Words(name + "Caption", caption, at + new Vector2(0.9f, 0), 0.5f, card, Order + 3, maxWidth: 3.9f).Align = Platform.UI.TextAlign.Left;
         return button.OnTap(MenuKit.PlayClick);
     }

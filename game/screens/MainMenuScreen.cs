@@ -89,12 +89,14 @@ public static class MainMenuScreen
 
     private static Entity PrivacyPage(GoToSceneScript feedback, MainMenuScript menu, GrownUpsCorner corner)
     {
-        var page = MenuKit.PopUp("PrivacyPolicy", new Vector2(12.6f, 8.4f));
+        var card = new Vector2(12.6f, 9f);
+        var page = MenuKit.PopUp("PrivacyPolicy", card);
         // Laid out as the other notes: picture, title, words, answer, down the middle of the card.
-        MenuKit.Picture("PrivacyShield", "menu/privacy.svg", new Vector2(0, 2.85f), new Vector2(1.5f, 1.5f), page);
-        MenuKit.Words("PrivacyTitle", "Privacy", new Vector2(0, 1.65f), 0.85f, page);
-        MenuKit.Words("PrivacyBody", "Privacy.Body", new Vector2(0, -0.3f), 0.44f, page);
-        var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, -2.65f), page);
+        var rows = CardLayout.Rows(card, 1.5f, 0.85f, 5 * 0.44f, MenuKit.AnswerSize.Y);
+        MenuKit.Picture("PrivacyShield", "menu/privacy.svg", new Vector2(0, rows[0]), new Vector2(1.5f, 1.5f), page);
+        MenuKit.Words("PrivacyTitle", "Privacy", new Vector2(0, rows[1]), 0.85f, page);
+        MenuKit.Words("PrivacyBody", "Privacy.Body", new Vector2(0, rows[2]), 0.44f, page);
+        var close = MenuKit.Answer("PrivacyCloseButton", "menu/yes.svg", new Vector2(0, rows[3]), page);
         feedback.Feedback(close, cheer: false).OnTap(menu.OnClickPP).OnTap(corner.PageClosed);
         return page;
     }
@@ -102,12 +104,14 @@ public static class MainMenuScreen
     /// <summary>The note for grown-ups; its OK brings the menu back, or the corner it was opened from.</summary>
     private static Entity ParentsNote(GoToSceneScript feedback, GrownUpsCorner corner)
     {
-        var note = MenuKit.PopUp("PersonalizePopUp", new Vector2(11f, 6.6f));
-        MenuKit.Picture("ParentsPicture", "menu/parents.svg", new Vector2(0, 2.1f), new Vector2(1.5f, 1.5f), note);
-        MenuKit.Words("ParentsTitle", "ForGrownUps", new Vector2(0, 0.95f), 0.75f, note);
-        MenuKit.Words("ParentsBody", "Parents.Body", new Vector2(0, -0.25f), 0.44f, note);
+        var card = new Vector2(11f, 7.4f);
+        var note = MenuKit.PopUp("PersonalizePopUp", card);
+        var rows = CardLayout.Rows(card, 1.5f, 0.75f, 2 * 0.44f, MenuKit.AnswerSize.Y);
+        MenuKit.Picture("ParentsPicture", "menu/parents.svg", new Vector2(0, rows[0]), new Vector2(1.5f, 1.5f), note);
+        MenuKit.Words("ParentsTitle", "ForGrownUps", new Vector2(0, rows[1]), 0.75f, note);
+        MenuKit.Words("ParentsBody", "Parents.Body", new Vector2(0, rows[2]), 0.44f, note);
         // Its OK is not one of the menu's buttons: opening the note hides those, and this one must stay.
-        MenuKit.Answer("PersonalizeOkButton", "menu/yes.svg", new Vector2(0, -2.1f), note)
+        MenuKit.Answer("PersonalizeOkButton", "menu/yes.svg", new Vector2(0, rows[3]), note)
             .OnTap(MenuKit.PlayClick)
             .OnTap(feedback.PrivacyPolicyPopUpButtonPressed)
             .OnTap(corner.PageClosed);
@@ -118,11 +122,13 @@ public static class MainMenuScreen
     {
         var root = new Entity("ExitPopUp");
         var dim = MenuKit.Dim("ExitDim", root, ExitOrder);
-        var card = MenuKit.Panel("ExitPopBg", new Vector2(8.6f, 6.2f), Vector2.Zero, root, ExitOrder + 1); // room below the answers for the border
-        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, 1.7f), new Vector2(1.6f, 1.6f), card, ExitOrder + 2);
-        MenuKit.Words("ExitQuestion", "Exit.Question", new Vector2(0, 0.25f), 0.8f, card, ExitOrder + 3);
-        var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, -1.5f), card, ExitOrder + 4);
-        var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, -1.5f), card, ExitOrder + 4);
+        var size = new Vector2(8.6f, 6.2f);
+        var card = MenuKit.Panel("ExitPopBg", size, Vector2.Zero, root, ExitOrder + 1);
+        var rows = CardLayout.Rows(size, 1.6f, 0.8f, MenuKit.AnswerSize.Y);
+        MenuKit.Picture("ExitDoor", "menu/exit.svg", new Vector2(0, rows[0]), new Vector2(1.6f, 1.6f), card, ExitOrder + 2);
+        MenuKit.Words("ExitQuestion", "Exit.Question", new Vector2(0, rows[1]), 0.8f, card, ExitOrder + 3);
+        var yes = MenuKit.Answer("YesButton", "menu/yes.svg", new Vector2(-1.7f, rows[2]), card, ExitOrder + 4);
+        var no = MenuKit.Answer("NoButton", "menu/no.svg", new Vector2(1.7f, rows[2]), card, ExitOrder + 4);
         var exit = root.Add(new ExitPopUp
         {
             ExitPopBg = card, blackTexture = dim, arrayOfButtonsToHide = hide,

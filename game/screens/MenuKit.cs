@@ -81,18 +81,20 @@ public static class MenuKit
         return root;
     }
 
-    /// <summary>A grown-ups' pop-up under <paramref name="root"/>: a dark layer and a card with a picture
-    /// and a title at its top. Returns the shown-while-open part and the card.</summary>
-    public static (Entity popUp, Entity card) GrownUpsCard(Entity root, Vector2 size, int order, string picture, string title)
+    /// <summary>A grown-ups' pop-up under <paramref name="root"/>: a dark layer and a card with its badge
+    /// on the corner and a title at <paramref name="titleY"/>. Returns the shown-while-open part and the card.</summary>
+    public static (Entity popUp, Entity card) GrownUpsCard(Entity root, Vector2 size, int order, string picture, string title, float titleY)
     {
         var popUp = new Entity(root.Name + "PopUp", root);
         Dim(root.Name + "Dim", popUp, order);
         var card = Panel(root.Name + "Card", size, Vector2.Zero, popUp, order + 1);
-        float top = size.Y / 2f - 1.05f;
-        Picture(root.Name + "Picture", picture, new Vector2(-size.X / 2f + 1.55f, top), new Vector2(1.4f, 1.4f), card, order + 2);
-        Words(root.Name + "Title", title, new Vector2(0, top + 0.05f), 0.7f, card, order + 3);
+        CardLayout.Badge(root.Name + "Picture", picture, card, order + 2);
+        Words(root.Name + "Title", title, new Vector2(0, titleY), TitleSize, card, order + 3);
         return (popUp, card);
     }
+
+    /// <summary>A grown-ups' card's title line.</summary>
+    public const float TitleSize = 0.7f;
 
     /// <summary>Dark words of the translation table on a card; the box is the card's width less its
     /// border (the card is the parent, or the first child of a pop-up's root), unless given.</summary>

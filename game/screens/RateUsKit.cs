@@ -23,12 +23,14 @@ public static class RateUsKit
             Sprite = Sprite.File("menu/dim.svg"), Size = MenuKit.FullView, Order = Order, CatchTaps = false, Color = new Rgba(1, 1, 1, 0),
         });
 
-        var card = MenuKit.Panel("RateUsPopUp", new Vector2(9.6f, 6.4f), Vector2.Zero, root, Order + 1);
-        MenuKit.Picture("RateUsStars", "menu/stars.svg", new Vector2(0, 1.9f), new Vector2(5.2f, 1.21f), card, Order + 2);
-        MenuKit.Words("RateUsQuestion", "RateUs.Question", new Vector2(0, 0.62f), 0.62f, card, Order + 3);
-        MenuKit.Words("RateUsAsk", "RateUs.Ask", new Vector2(0, -0.15f), 0.5f, card, Order + 3);
-        var rate = MenuKit.Answer("RateButton", "menu/rateus.svg", new Vector2(-1.8f, -1.62f), card, Order + 4);
-        var later = MenuKit.Answer("LaterButton", "menu/later.svg", new Vector2(1.8f, -1.62f), card, Order + 4);
+        var size = new Vector2(9.6f, 6.4f);
+        var card = MenuKit.Panel("RateUsPopUp", size, Vector2.Zero, root, Order + 1);
+        var rows = CardLayout.Rows(size, 1.21f, 0.62f, 0.5f, MenuKit.AnswerSize.Y);
+        MenuKit.Picture("RateUsStars", "menu/stars.svg", new Vector2(0, rows[0]), new Vector2(5.2f, 1.21f), card, Order + 2);
+        MenuKit.Words("RateUsQuestion", "RateUs.Question", new Vector2(0, rows[1]), 0.62f, card, Order + 3);
+        MenuKit.Words("RateUsAsk", "RateUs.Ask", new Vector2(0, rows[2]), 0.5f, card, Order + 3);
+        var rate = MenuKit.Answer("RateButton", "menu/rateus.svg", new Vector2(-1.8f, rows[3]), card, Order + 4);
+        var later = MenuKit.Answer("LaterButton", "menu/later.svg", new Vector2(1.8f, rows[3]), card, Order + 4);
         card.SetActive(false);
 
         var prompt = root.Add(new RateUsScript

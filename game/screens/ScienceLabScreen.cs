@@ -56,6 +56,8 @@ public static partial class ScienceLabScreen
     private static Entity Instructions(string name, string picture)
     {
         var panel = ScreenKit.UiImage(name, Sprite.File(picture), new Vector2(0, 0.65f), new Vector2(10.4f, 6.8f), order: 25);
+        // Dimmed behind, as every other pop-up: the room waits until the child has read the card.
+        MenuKit.Dim(name + "Dim", panel, 24).Position = Vector3.Zero;
         panel.SetActive(false);
         return panel;
     }

@@ -92,22 +92,28 @@ public static class SelectionScreen
 
     private static Entity VideoQuestion(GoToSceneScript feedback, SelectionScript selection)
     {
-        var popUp = MenuKit.PopUp("VideoAdPopUp", new Vector2(9.4f, 6.2f));
-        MenuKit.Picture("VideoPicture", "selection/videobadge.svg", new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
-        MenuKit.Words("VideoQuestion", "Selection.VideoQuestion", new Vector2(0, -0.2f), 0.55f, popUp);
-        feedback.Feedback(MenuKit.Answer("VideoYesButton", "menu/yes.svg", new Vector2(-1.8f, -1.7f), popUp), cheer: false)
+        var popUp = MenuKit.PopUp("VideoAdPopUp", MessageCard);
+        var rows = MessageRows;
+        MenuKit.Picture("VideoPicture", "selection/videobadge.svg", new Vector2(0, rows[0]), MessagePicture, popUp);
+        MenuKit.Words("VideoQuestion", "Selection.VideoQuestion", new Vector2(0, rows[1]), 0.55f, popUp);
+        feedback.Feedback(MenuKit.Answer("VideoYesButton", "menu/yes.svg", new Vector2(-1.8f, rows[2]), popUp), cheer: false)
             .OnTap(selection.YesPressed);
-        feedback.Feedback(MenuKit.Answer("VideoNoButton", "menu/no.svg", new Vector2(1.8f, -1.7f), popUp), cheer: false)
+        feedback.Feedback(MenuKit.Answer("VideoNoButton", "menu/no.svg", new Vector2(1.8f, rows[2]), popUp), cheer: false)
             .OnTap(selection.NoPressed);
         return popUp;
     }
 
     private static Entity Message(GoToSceneScript feedback, string name, string svg, string text, Action ok)
     {
-        var popUp = MenuKit.PopUp(name, new Vector2(9.4f, 6.2f));
-        MenuKit.Picture(name + "Picture", svg, new Vector2(0, 1.6f), new Vector2(1.9f, 1.9f), popUp);
-        MenuKit.Words(name + "Text", text, new Vector2(0, -0.2f), 0.55f, popUp);
-        feedback.Feedback(MenuKit.Answer(name + "OkButton", "menu/yes.svg", new Vector2(0, -1.7f), popUp), cheer: false).OnTap(ok);
+        var popUp = MenuKit.PopUp(name, MessageCard);
+        var rows = MessageRows;
+        MenuKit.Picture(name + "Picture", svg, new Vector2(0, rows[0]), MessagePicture, popUp);
+        MenuKit.Words(name + "Text", text, new Vector2(0, rows[1]), 0.55f, popUp);
+        feedback.Feedback(MenuKit.Answer(name + "OkButton", "menu/yes.svg", new Vector2(0, rows[2]), popUp), cheer: false).OnTap(ok);
         return popUp;
     }
+
+    /// <summary>The video question and the short messages: a picture, two lines, the answers.</summary>
+    private static readonly Vector2 MessageCard = new(9.4f, 6.6f), MessagePicture = new(1.6f, 1.6f);
+    private static float[] MessageRows => CardLayout.Rows(MessageCard, MessagePicture.Y, 2 * 0.55f, MenuKit.AnswerSize.Y);
 }

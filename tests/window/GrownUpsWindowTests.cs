@@ -11,7 +11,7 @@ public sealed class GrownUpsWindowTests
     private const string Menu = "1. Main Menu Scene";
     private const string MenuRunning = "Package Name IS :com.quillnest.daybell";
     private static readonly Vector2 ParentsButton = new(-6.3f, -4.1f);
-    private static readonly Vector2 MusicSwitch = new(4.1f, 2.2f);
+    private static readonly Vector2 MusicSwitch = new(4.1f, 2.24f);
     private static readonly Vector2 Title = new(0.6f, 3.75f);
     /// <summary>Sky only, where the banner would lie (the top 0.75 of the view).</summary>
     private static readonly Vector2 BannerStrip = new(-5.5f, 4.62f);
@@ -51,7 +51,7 @@ public sealed class GrownUpsWindowTests
                 first.Tap(ParentsButton);
                 WindowGate.Pass(first, 3);
                 Assert.True(first.WaitForLog("grown-ups' corner: open", Soon), first.Output);
-                Keep(first, "GrownUpsCorner", MusicSwitch + new Vector2(-0.85f, -0.3f), c => c.Green > 170 && c.Red < 140, "the music switch, green: on");
+                Keep(first, "GrownUpsCorner", MusicSwitch + new Vector2(-0.2f, -0.15f), c => c.Green > 170 && c.Red < 140, "the music switch, green: on");
                 first.Tap(MusicSwitch);
                 Assert.True(first.WaitForLog("music: off", Soon), first.Output);
                 Assert.True(WaitFor(() => first.Setting("MusicOff") == 1, Soon), first.Output);
@@ -108,7 +108,7 @@ public sealed class GrownUpsWindowTests
             host.Tap(new Vector2(-4.85f, -4.1f)); // the website button
             WindowGate.Pass(host, 1);
             Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: https://quillnest.com/daybell: ")), Soon), host.Output);
-            Keep(host, "LinkFailed", new Vector2(0.96f, 0.95f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
+            Keep(host, "LinkFailed", new Vector2(0.81f, 1.24f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
         }
         finally
         {

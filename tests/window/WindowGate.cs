@@ -36,7 +36,7 @@ internal static class WindowGate
         foreach (char c in value.ToString())
         {
             int digit = c - '0', slot = digit == 0 ? 9 : digit - 1;
-            host.Tap(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -0.45f : -2.4f));
+            host.Tap(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -1.0f : -2.75f));
         }
     }
 
