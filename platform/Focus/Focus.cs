@@ -101,9 +101,12 @@ public sealed class Focus
         while (_keys.Count > 0)
         {
             var (key, down) = _keys.Dequeue();
-            if (down) KeyDown(key); else KeyUp(key);
+            if (!down) { KeyUp(key); continue; }
+            KeyDown(key);
+            w.Log.Info("focus: " + key + ": " + Where());
         }
         Tick(dt);
+        if (_letGoSaid) { _letGoSaid = false; w.Log.Info("focus: let go of " + _heldName); }
         PlaceRing();
         FeedPointer(w);
     }
@@ -181,6 +184,18 @@ public sealed class Focus
                 break;
         }
     }
+
+    /// <summary>Where the focus is after a key, for the log: "on PlayButton", "holding Book2 over
+    /// RedBooksShelf", "pulling Ball".</summary>
+    private string Where() => _mode switch
+    {
+        Mode.Free => _ringShown && _current != null ? "on " + _current.Name : "nowhere",
+        Mode.Holding => "holding " + _heldName + (_current != null ? " over " + _current.Name : ""),
+        _ => "pulling " + _heldName,
+    };
+
+    private string _heldName = "";
+    private bool _letGoSaid;
 
     private void FreeKey(FocusKey key, int arrow)
     {
@@ -285,6 +300,7 @@ public sealed class Focus
 
     private void BeginHold(FocusTarget t)
     {
+        _heldName = t.Entity.Name;
         _source = t.Source;
         _heldSize = t.Box.Size;
         _framesHeld = 0;
@@ -343,6 +359,7 @@ public sealed class Focus
         {
             // The activity took the thing from the hand (it is in place), or the press took nothing.
             LetGo();
+            _letGoSaid = true;
         }
         switch (_mode)
         {
