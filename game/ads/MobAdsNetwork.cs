@@ -18,6 +18,8 @@ public sealed partial class MobAdsNetwork : Behaviour
     public string RewardedVideoId = StandInAdIds.Rewarded;
     public string[] InterstitialIds = Array.Empty<string>();
     public string PackageName = "";
+    /// <summary>Makes a grown-ups' gate that lies over the full-screen ads: a tap on an ad asks it first.</summary>
+    public Func<Shell.GrownUpsGate>? buildGate;
     public bool bannerUsed = true;
     public bool intersitialUsed = true;
     public bool rewardedAdUsed = true;

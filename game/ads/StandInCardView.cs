@@ -24,7 +24,7 @@ internal sealed class StandInCardView : IStandInCardView
         var (icon, headline, accent) = Variant(unitId);
         _root = AdPieces.Root("StandInInterstitial");
         AdPieces.Veil(_root, 10);
-        var card = AdPieces.Tappable(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, tapped);
+        var card = AdPieces.Tappable(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, new AdTap(tapped).Tapped);
         for (int side = -1; side <= 1; side += 2)
         {
             var pic = AdPieces.Art(card, "AdCardIcon", icon, new Vector2(4.3f * side, -3.05f), new Vector2(2.2f, 1.9f), 12);
@@ -60,7 +60,8 @@ internal sealed class StandInCardView : IStandInCardView
 
         public override void Update()
         {
-            bool down = Engine.Input.BackKeyDown;
+            // The key is the gate's while it is asked over the card (or its press still held).
+            bool down = Engine.Input.BackKeyDown || Shell.ModalPopUp.AnyHolding;
             if (down && !_wasDown) close?.Invoke();
             _wasDown = down;
         }

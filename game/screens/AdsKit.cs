@@ -20,6 +20,7 @@ public static class AdsKit
             RewardedVideoId = StandInAdIds.Rewarded,
             InterstitialIds = new[] { StandInAdIds.InterstitialBallGames, StandInAdIds.InterstitialScienceLab, StandInAdIds.InterstitialClassroom },
             PackageName = PackageName,
+            buildGate = GateKit.BuildOverAds,
         });
     }
 }

@@ -47,6 +47,17 @@ public static class GateKit
         return gate;
     }
 
+    /// <summary>A gate for a tap on an ad: the same gate, drawn over the full-screen ads.</summary>
+    public static GrownUpsGate BuildOverAds()
+    {
+        var gate = Build();
+        var pictures = new List<SpriteRenderer>();
+        foreach (var p in gate.Entity.GetAllInChildren(pictures)) p.SortingLayer = SortingLayers.AboveOverlays;
+        var texts = new List<TextLabel>();
+        foreach (var t in gate.Entity.GetAllInChildren(texts)) t.SortingLayer = SortingLayers.AboveOverlays;
+        return gate;
+    }
+
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
     /// <summary>"This page could not be opened": a picture of a page with a cross, and OK.</summary>

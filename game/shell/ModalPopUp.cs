@@ -16,6 +16,9 @@ public abstract class ModalPopUp : Behaviour
 
     public bool IsOpen => popUp.ActiveSelf;
 
+    /// <summary>Some pop-up has the pointer and the back key (open, or its closing key still down).</summary>
+    public static bool AnyHolding => holders > 0;
+
     internal static void ResetForNewRun() => holders = 0;
 
     protected void Show()

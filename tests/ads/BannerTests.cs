@@ -97,13 +97,14 @@ public class BannerTests
     }
 
     [Fact]
-    public void A_tap_on_the_banner_raises_opening_leaving_and_closed()
+    public void A_tap_on_the_banner_past_the_gate_raises_opening_leaving_and_closed()
     {
         using var run = AdsRun.Start().Ready();
         run.H.Tap(run.H.Get("BannerStrip"));
+        Shell.GateSteps.Answer(run.H);
         Assert.Equal(1, run.H.Log.Count("HandleAdOpened event received"));
         Assert.Equal(1, run.H.Log.Count("HandleAdLeftApplication event received"));
         Assert.Equal(1, run.H.Log.Count("HandleAdClosed event received"));
-        Assert.Empty(run.H.Links.Opened); // the house ad never leads out of the game
+        Assert.Equal(new[] { Game.Shell.GameLinks.WebPage }, run.H.Links.Opened);
     }
 }

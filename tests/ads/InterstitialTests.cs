@@ -75,9 +75,13 @@ public class InterstitialTests
         Assert.True(run.H.Get("AdCloseCountdown").ActiveSelf);
         run.H.Tap(run.H.Get("HideBannerButton")); // a panel button under the card: the card takes the tap
         Assert.Equal(BannerStatus.Show, run.Wrapper.statusOfBanner);
-        Assert.Equal(1, run.H.Log.Count("HandleInterstitialLeftApplication event received"));
+        Assert.True(Shell.GateSteps.Open(run.H), "a tap on the card did not ask the gate");
+        run.H.Back();
+        run.H.Frames(2);
+        Assert.False(Shell.GateSteps.Open(run.H));
         run.H.Tap(new System.Numerics.Vector2(-8.3f, 0f)); // on the veil beside the card: nothing
-        Assert.Equal(1, run.H.Log.Count("HandleInterstitialLeftApplication event received"));
+        Assert.False(Shell.GateSteps.Open(run.H));
+        Assert.Equal(0, run.H.Log.Count("HandleInterstitialLeftApplication event received"));
         Assert.True(run.Network.FullScreenShowing);
         Assert.NotNull(run.Shown(Card));
 
