@@ -19,11 +19,15 @@ public static partial class IdleCpu
     public static string HostDll =>
         Path.Combine(Environment.GetEnvironmentVariable("SCHOOLDAY_HOST_DIR") is { Length: > 0 } d ? d : AppContext.BaseDirectory, "SchoolDay.dll");
 
+    /// <summary>The plain window drawing one full-screen sprite for that many seconds, built as the game is.</summary>
+    private static string[] PlainArgs(double seconds) =>
+        new[] { Builds.PlainBuilt ?? "", "sprite", seconds.ToString(CultureInfo.InvariantCulture) };
+
     public static List<Row> Measure(double settle = 3, double measure = 6)
     {
         var rows = new List<Row>();
         var plain = Measure("plain MonoGame window, one full-screen sprite",
-            new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) },
+            PlainArgs(settle + measure + 30),
             settle, measure, hide: false);
         rows.Add(plain);
         if (!File.Exists(HostDll)) return rows;
@@ -48,7 +52,7 @@ public static partial class IdleCpu
     public static List<Row> PerFrame(IReadOnlyList<string> screens, double settle = 2, double measure = 4)
     {
         var oneThread = new Dictionary<string, string> { ["LP_NUM_THREADS"] = "1" };
-        var plainArgs = new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) };
+        var plainArgs = PlainArgs(settle + measure + 30);
         var plain = new List<Row> { Measure("plain MonoGame window", plainArgs, settle, measure, hide: false, oneThread) };
         var rows = new List<Row>();
         if (File.Exists(HostDll))
@@ -79,7 +83,7 @@ public static partial class IdleCpu
         // First the plain window the same way: whether this machine has the time for 60 frames a second just now.
         var rows = new List<Row>
         {
-            Measure("plain MonoGame window", new[] { typeof(IdleCpu).Assembly.Location, "--plain-window", (settle + measure + 30).ToString(CultureInfo.InvariantCulture) },
+            Measure("plain MonoGame window", PlainArgs(settle + measure + 30),
                 settle, measure, hide: false),
         };
         if (!File.Exists(HostDll)) return rows;

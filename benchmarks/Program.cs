@@ -20,7 +20,7 @@ public static class Program
     {
         var screens = new List<string>();
         int frames = 600, warm = 120, passes = 200, builds = 15;
-        bool draw = true, bdn = false, idle = true, onlyIdle = false, onlyCpu = false, onlyStart = false;
+        bool draw = true, bdn = false, idle = true, onlyIdle = false, onlyCpu = false, onlyStart = false, onlyReport = false;
         int starts = 7;
         var otherBuilds = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -40,10 +40,7 @@ public static class Program
                 case "--start-only": onlyStart = true; break;
                 case "--starts": starts = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--start-build": otherBuilds.Add(Next()); break;
-                case "--plain-window":
-                    // The yardstick's own process (started by the idle figures).
-                    using (var plain = new PlainWindow(double.Parse(Next(), CultureInfo.InvariantCulture))) plain.Run();
-                    return 0;
+                case "--host-report": onlyReport = true; break;
                 case "--screen-change-child": return ScreenChangeFrames.Child(Next());
                 case "--screen-changes-only": PrintScreenChanges(); return 0;
                 case "-h": case "--help":
@@ -60,6 +57,8 @@ public static class Program
                           --idle-only     only the idle figures
                           --cpu-only      only the CPU per frame with GL on one thread, the frame rates and their targets
                                           (SCHOOLDAY_OTHER_HOST_DIR: another build, screen by screen in turn)
+                          --host-report   only the figures read from the game's own process (start, CPU per frame in steady play,
+                                          the first frame after each bar, memory), against the plain window; --starts N runs of each
                           --start-only    only the start table
                           --starts N      starts of each kind in the start table (default 7)
                           --start-build DIR  also race the build in DIR (holding SchoolDay.dll, or a published folder) in the start table (repeatable)
@@ -70,6 +69,7 @@ public static class Program
                 default: Console.Error.WriteLine($"unknown argument {args[i]} (see --help)"); return 2;
             }
         }
+        if (onlyReport) return HostReport.Print(starts);
         if (onlyIdle) return PrintIdle();
         if (onlyStart) { PrintStart(starts, otherBuilds); return 0; }
         var catalog = ScreenRun.Catalog;

@@ -7,10 +7,9 @@ namespace SchoolDay.Benchmarks;
 
 /// <summary>Start-up against a plain MonoGame window in the same run: a new process each time, from
 /// its start to its window mapped on the X display (seen here as the display's MapNotify) and to its
-/// first drawn frame (the process reports it), every kind started in turn; medians. Two pairs: the
-/// builds beside the benchmarks (compiled at run time), and the game and the plain window each
-/// published as the game is installed (self-contained, precompiled); each is measured against the
-/// plain window built the same way.</summary>
+/// first drawn frame (the process reports it), every kind started in turn; medians. Two pairs: the game
+/// and a plain window that clears and presents, both built (compiled at run time), and both published
+/// as the game is installed (self-contained, precompiled); each against the plain window of its kind.</summary>
 public static partial class StartRace
 {
     /// <summary>A kind of start, with the plain window's figures of the same build kind.</summary>
@@ -27,19 +26,23 @@ public static partial class StartRace
         public readonly List<(double Mapped, double First)> Runs = new();
     }
 
-    /// <summary>The plain window and the host's build beside the benchmarks, each other build asked for
-    /// (a directory holding SchoolDay.dll, e.g. an older build to compare with), and the published pair
-    /// (when publishing works here), started in turn, <paramref name="times"/> each.</summary>
+    /// <summary>The plain window (clear and present) and the game, both built and both published the
+    /// same way (<see cref="Builds"/>), each other build asked for (a directory holding SchoolDay.dll, or a
+    /// published folder), started in turn, <paramref name="times"/> each.</summary>
     public static List<Row> Measure(int times, IReadOnlyList<string>? otherBuilds = null)
     {
-        var kinds = new List<Kind> { new("plain MonoGame window, built", typeof(StartRace).Assembly.Location, new[] { "--plain-window", "0" }, false, 0) };
-        if (File.Exists(IdleCpu.HostDll)) kinds.Add(new(HostBuilt, IdleCpu.HostDll, Array.Empty<string>(), true, 0));
-        int published = -1;
-        if (Published("plain-window", "benchmarks/plain-window/PlainWindow.csproj", "SchoolDay.PlainWindow") is { } plainApp &&
-            Published("game", "desktop/Desktop.csproj", "SchoolDay") is { } hostApp)
+        var kinds = new List<Kind>();
+        int built = -1, published = -1;
+        if (Builds.PlainBuilt is { } plainDll && Builds.GameBuilt is { } gameDll)
+        {
+            built = kinds.Count;
+            kinds.Add(new("plain MonoGame window, built", plainDll, new[] { "clear", "0" }, false, built));
+            kinds.Add(new(HostBuilt, gameDll, Array.Empty<string>(), true, built));
+        }
+        if (Builds.PlainPublished is { } plainApp && Builds.GamePublished is { } hostApp)
         {
             published = kinds.Count;
-            kinds.Add(new("plain MonoGame window, published", plainApp, new[] { "0" }, false, published));
+            kinds.Add(new("plain MonoGame window, published", plainApp, new[] { "clear", "0" }, false, published));
             kinds.Add(new(HostPublished, hostApp, Array.Empty<string>(), true, published));
         }
         foreach (var dir in otherBuilds ?? Array.Empty<string>())
@@ -47,7 +50,7 @@ public static partial class StartRace
             // A published folder carries its own runtime and is started as installed.
             if (File.Exists(Path.Combine(dir, "libcoreclr.so")) && published >= 0)
                 kinds.Add(new($"School Day, published in {dir}", Path.Combine(dir, "SchoolDay"), Array.Empty<string>(), true, published));
-            else kinds.Add(new($"School Day, built in {dir}", Path.Combine(dir, "SchoolDay.dll"), Array.Empty<string>(), true, 0));
+            else if (built >= 0) kinds.Add(new($"School Day, built in {dir}", Path.Combine(dir, "SchoolDay.dll"), Array.Empty<string>(), true, built));
         }
         for (int i = 0; i < times; i++)
             foreach (var k in kinds)
@@ -62,41 +65,11 @@ public static partial class StartRace
         return kinds.Select(k => new Row(k.What, Mapped(k), First(k), Mapped(kinds[k.Plain]), First(kinds[k.Plain]))).ToList();
     }
 
-    /// <summary>Publishes a project of the repository as the game is installed (self-contained for this
-    /// machine, precompiled) into a folder of its own; the program's path, or null (with the reason
-    /// written) when that cannot be done here.</summary>
-    private static string? Published(string name, string project, string program)
-    {
-        var root = AppContext.BaseDirectory;
-        while (root != null && !File.Exists(Path.Combine(root, "SchoolDay.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/'));
-        if (root == null) { Console.Error.WriteLine("start: the repository is not above the benchmarks, the published pair is left out"); return null; }
-        var output = Path.Combine(root, "benchmarks", "obj", "start-race", name);
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", Path.Combine(root, project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", "-o", output, "--nologo", "-v", "quiet" })
-            psi.ArgumentList.Add(a);
-        using var proc = Process.Start(psi)!;
-        var err = proc.StandardError.ReadToEndAsync();
-        var outText = proc.StandardOutput.ReadToEnd();
-        proc.WaitForExit();
-        var path = Path.Combine(output, program);
-        if (proc.ExitCode == 0 && File.Exists(path)) return path;
-        Console.Error.WriteLine($"start: publishing {project} failed, the published pair is left out: {outText}{err.Result}".Trim());
-        return null;
-    }
-
     /// <summary>Starts a program (an assembly through dotnet, or an installed program itself).</summary>
     private static (double mapped, double first) Start(string file, string[] args)
     {
         using var watch = MapWatch.Open();
-        bool assembly = file.EndsWith(".dll", StringComparison.Ordinal);
-        var psi = new ProcessStartInfo(!assembly ? file
-            : Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet")
-        {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-        };
-        if (assembly) psi.ArgumentList.Add(file);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = Builds.StartInfo(file, args);
         psi.Environment["SCHOOLDAY_REPORT_FIRST_FRAME"] = "1";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using var proc = Process.Start(psi)!;

@@ -100,6 +100,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         if (!Engine.IsRunning) return;
+        _diagnostics?.Screens?.TickStarted();
         var world = Engine.World;
         double now = _clock.Elapsed.TotalSeconds;
         if (QuitAsked(world, now)) { base.Update(gameTime); return; }
@@ -176,6 +177,12 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         _pacer.Pace();
         _diagnostics?.FrameRate?.Drawn();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (Engine.IsRunning) _diagnostics?.Screens?.Shown(Engine.World, _pacer.Held);
     }
 
     private readonly HashSet<string> _reported = new();

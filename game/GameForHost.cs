@@ -22,6 +22,12 @@ public static class GameForHost
     /// <summary>The cover each screen fades in from (a window can show it before the first screen is built).</summary>
     public static Rgba CoverColor => ScreenFader.CoverColor;
 
+    /// <summary>Said in the log once a screen, when its cover has faded away.</summary>
+    public const string CoverLifted = ScreenFader.CoverLifted;
+
+    /// <summary>Opens a scene the game's own way, through its loading bar (the benchmarks' tour).</summary>
+    public static void GoTo(int sceneNumber) => LoadingScene.LoadScene(sceneNumber);
+
     /// <summary>The screen of a scene number, or null.</summary>
     public static string? SceneName(int number) => SceneTable.NameOf(number);
 

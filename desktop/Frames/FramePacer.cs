@@ -14,11 +14,16 @@ internal sealed class FramePacer
 
     public void SetRate(double hz) => _deadline.SetRate(hz);
 
+    /// <summary>How long the last frame was held, in seconds (the time it did not work).</summary>
+    public double Held { get; private set; }
+
     /// <summary>Called when a frame is drawn, before it is shown.</summary>
     public void Pace()
     {
-        double wait = _deadline.Wait(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        long t0 = Stopwatch.GetTimestamp();
+        double wait = _deadline.Wait(t0 / (double)Stopwatch.Frequency);
         if (wait > 0) Thread.Sleep((int)Math.Ceiling(wait * 1000));
+        Held = Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
 
     public void Restart() => _deadline.Restart();

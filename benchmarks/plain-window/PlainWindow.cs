@@ -1,31 +1,42 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Diagnostics;
 
 namespace SchoolDay.Benchmarks;
 
-/// <summary>The yardstick for idle figures: a plain MonoGame window, as its template makes it (fixed
-/// 60 Hz step, vertical sync asked for), drawing one full-screen sprite every frame. Started as its own
-/// process by <see cref="IdleCpu"/> and <see cref="StartRace"/> (<c>--plain-window SECONDS</c>; 0: quit after the first frame).</summary>
+/// <summary>The yardstick: a MonoGame window as its template makes it (fixed 60 Hz step, vertical
+/// sync asked for), 1360x768, that only clears and presents, or also draws one full-screen sprite
+/// every frame (the one fill every screen of the game needs). It says when its first frame was drawn
+/// as the host does, the frame rate every two seconds, and with SCHOOLDAY_REPORT_SCREENS=1 a steady
+/// stretch two seconds in (<see cref="SteadyMeter"/>, the host's own), after which it quits.</summary>
 public sealed class PlainWindow : Microsoft.Xna.Framework.Game
 {
+    public const double SteadyAfter = 2;
+
+    private readonly bool _sprite;
     private readonly double _seconds;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly SteadyMeter? _steady;
     private SpriteBatch? _batch;
     private Texture2D? _picture;
     private bool _reported;
     private int _frames;
     private double _since;
 
-    public PlainWindow(double seconds)
+    /// <param name="seconds">How long it runs; 0: it quits after its first frame.</param>
+    public PlainWindow(bool sprite, double seconds, bool steady)
     {
+        _sprite = sprite;
         _seconds = seconds;
+        _steady = steady ? new SteadyMeter() : null;
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1360, PreferredBackBufferHeight = 768 };
         Window.Title = "plain MonoGame window";
     }
 
     protected override void LoadContent()
     {
+        if (!_sprite) return;
         _batch = new SpriteBatch(GraphicsDevice);
         const int w = 1360, h = 768;
         var pixels = new Color[w * h];
@@ -45,9 +56,12 @@ public sealed class PlainWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.Black);
-        _batch!.Begin();
-        _batch.Draw(_picture!, GraphicsDevice.Viewport.Bounds, Color.White);
-        _batch.End();
+        if (_batch != null)
+        {
+            _batch.Begin();
+            _batch.Draw(_picture!, GraphicsDevice.Viewport.Bounds, Color.White);
+            _batch.End();
+        }
         base.Draw(gameTime);
         if (!_reported)
         {
@@ -65,6 +79,21 @@ public sealed class PlainWindow : Microsoft.Xna.Framework.Game
             _since = now;
         }
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_steady == null) return;
+        if (!_steady.Running && !_steadyDone && _clock.Elapsed.TotalSeconds >= SteadyAfter) _steady.Start();
+        if (_steady.Shown(_sprite ? "plain window, one full-screen sprite" : "plain window, clear and present") is { } line)
+        {
+            Console.Out.WriteLine(line);
+            _steadyDone = true;
+            Exit();
+        }
+    }
+
+    private bool _steadyDone;
 
     protected override void UnloadContent()
     {
