@@ -7,7 +7,7 @@ namespace SchoolDay.Benchmarks;
 
 /// <summary>The figures the game's own process reports (SCHOOLDAY_REPORT_SCREENS), against the plain
 /// window started the same way, the kinds taken in turn, medians. The game, built as it is run, starts
-/// with the consent answered in a fresh data folder, goes from its opening bar to the main menu and
+/// with the consent answered in a fresh data folder and no house ad to show (--ads nofill), goes from its opening bar to the main menu and
 /// then through every numbered screen the game's own way, through its loading bar (SCHOOLDAY_TOUR); for
 /// each screen it says the work of its first frame after the bar and, a second after its cover lifted,
 /// a steady stretch: processor time of all its threads per frame and resident memory. The plain window
@@ -77,7 +77,8 @@ public static partial class HostReport
             // The consent answered, as a family has it after the first start.
             File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ConsentSet\":1,\"Consent\":1}");
             var env = new Dictionary<string, string>(oneThread) { ["SCHOOLDAY_TOUR"] = tour };
-            foreach (var line in Run(gameDll, new[] { "--mute", "--data-dir", data }, env))
+            // No house ad over the screens: an interstitial card over a screen is the ad's cost, not the screen's.
+            foreach (var line in Run(gameDll, new[] { "--mute", "--ads", "nofill", "--data-dir", data }, env))
             {
                 if (FirstAfterBar().Match(line) is { Success: true } f)
                     Of(f.Groups[1].Value).FirstAfterBar.Add(double.Parse(f.Groups[2].Value, CultureInfo.InvariantCulture));
@@ -103,7 +104,7 @@ public static partial class HostReport
         }
         Program.PrintTable(new[] { "steady play, read from the process", "CPU ms/frame", "ratio", "within 1.1x", "frames/s", "first frame after the bar ms", "resident MB" }, table);
         Console.WriteLine("CPU ms/frame: processor time of every thread of the process over a 3 s stretch per frame shown, GL on one thread (LP_NUM_THREADS=1),");
-        Console.WriteLine("one second after the screen's cover lifted (consent answered); first frame after the bar: its update and draw to the frame shown, the");
+        Console.WriteLine("one second after the screen's cover lifted (consent answered, no house ad: --ads nofill); first frame after the bar: its update and draw to the frame shown, the");
         Console.WriteLine($"pacing's hold left out; resident: the process's memory at the stretch's end; medians of {runs} tours, taken in turn with the plain window.");
 
         Figures Of(string name)

@@ -84,7 +84,9 @@ internal sealed class Startup
             return 1;
         }
         HostSystem.ChooseVideoDriver();
-        return RunWindow(new Startup(options, screens, diagnostics, pictures));
+        var start = new Startup(options, screens, diagnostics, pictures);
+        start.Step("before the window");
+        return RunWindow(start);
     }
 
     private static int RunWindow(Startup start)
@@ -131,12 +133,14 @@ internal sealed class Startup
         });
         // The first screen draws a line of text.
         StartWork.Run(() => TextLineCache.WarmUp(HostFiles.FontFile));
+        Step("window asked for");
     }
 
     /// <summary>Step 3: the window goes up in its place showing the cover every screen starts under,
     /// before the first screen is built and its pictures are drawn.</summary>
     public void DeviceMade(GraphicsDevice device, GameWindow window, WindowPlacer placer, FullScreenSwitch fullScreen)
     {
+        Step("GL made");
         Input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         LostDisplay.Watch();
         PlaceWindow(placer, fullScreen);
@@ -152,6 +156,7 @@ internal sealed class Startup
             Prewarm.StartFirst(FirstScreen, pp.BackBufferWidth, pp.BackBufferHeight);
         }
         ScreenChange = new ScreenChange(Textures, Prewarm, Diagnostics?.Check, GameForHost.LoadingScreen);
+        Step("window shown, first pictures begun");
     }
 
     /// <summary>The largest window of the view's shape that fits the screen's work area (1360x768
@@ -187,6 +192,7 @@ internal sealed class Startup
     /// <summary>Step 4: the engine and the first screen; the world it runs.</summary>
     public World GameStarts(GraphicsDevice device)
     {
+        Step("game starting");
         Batch = new SpriteBatch(device);
         (Audio, var audioFailure) = _audioOpening!.GetAwaiter().GetResult();
         var world = Engine.Start(new EngineOptions
@@ -212,6 +218,7 @@ internal sealed class Startup
         catch (Exception e) { world.Log.Error($"font {HostFiles.FontFile} could not be loaded, texts are not drawn: {e.Message}"); }
         Renderer = new WorldRenderer(device, Textures!, text) { Diagnostics = Diagnostics };
         if (Prewarm != null) Prewarm.Text = text;
+        Step("engine and renderer made");
         return world;
     }
 
@@ -220,6 +227,7 @@ internal sealed class Startup
     {
         world.Scenes.LoadNow(FirstScreen);
         Pictures.ParseFirst(Sprite.FileKeys());
+        Step("first screen built");
     }
 
     /// <summary>Step 5: what the first frame did not need, the icon (drawn on a worker) and the rest of the art.</summary>
@@ -239,6 +247,12 @@ internal sealed class Startup
         Diagnostics?.Check?.Dispose();
         Renderer?.Textures.Dispose();
         Batch?.Dispose();
+    }
+
+    /// <summary>Says when a step ended, when the benchmarks ask for the first frame.</summary>
+    private void Step(string step)
+    {
+        if (Diagnostics?.ReportFirstFrame == true) FirstFrameReport.Step(step);
     }
 
     private static string OneLine(Exception e)

@@ -6,9 +6,14 @@ namespace SchoolDay.Desktop.Diagnostics;
 /// first drawn frame, on standard output.</summary>
 internal static class FirstFrameReport
 {
-    public static void Write()
+    public static void Write() => Console.Out.WriteLine($"first frame: {SinceStart():0} ms after the process started");
+
+    /// <summary>With the first frame asked for, each step of the start too ("start: STEP at N ms").</summary>
+    public static void Step(string step) => Console.Out.WriteLine($"start: {step} at {SinceStart():0} ms");
+
+    private static double SinceStart()
     {
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.Out.WriteLine($"first frame: {since.TotalMilliseconds:0} ms after the process started");
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 }
