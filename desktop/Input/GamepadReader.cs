@@ -22,6 +22,12 @@ public sealed class GamepadReader
         GamePadState s;
         try { s = GamePad.GetState(PlayerIndex.One); }
         catch (Exception) { return; } // no gamepad support here
+        Take(s, focus, pointer);
+    }
+
+    /// <summary>One reading of the pad: what changed since the last one goes to the focus and the back key.</summary>
+    public void Take(GamePadState s, Focus focus, Pointer pointer)
+    {
         if (!s.IsConnected)
         {
             // A pad pulled out lets go of whatever it held.

@@ -1,0 +1,103 @@
+using System.Numerics;
+using SchoolDay.Platform.Focus;
+
+namespace SchoolDay.Tests.Focus;
+
+/// <summary>The focus on a small screen: what a key does, and what a hand on the mouse does to it.</summary>
+public class FocusTests
+{
+    [Fact]
+    public void The_first_key_only_shows_the_ring_and_touches_nothing()
+    {
+        using var f = new FocusFixture();
+        Assert.False(f.Focus.RingShown);
+        f.H.Key(FocusKey.Press);
+        Assert.True(f.Focus.RingShown);
+        Assert.Same(f.Block, f.Focus.Current); // the screen's own thing comes first
+        Assert.Empty(f.Taps);
+        Assert.False(f.Focus.Holding);
+    }
+
+    [Fact]
+    public void Space_taps_a_button_once_through_the_pointer()
+    {
+        using var f = new FocusFixture();
+        f.H.Key(FocusKey.Next);
+        Assert.True(new KeysChild(f.H).TabTo(f.H.Get("Middle")));
+        f.H.Key(FocusKey.Press);
+        f.H.Frames(2);
+        Assert.Equal(1, f.Taps.GetValueOrDefault("Middle"));
+        Assert.Single(f.Taps);
+    }
+
+    [Fact]
+    public void A_taken_thing_goes_to_its_target_and_the_screen_taking_it_ends_the_hold()
+    {
+        using var f = new FocusFixture();
+        f.H.Key(FocusKey.Next);
+        Assert.Same(f.Block, f.Focus.Current);
+        f.H.Key(FocusKey.Press);
+        Assert.True(f.Drag.held);
+        Assert.True(f.Focus.Holding);
+        f.H.Key(FocusKey.Right);
+        f.H.Frames(3);
+        Assert.True(Vector3.Distance(f.Pad.Position, f.Block.Position) < 0.01f, $"the block is at {f.Block.Position}");
+        Assert.True(f.Drag.placed);
+        Assert.False(f.Focus.Holding);
+        Assert.True(f.H.Log.Contains("focus: let go of Block"));
+    }
+
+    [Fact]
+    public void A_hand_on_the_mouse_takes_over_the_ring_goes_and_nothing_stays_held()
+    {
+        using var f = new FocusFixture();
+        f.H.Key(FocusKey.Next);
+        f.H.Key(FocusKey.Press);
+        Assert.True(f.Focus.Holding);
+        f.H.MoveTo(new Vector2(0, 0));
+        f.H.Frames(2);
+        Assert.False(f.Focus.RingShown);
+        Assert.False(f.Focus.Holding);
+        // The next key brings the ring back on the screen's thing.
+        f.H.Key(FocusKey.Next);
+        Assert.True(f.Focus.RingShown);
+    }
+
+    [Fact]
+    public void One_button_play_steps_by_itself_and_the_press_chooses_what_the_ring_is_on()
+    {
+        using var f = new FocusFixture();
+        f.Focus.OneButton = true;
+        f.Focus.StepSeconds = 0.5f;
+        f.H.Frame();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 200; i++) { f.H.Frame(); if (f.Focus.Current is { } c) seen.Add(c.Name); }
+        Assert.Superset(new HashSet<string> { "West", "Middle", "East", "Block" }, seen);
+        Assert.True(f.H.RunUntil(() => f.Focus.Current?.Name == "East", 5f));
+        f.H.Key(FocusKey.Press);
+        f.H.Frames(2);
+        Assert.Equal(1, f.Taps.GetValueOrDefault("East"));
+        // A drag: take, wait for the target to come round, choose it.
+        Assert.True(f.H.RunUntil(() => f.Focus.Current == f.Block, 5f));
+        f.H.Key(FocusKey.Press);
+        Assert.True(f.H.RunUntil(() => f.Focus.Current == f.Pad, 5f));
+        Assert.False(f.Drag.placed); // the ring shows the target; the block waits in the hand
+        f.H.Key(FocusKey.Press);
+        Assert.True(f.H.RunUntil(() => f.Drag.placed, 1f));
+    }
+
+    [Theory]
+    [InlineData(FocusKey.Next, "Block")]    // nothing after the last in reading order: round to the first
+    [InlineData(FocusKey.Previous, "Middle")]
+    [InlineData(FocusKey.Left, "Middle")]
+    [InlineData(FocusKey.Up, "East")]       // nothing up there: it stays
+    public void From_the_east_button(FocusKey key, string lands)
+    {
+        using var f = new FocusFixture();
+        var child = new KeysChild(f.H);
+        f.H.Key(FocusKey.Next);
+        Assert.True(child.TabTo(f.H.Get("East")));
+        f.H.Key(key);
+        Assert.Equal(lands, f.Focus.Current?.Name);
+    }
+}
