@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using SchoolDay.Game.Hints;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
@@ -17,7 +18,7 @@ namespace SchoolDay.Game.BallGames;
 /// <summary>The drag-to-aim throw both ball games share: press the ball, pull away from it, watch
 /// the dotted path on the far side, let go. The games say how the ball leaves, how a score is
 /// counted and how the ball comes back.</summary>
-public abstract class AimController : Behaviour, IFocusTargets, ITranslated
+public abstract class AimController : Behaviour, IFocusTargets, ITranslated, INextMove
 {
     /// <summary>Radians per degree and back, as the path angle is taken through degrees.</summary>
     private const float RadToDeg = 57.29578f, DegToRad = 0.017453292f;
@@ -106,6 +107,9 @@ public abstract class AimController : Behaviour, IFocusTargets, ITranslated
     }
 
     public abstract void OnTouchEnded();
+
+    /// <summary>The throw has a hand of its own; the shared hint only shows the continue arrow at the end.</summary>
+    public bool TryGetNextMove(out NextMove move) => NextMove.Continue(button, out move);
 
     /// <summary>The state of the pull-back hand's animator that shows the pull.</summary>
     public const string PullState = "Pull";

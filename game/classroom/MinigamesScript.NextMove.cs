@@ -10,7 +10,7 @@ public sealed partial class MinigamesScript : INextMove
     /// jigsaw piece to its slot, a difference still to find, or the brush to a part still to paint.</summary>
     public bool TryGetNextMove(out NextMove move)
     {
-        move = default;
+        if (NextMove.Continue(button, out move)) return true;
         if (exit || popUpMoving || drag.selectedItem != null) return false;
         if (btnNum < minigamePopUps.Count && minigamePopUps[btnNum].ActiveSelf)
             return !drag.stop && InMinigame(out move);

@@ -162,7 +162,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
     /// <summary>The ordered food (else drink) from the top of its pile onto the tray, once the customer holds it out.</summary>
     public bool TryGetNextMove(out NextMove move)
     {
-        move = default;
+        if (NextMove.Continue(button, out move)) return true;
         if (drag.stop || drag.selectedItem != null || tray == null) return false;
         var serving = !foodServed1 ? Topmost(canteenFood) : null;
         if (serving == null && !drinkServed1) serving = Topmost(canteenDrink);

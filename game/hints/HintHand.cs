@@ -21,8 +21,13 @@ public sealed class HintHand : Behaviour
     public INextMove? moves;
     public Entity hand = null!;
     public Entity ring = null!;
+    /// <summary>A faint copy of the thing to take, carried along by the hand.</summary>
+    public Entity carried = null!;
+    /// <summary>How clearly the carried copy shows, against the thing itself.</summary>
+    public const float CarriedAlpha = 0.6f;
 
-    private SpriteRenderer _handLook = null!;
+    private SpriteRenderer _handLook = null!, _carriedLook = null!;
+    private Vector2 _carriedFromTip;
     private float _quiet;
     private float _t;
     private bool _now;
@@ -43,13 +48,20 @@ public sealed class HintHand : Behaviour
         ring.Add(new SpriteRenderer { Sprite = Sprite.File("classroom/hint_ring.svg"), Size = new Vector2(1.9f, 1.9f), SortingLayer = SortingLayers.UI, Order = HandOrder - 1 });
         ring.Add(new Animator()).AddState("Pulse", new Pulse { Amount = 0.08f, Length = 0.9f }).Starting("Pulse");
         ring.SetActive(false);
-        var hand = new Entity("Hand", root);
+        var carried = new Entity("HintCarried", root);
+        carried.Add(new SpriteRenderer { SortingLayer = SortingLayers.UI, Order = HandOrder - 2 });
+        carried.SetActive(false);
+        var hand = new Entity("HintHandPicture", root);
         hand.Add(new SpriteRenderer { Sprite = Sprite.File("common/hand.svg"), Size = HandSize, Offset = -TipFromCentre, SortingLayer = SortingLayers.UI, Order = HandOrder });
         hand.SetActive(false);
-        return root.Add(new HintHand { moves = moves, hand = hand, ring = ring });
+        return root.Add(new HintHand { moves = moves, hand = hand, ring = ring, carried = carried });
     }
 
-    public override void Start() => _handLook = hand.Require<SpriteRenderer>();
+    public override void Start()
+    {
+        _handLook = hand.Require<SpriteRenderer>();
+        _carriedLook = carried.Require<SpriteRenderer>();
+    }
 
     /// <summary>A try that missed: the hand shows the move as soon as the finger is up, with no quiet spell.</summary>
     public void ShowNow() => _now = true;
@@ -86,7 +98,24 @@ public sealed class HintHand : Behaviour
         hand.SetActive(true);
         ring.SetActive(move.Kind == MoveKind.Find);
         if (move.Kind == MoveKind.Find) ring.Position = new Vector3(move.To, 0);
+        CarryALookOf(move);
         Engine.Log.Info($"hint: {move.Kind} {move.Thing.Name} ({move.From.X:F2}, {move.From.Y:F2}) -> ({move.To.X:F2}, {move.To.Y:F2})");
+    }
+
+    /// <summary>For a move that takes something along, a faint copy of its picture goes with the hand.</summary>
+    private void CarryALookOf(in NextMove move)
+    {
+        var look = move.Thing.Get<SpriteRenderer>();
+        bool carries = move.Kind is MoveKind.Drag or MoveKind.Rub && look?.Sprite != null;
+        carried.SetActive(carries);
+        if (!carries) return;
+        var s = move.Thing.LossyScale;
+        _carriedLook.Sprite = look!.Sprite;
+        _carriedLook.Size = new Vector2(look.Size.X * MathF.Abs(s.X), look.Size.Y * MathF.Abs(s.Y));
+        _carriedLook.Offset = look.Offset;
+        carried.Rotation = move.Thing.Rotation;
+        var p = move.Thing.Position;
+        _carriedFromTip = new Vector2(p.X, p.Y) - move.From;
     }
 
     private void Place(in NextMove move)
@@ -96,6 +125,9 @@ public sealed class HintHand : Behaviour
         hand.Position = new Vector3(pose.Tip, 0);
         hand.LocalScale = new Vector2(pose.Scale, pose.Scale);
         _handLook.Color = Rgba.White.WithAlpha(pose.Alpha);
+        if (!carried.ActiveSelf) return;
+        carried.Position = new Vector3(pose.Tip + _carriedFromTip, 0);
+        _carriedLook.Color = Rgba.White.WithAlpha(pose.Down ? CarriedAlpha * pose.Alpha : 0f);
     }
 
     /// <summary>The same thing to the same place: a thing that moves a little (its animator) stays one
@@ -111,5 +143,6 @@ public sealed class HintHand : Behaviour
         Showing = false;
         hand.SetActive(false);
         ring.SetActive(false);
+        carried.SetActive(false);
     }
 }

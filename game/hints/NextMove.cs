@@ -35,6 +35,13 @@ public readonly record struct NextMove(MoveKind Kind, Entity Thing, Vector2 From
 
     public static NextMove Find(Entity thing) => new(MoveKind.Find, thing, At(thing), At(thing), null);
 
+    /// <summary>Once an activity is done, its next move is the tap on its continue arrow.</summary>
+    public static bool Continue(Entity? button, out NextMove move)
+    {
+        move = button is { ActiveInHierarchy: true } ? Tap(button) : default;
+        return button is { ActiveInHierarchy: true };
+    }
+
     /// <summary>Where the finger, holding the tool by its middle, must be for the tool's working
     /// <paramref name="part"/> (none: the tool itself) to lie on <paramref name="target"/>.</summary>
     public static Vector2 FingerFor(Entity tool, Entity? part, Entity target) =>

@@ -10,7 +10,7 @@ public sealed partial class scienceLabScript : INextMove
 {
     public bool TryGetNextMove(out NextMove move)
     {
-        move = default;
+        if (NextMove.Continue(button, out move)) return true;
         if (drag.stop || drag.selectedItem != null) return false;
         if (OkButton is { } ok && ok.ActiveInHierarchy) { move = NextMove.Tap(ok); return true; }
         if (useLighter && lighter != null && candles.Count > 0) return Carry(lighter, lighterCollider, candles[0], out move);

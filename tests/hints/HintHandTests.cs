@@ -46,4 +46,27 @@ public class HintHandTests
         h.Seconds(0.5f);
         Assert.True(hint.Showing);
     }
+
+    /// <summary>Round after round of the hand (its move asked each frame, its pose placed) allocates nothing.</summary>
+    [Theory]
+    [InlineData(ClassroomChild.Scene)]
+    [InlineData(Canteen.CanteenTests.Scene)]
+    public void Showing_the_hand_allocates_nothing(string scene)
+    {
+        using var h = GameHarness.Start();
+        h.Load(scene);
+        var hint = new HintChild(h).Hint;
+        Assert.True(h.RunUntil(() => hint.Showing, 15f));
+        h.Seconds(1f);
+        var activity = (SchoolDay.Platform.Behaviour)hint.moves!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            h.World.Input.BeginFrame();
+            activity.Update();
+            hint.Update();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(hint.Showing);
+    }
 }

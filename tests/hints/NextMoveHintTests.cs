@@ -76,6 +76,13 @@ public class NextMoveHintTests
         ["library: a book to its shelf"] = new(LibraryTests.Scene, Nothing,
             (h, m) => m.Kind == MoveKind.Drag && LibraryTests.Script(h).objectsToPlace.Contains(m.Thing) && m.Target!.Tag == m.Thing.Tag,
             h => LibraryTests.Script(h).objectsToPlace.Count, () => LibraryTests.StartRated()),
+        ["library: the continue arrow once every book is shelved"] = new(LibraryTests.Scene, h =>
+            {
+                LibraryPlaythroughTests.ShelveEveryBook(h);
+                Assert.True(h.RunUntil(() => h.Get("ContinueButton").ActiveInHierarchy, 5f));
+            },
+            (h, m) => m.Kind == MoveKind.Tap && m.Thing == h.Get("ContinueButton"),
+            h => h.Scene == LibraryTests.Scene ? 1 : 0, () => LibraryTests.StartRated()),
         ["minigames: a bubble to open"] = new(MinigamesChild.Scene, Nothing,
             (h, m) => m.Kind == MoveKind.Tap && Games(h).thinkingBubbles.Contains(m.Thing),
             h => Games(h).minigamePopUps.Any(p => p.ActiveSelf) ? 0 : 1),
