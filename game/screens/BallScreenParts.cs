@@ -45,7 +45,8 @@ public static class BallScreenParts
         });
         var icon = new Entity("ScoreBall", panel) { LocalPosition = new Vector3(-1.66f, -0.04f, 0) };
         icon.Add(new SpriteRenderer { Sprite = Sprite.File(ballSvg), Size = new Vector2(0.5f, 0.5f), SortingLayer = SortingLayers.UI, Order = 6 });
-        return ScreenKit.Text("ScoreText", "", pos + new Vector2(0.15f, 0.02f), 0.62f, Palette.Outline, order: 10);
+        // Between the ball and the panel's right end.
+        return ScreenKit.Text("ScoreText", "", pos + new Vector2(0.15f, 0.02f), 0.62f, Palette.Outline, order: 10, maxWidth: 3.0f);
     }
 
     /// <summary>The template every preview dot is copied from; it is never drawn itself.</summary>

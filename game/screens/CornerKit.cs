@@ -5,8 +5,9 @@ using SchoolDay.Platform.Drawing;
 
 namespace SchoolDay.Game.Screens;
 
-/// <summary>The grown-ups' corner on the main menu: three switches (music, sound effects, ads chosen
-/// for the player), the privacy page and the grown-ups' note, and a close button.</summary>
+/// <summary>The grown-ups' corner on the main menu: its switches (music, sound effects, ads chosen
+/// for the player, one-button play), the privacy page, the choice of language, the grown-ups' note
+/// and a close button.</summary>
 internal static class CornerKit
 {
     private const int Order = MenuKit.PopUpOrder + 120;
@@ -35,14 +36,49 @@ internal static class CornerKit
             captionRoom: PaceLeft - CaptionLeft);
         corner.paceText = Pace(card, corner, rows[4]);
 
-        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(-4.1f, rows[5])).OnTap(corner.OpenPage).OnTap(privacy);
-        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(1.1f, rows[5])).OnTap(corner.OpenPage).OnTap(note);
+        Link(card, "CornerPrivacyButton", "menu/privacy.svg", "Privacy", new Vector2(LinkX[0], rows[5])).OnTap(corner.OpenPage).OnTap(privacy);
+        var languages = LanguagePicker(corner);
+        Link(card, "CornerLanguageButton", "corner/language.svg", "Corner.Language", new Vector2(LinkX[1], rows[5])).OnTap(languages.Open);
+        Link(card, "CornerNoteButton", "menu/parents.svg", "Corner.Note", new Vector2(LinkX[2], rows[5])).OnTap(corner.OpenPage).OnTap(note);
         CardLayout.CloseButton("GrownUpsCornerCloseButton", card, Order + 4).OnTap(MenuKit.PlayClick).OnTap(corner.Close);
         popUp.SetActive(false);
         return corner;
     }
 
     private const float CaptionLeft = -4.1f;
+    /// <summary>The three page buttons of the bottom row, each with its caption to its right.</summary>
+    private static readonly float[] LinkX = { -5.1f, -1.3f, 2.5f };
+    private const float LinkCaptionRoom = 2.35f;
+
+    /// <summary>Every language by its own name on a plate, three to a row, and a close button.</summary>
+    private static LanguagePicker LanguagePicker(GrownUpsCorner corner)
+    {
+        var root = new Entity("LanguagePicker");
+        var all = Translation.Languages.All;
+        int lines = (all.Count + 2) / 3;
+        var rows = CardLayout.Rows(Card, new[] { MenuKit.TitleSize }.Concat(Enumerable.Repeat(PlateSize.Y, lines)).ToArray());
+        var (popUp, card) = MenuKit.GrownUpsCard(root, Card, PickerOrder, "corner/language.svg", "Corner.Language", rows[0]);
+        var picker = root.Add(new LanguagePicker
+        {
+            popUp = popUp, corner = corner, plate = Sprite.File("gate/answer.svg"), plateInUse = Sprite.File("corner/language_in_use.svg"),
+        });
+        for (int i = 0; i < all.Count; i++)
+        {
+            var language = all[i];
+            var at = new Vector2((i % 3 - 1) * 3.9f, rows[1 + i / 3]);
+            var button = ScreenKit.Button("Language" + language.Code + "Button", "gate/answer.svg", at, PlateSize, PickerOrder + 4, card, pulse: false);
+            ScreenKit.Plain("Language" + language.Code + "Name", language.NativeName, at + new Vector2(0, 0.03f), 0.5f, Assets.Palette.Outline, button, PickerOrder + 5)
+                .MaxWidth = PlateSize.X - 0.5f;
+            button.OnTap(MenuKit.PlayClick).OnTap(() => picker.Choose(language));
+            picker.plates.Add(button.Require<Platform.UI.Image>());
+        }
+        CardLayout.CloseButton("LanguagePickerCloseButton", card, PickerOrder + 4).OnTap(MenuKit.PlayClick).OnTap(picker.Close);
+        popUp.SetActive(false);
+        return picker;
+    }
+
+    private const int PickerOrder = Order + 20;
+    private static readonly Vector2 PlateSize = new(3.6f, 0.95f);
     /// <summary>The left edge of the pace's slower button, where the one-button caption must end.</summary>
     private const float PaceLeft = 0.45f - 0.45f - 0.1f;
     private static readonly Vector2 PaceButtonSize = new(0.9f, 0.9f);
@@ -74,7 +110,7 @@ internal static class CornerKit
     {
         // The caption beside the button: below it there is no room left on the card.
         var button = ScreenKit.Button(name, icon, at, LinkSize, Order + 4, card);
-        MenuKit.Words(name + "Caption", caption, at + new Vector2(0.9f, 0), 0.5f, card, Order + 3, maxWidth: 3.9f).Align = Platform.UI.TextAlign.Left;
+        MenuKit.Words(name + "Caption", caption, at + new Vector2(0.85f, 0), 0.5f, card, Order + 3, maxWidth: LinkCaptionRoom).Align = Platform.UI.TextAlign.Left;
         return button.OnTap(MenuKit.PlayClick);
     }
 }

@@ -23,6 +23,7 @@ public static class LoadingScreen
         ScreenKit.Sprite("Chalkboard", "loading/board.svg", Vector2.Zero, new Vector2(17.71f, 10f), SortingLayers.Background);
 
         var percentage = ScreenKit.Plain("PercentageText", Texts.Format("Loading.Percent", 0), new Vector2(0, 2.3f), 1.1f, Palette.Chalk);
+        percentage.MaxWidth = 12.4f;
         ScreenKit.Sprite("LoadingBarFrame", "loading/bar_frame.svg", new Vector2(0, 0.4f), new Vector2(12.4f, 1.5f), SortingLayers.UI, 2);
         var bar = new Entity("LoadingBar") { Position = new Vector3(0, 0.4f, 0) };
         var barImage = bar.Add(new Image

@@ -45,7 +45,7 @@ public static class ShowcaseScreen
         var title = new Entity("Title") { LocalPosition = new Vector3(2.3f, 1.75f, 0) };
         title.Add(new TextLabel
         {
-            Size = 1.5f, Color = Rgba.White, Outline = Rgba.Hex("#3d2b1f"),
+            Size = 1.5f, MaxWidth = 10.5f, Color = Rgba.White, Outline = Rgba.Hex("#3d2b1f"),
         }).Bind("Showcase.Title");
         title.Add(new Animator().AddState("sway", new Wiggle { Degrees = 2.5f, Length = 3f }).Starting("sway"));
 
@@ -66,7 +66,7 @@ public static class ShowcaseScreen
         bell.Add(new ShowcaseBell());
 
         var hint = new Entity("Hint") { LocalPosition = new Vector3(BellPosition.X, BellPosition.Y - 2.05f, 0) };
-        hint.Add(new TextLabel { Size = 0.75f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") }).Bind("Showcase.Hint");
+        hint.Add(new TextLabel { Size = 0.75f, MaxWidth = 5.5f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") }).Bind("Showcase.Hint");
     }
 
     /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): each note a struck bell of

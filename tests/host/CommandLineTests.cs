@@ -28,6 +28,8 @@ public class CommandLineTests
     [InlineData("--ads maybe", "--ads wants one of fill, nofill, failshow, off, not 'maybe'")]
     [InlineData("--start-scene Nowhere", "no screen is named 'Nowhere'; the screens are: ")]
     [InlineData("--start-scene 42", "no screen has the scene number 42")]
+    [InlineData("--language xx", "--language wants one of en, es, fr, de, pt-BR, it, nl, pl, tr, ru, uk, ar, hi, zh-Hans, not 'xx'")]
+    [InlineData("--language zh-Hant", "not 'zh-Hant'")]
     [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
     public void A_bad_flag_is_said_in_plain_words_on_one_line_and_nothing_starts(string args, string said)
     {
@@ -44,7 +46,7 @@ public class CommandLineTests
     public void Good_flags_give_the_options_they_name()
     {
         var (o, code, _, error) = Parse("--fullscreen", "--offline", "--mute", "--data-dir", "rel/dir", "--log-file", "/tmp/x.log",
-            "--start-scene", "7", "--screenshot", "a.png", "--screenshot-after", "2.5", "--quit-after", "0", "--size", "800X600", "--ads", "nofill");
+            "--start-scene", "7", "--screenshot", "a.png", "--screenshot-after", "2.5", "--quit-after", "0", "--size", "800X600", "--ads", "nofill", "--language", "zh-Hans");
         Assert.Equal("", error);
         Assert.Equal(0, code);
         Assert.NotNull(o);
@@ -57,6 +59,7 @@ public class CommandLineTests
         Assert.Equal(0.0, o.QuitAfter);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("nofill", o.Ads);
+        Assert.Equal("zh-Hans", o.Language);
     }
 
     [Fact]
@@ -71,6 +74,7 @@ public class CommandLineTests
         Assert.Equal(1.0, o.ScreenshotAfter);
         Assert.Equal("fill", o.Ads);
         Assert.Null(o.Width);
+        Assert.Null(o.Language);
     }
 
     [Fact]
@@ -79,7 +83,7 @@ public class CommandLineTests
         var help = Parse("--help");
         Assert.Null(help.options);
         Assert.Equal(0, help.code);
-        foreach (var flag in new[] { "--fullscreen", "--data-dir", "--log-file", "--start-scene", "--quit-after", "--size", "--ads" })
+        foreach (var flag in new[] { "--fullscreen", "--data-dir", "--log-file", "--start-scene", "--quit-after", "--size", "--ads", "--language" })
             Assert.Contains(flag, help.output);
 
         // Whatever else is on the line (the window tests always give a data folder and a log file).

@@ -1,4 +1,6 @@
 using SchoolDay.Game.Shell;
+using SchoolDay.Game.Translation;
+using SchoolDay.Tests.Translation;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.UI;
 
@@ -11,17 +13,10 @@ internal static class GateSteps
 
     public static bool Open(Harness h) => h.Find("GrownUpsGate") != null && Gate(h).IsOpen && h.Get("GrownUpsGateCard").ActiveSelf;
 
-    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
-
-    /// <summary>The answer to the question as a grown-up reads it on the card ("What is seven times four?").</summary>
-    public static int ReadAnswer(Harness h)
-    {
-        var w = h.Get("GrownUpsGateQuestion").Require<TextLabel>().Value.TrimEnd('?').Split(' ');
-        Assert.True(w.Length == 5 && w[0] == "What" && w[1] == "is", $"cannot read the question '{string.Join(' ', w)}'");
-        int a = Array.IndexOf(Words, w[2]), b = Array.IndexOf(Words, w[4]);
-        Assert.True(a >= 0 && b >= 0 && (w[3] == "times" || w[3] == "plus"), $"cannot read the question '{string.Join(' ', w)}'");
-        return w[3] == "times" ? a * b : a + b;
-    }
+    /// <summary>The answer to the question as a grown-up reads it on the card, in the language in use
+    /// ("What is seven times four?", "Was ist sieben mal vier?").</summary>
+    public static int ReadAnswer(Harness h) =>
+        GateQuestions.Read(h.Get("GrownUpsGateQuestion").Require<TextLabel>().Value, Texts.Current);
 
     /// <summary>Types <paramref name="answer"/> (the one the written question asks for when null) on the open gate.</summary>
     public static void Answer(Harness h, int? answer = null)

@@ -10,7 +10,7 @@ namespace SchoolDay.Tests.Shell;
 /// <summary>The grown-ups' gate and corner on the main menu.</summary>
 public class GrownUpsTests
 {
-    private static Harness OpenCorner(string? dataDir = null)
+    internal static Harness OpenCorner(string? dataDir = null)
     {
         var h = GameHarness.Start(dataDir ?? GameHarness.TempDataDir());
         h.World.Settings.SetInt("ConsentSet", 0);

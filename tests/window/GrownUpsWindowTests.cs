@@ -117,6 +117,50 @@ public sealed class GrownUpsWindowTests
     }
 
     /// <summary>The share of points along the line where a banner's dark bottom edge would lie that are dark.</summary>
+    [SkippableFact]
+    public void A_first_start_follows_the_system_s_language_and_the_corner_s_choice_holds_across_a_restart()
+    {
+        WindowWatch.SkipUnlessCapture();
+        var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "language-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var german = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LANG"] = "de_DE.UTF-8" };
+            using (var first = HostRunner.Start(new[] { "--start-scene", Menu, "--quit-after", "90" }, env: german, dataDir: dataDir))
+            {
+                first.WaitForWindow();
+                Assert.True(first.WaitForLog("language: de, the system's (de_DE.UTF-8)", Soon), first.Output);
+                Assert.True(first.WaitForLog(MenuRunning, Soon), first.Output);
+                first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "Ja", for a grown-up
+                var question = WindowGate.WaitForQuestion(first, 1);
+                Assert.StartsWith("Was ist ", question);
+                WindowGate.Type(first, WindowGate.AnswerOf(question, "de"));
+                Assert.True(WaitFor(() => first.Setting("ConsentSet") == 1, Soon), first.Output);
+                first.Tap(ParentsButton);
+                WindowGate.Type(first, WindowGate.AnswerOf(WindowGate.WaitForQuestion(first, 2), "de"));
+                Assert.True(first.WaitForLog("grown-ups' corner: open", Soon), first.Output);
+                var (languageButton, russian) = LanguageButtons();
+                first.Tap(languageButton);
+                Assert.True(first.WaitForLog("grown-ups' corner: languages open", Soon), first.Output);
+                first.Tap(russian);
+                Assert.True(first.WaitForLog("language: ru, chosen in the grown-ups' corner", Soon), first.Output);
+                Assert.True(WaitFor(() => first.Setting("Language") == 10, Soon), first.Output);
+            }
+            using var second = HostRunner.Start(new[] { "--start-scene", Menu, "--quit-after", "60" }, env: german, dataDir: dataDir);
+            Assert.True(second.WaitForLog("language: ru, chosen in the grown-ups' corner", Soon), second.Output);
+        }
+        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+    }
+
+    /// <summary>Where the corner's language button and the picker's Russian plate lie, from the menu built headless.</summary>
+    private static (Vector2 button, Vector2 russian) LanguageButtons()
+    {
+        using var h = GameHarness.Start(GameHarness.TempDataDir());
+        h.World.Scenes.LoadNow(Menu);
+        static Vector2 At(SchoolDay.Platform.Entity e) => new(e.Position.X, e.Position.Y);
+        return (At(h.Get("CornerLanguageButton")), At(h.Get("LanguageruButton")));
+    }
+
     private static double DarkShareAlongBannerEdge(SkiaSharp.SKBitmap bmp)
     {
         int dark = 0, all = 0;

@@ -118,6 +118,9 @@ public sealed class HostRunner : IDisposable
         if (display != null) psi.Environment["DISPLAY"] = display; else psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(WorkDir, "xdg");
+        // The game follows the system's language: the tests read English whatever the machine speaks.
+        psi.Environment["LC_ALL"] = "C.UTF-8";
+        psi.Environment.Remove("LANGUAGE");
         if (recordAudio)
         {
             // OpenAL Soft's wave writer: the mixed output goes into a 16-bit stereo WAV file, as it

@@ -7,17 +7,11 @@ namespace SchoolDay.Tests.Window;
 internal static class WindowGate
 {
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
-    private static readonly string[] Words = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
     private const string Asked = "grown-ups' gate: asked: ";
 
-    public static int AnswerOf(string question)
-    {
-        // "What is seven times four?"
-        var w = question.TrimEnd('?').Split(' ');
-        int a = Array.IndexOf(Words, w[2]), b = Array.IndexOf(Words, w[4]);
-        Assert.True(a >= 0 && b >= 0, $"cannot read the question '{question}'");
-        return w[3] == "times" ? a * b : a + b;
-    }
+    /// <summary>The answer of a question read in <paramref name="language"/> ("What is seven times four?").</summary>
+    public static int AnswerOf(string question, string language = "en") =>
+        Translation.GateQuestions.Read(question, Game.Translation.Languages.Find(language)!);
 
     /// <summary>The gate's <paramref name="nth"/> question of the run, once it has been asked.</summary>
     public static string WaitForQuestion(HostRunner host, int nth)

@@ -1,0 +1,71 @@
+using HarfBuzzSharp;
+using SchoolDay.Desktop.Rendering;
+
+namespace SchoolDay.Tests.Host;
+
+/// <summary>Lines are shaped by HarfBuzz with the game's fonts, and laid out right to left where they are Arabic.</summary>
+public class TextShapingTests
+{
+    private static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    private static TextFonts Fonts() => new(Path.Combine(FontFolder, "Andika-Bold.ttf"));
+
+    /// <summary>What HarfBuzz itself gives for the line in one font: its glyphs from left to right.</summary>
+    private static uint[] HarfBuzzGlyphs(string fontFile, string text)
+    {
+        using var blob = Blob.FromFile(Path.Combine(FontFolder, fontFile));
+        using var face = new Face(blob, 0);
+        using var font = new Font(face);
+        using var buffer = new HarfBuzzSharp.Buffer();
+        buffer.AddUtf16(text);
+        buffer.GuessSegmentProperties();
+        font.Shape(buffer);
+        return buffer.GlyphInfos.Select(g => g.Codepoint).ToArray();
+    }
+
+    [Theory]
+    [InlineData("NotoSansArabic-Bold.ttf", "البيضة العائمة", TextFonts.Arabic)]
+    [InlineData("NotoSansArabic-Bold.ttf", "إعلانات مخصّصة", TextFonts.Arabic)]
+    [InlineData("NotoSansDevanagari-Bold.ttf", "मोमबत्तियाँ", TextFonts.Devanagari)]
+    [InlineData("NotoSansDevanagari-Bold.ttf", "विज्ञान लैब", TextFonts.Devanagari)]
+    public void An_Arabic_and_a_Hindi_line_are_drawn_in_the_glyphs_HarfBuzz_gives_not_the_letters_one_by_one(string fontFile, string line, int slot)
+    {
+        using var fonts = Fonts();
+        var (pieces, width) = fonts.Shape(line, 40f);
+        var piece = Assert.Single(pieces);
+        Assert.Equal(slot, piece.Slot);
+        var drawn = piece.Glyphs.Select(g => (uint)g).ToArray();
+        Assert.Equal(HarfBuzzGlyphs(fontFile, line), drawn);
+
+        // The letters' own glyphs, in the order typed, are not what is drawn: joined forms, conjuncts, reordered signs.
+        var unshaped = line.Select(c => (uint)fonts.Typeface(slot).GetGlyph(c)).ToArray();
+        Assert.NotEqual(unshaped, drawn);
+        Assert.True(width > 0f);
+    }
+
+    /// <summary>Each line's runs as drawn from left to right: '&gt;' left to right, '&lt;' right to left.</summary>
+    [Theory]
+    [InlineData("Loading: 67%", ">Loading: 67%")]
+    [InlineData("النقاط: ٢ / ٣", ">٣|< / |>٢|<النقاط: ")]
+    [InlineData("جارٍ التحميل: 67%", ">67%|<جارٍ التحميل: ")]
+    [InlineData("جارٍ التحميل: ٦٧٪", "<٪|>٦٧|<جارٍ التحميل: ")]
+    [InlineData("كم يساوي ثلاثة زائد خمسة؟", "<كم يساوي ثلاثة زائد خمسة؟")]
+    [InlineData("Play in العربية now", ">Play in |<العربية|> now")]
+    [InlineData("加载中：67%", ">加载中：67%")]
+    [InlineData("अंक: 2 / 3", ">अंक: 2 / 3")]
+    public void A_line_runs_in_its_own_direction_with_numbers_and_Latin_words_left_to_right(string line, string runs)
+    {
+        // One font for the direction test: a sign goes with the letters around it.
+        var split = BidiRuns.Split(line, _ => 0, (_, _) => true);
+        Assert.Equal(runs, string.Join("|", split.Select(r => (r.RightToLeft ? "<" : ">") + line.Substring(r.Start, r.Length))));
+    }
+
+    [Fact]
+    public void Each_script_is_drawn_in_its_font_and_a_sign_the_font_lacks_in_the_main_one()
+    {
+        using var fonts = Fonts();
+        var runs = BidiRuns.Split("Hi 你好 हाँ", TextFonts.SlotOf, (slot, c) => fonts.Typeface(slot).ContainsGlyph(c));
+        Assert.Equal(new[] { TextFonts.Latin, TextFonts.Chinese, TextFonts.Devanagari }, runs.Select(r => r.Font).ToArray());
+        foreach (var slot in new[] { TextFonts.Arabic, TextFonts.Devanagari, TextFonts.Chinese })
+            Assert.NotEqual(fonts.Typeface(TextFonts.Latin).FamilyName, fonts.Typeface(slot).FamilyName);
+    }
+}

@@ -1,0 +1,120 @@
+using SchoolDay.Desktop;
+using SchoolDay.Game.Shell;
+using SchoolDay.Game.Translation;
+using SchoolDay.Platform.UI;
+using SchoolDay.Tests.Shell;
+
+namespace SchoolDay.Tests.Translation;
+
+/// <summary>Which language a run speaks, and the grown-ups' choice in their corner.</summary>
+public class LanguageChoiceTests
+{
+    [Theory]
+    [InlineData("de_DE.UTF-8", "de")]
+    [InlineData("de_AT", "de")]
+    [InlineData("pt_PT.UTF-8", "pt-BR")]
+    [InlineData("pt-BR", "pt-BR")]
+    [InlineData("zh_CN.UTF-8", "zh-Hans")]
+    [InlineData("zh-Hans-SG", "zh-Hans")]
+    [InlineData("zh_TW.UTF-8", null)]
+    [InlineData("zh-Hant", null)]
+    [InlineData("sr_RS@latin", null)]
+    [InlineData("uk_UA", "uk")]
+    [InlineData("ar_EG.UTF-8", "ar")]
+    [InlineData("en_GB", "en")]
+    [InlineData("C.UTF-8", null)]
+    [InlineData("POSIX", null)]
+    [InlineData("", null)]
+    public void A_system_locale_picks_the_language_that_serves_it(string locale, string? code) =>
+        Assert.Equal(code, Languages.ForLocale(locale)?.Code);
+
+    [Theory]
+    [InlineData("LANG=de_DE.UTF-8", "de_DE.UTF-8")]
+    [InlineData("LANG=de_DE.UTF-8 LC_MESSAGES=fr_FR.UTF-8", "fr_FR.UTF-8")]
+    [InlineData("LANG=de_DE.UTF-8 LC_MESSAGES=fr_FR.UTF-8 LC_ALL=it_IT.UTF-8", "it_IT.UTF-8")]
+    [InlineData("LANG=de_DE.UTF-8 LANGUAGE=nl:en", "nl")]
+    [InlineData("LANG=C LANGUAGE=nl:en", null)]
+    [InlineData("LANGUAGE=nl", null)]
+    [InlineData("", null)]
+    public void On_Linux_the_language_comes_from_the_environment_as_the_C_library_reads_it(string vars, string? locale)
+    {
+        var env = vars.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToDictionary(v => v.Split('=')[0], v => v.Split('=')[1]);
+        Assert.Equal(locale, HostSystem.LocaleFromEnvironment(n => env.GetValueOrDefault(n)));
+    }
+
+    [Fact]
+    public void The_command_line_wins_then_the_corner_s_choice_then_the_system_then_English()
+    {
+        using var h = GameHarness.Start(GameHarness.TempDataDir());
+        var settings = h.World.Settings;
+        var de = Languages.Find("de")!;
+        Assert.Equal("es", LanguageChoice.Pick(null, settings, "es_MX.UTF-8").Language.Code);
+        Assert.Equal("en", LanguageChoice.Pick(null, settings, "ja_JP.UTF-8").Language.Code);
+        Assert.Equal("en", LanguageChoice.Pick(null, settings, null).Language.Code);
+        settings.SetInt(SettingsKeys.Language, Languages.Find("ar")!.Id);
+        Assert.Equal("ar", LanguageChoice.Pick(null, settings, "es_MX.UTF-8").Language.Code);
+        Assert.Equal("de", LanguageChoice.Pick(de, settings, "es_MX.UTF-8").Language.Code);
+        // A number no language has (a file edited by hand) is not a choice.
+        settings.SetInt(SettingsKeys.Language.Name, 99);
+        Assert.Equal("es", LanguageChoice.Pick(null, settings, "es_MX.UTF-8").Language.Code);
+    }
+
+    [Fact]
+    public void Every_language_keeps_a_number_of_its_own_for_the_settings()
+    {
+        Assert.Equal(Languages.All.Count, Languages.All.Select(l => l.Id).Distinct().Count());
+        Assert.All(Languages.All, l => Assert.True(SettingsKeys.Language.Holds(l.Id)));
+        Assert.Equal(1, Languages.English.Id);
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_corner_changes_the_open_screen_at_once_and_is_kept_for_the_next_start()
+    {
+        var dir = GameHarness.TempDataDir();
+        using (var h = GrownUpsTests.OpenCorner(dir))
+        {
+            Assert.Equal("Grown-ups' corner", Label(h, "GrownUpsCornerTitle"));
+            h.Tap(h.Get("CornerLanguageButton"));
+            Assert.True(h.Get("LanguagePickerPopUp").ActiveSelf);
+            Assert.False(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+            h.Tap(h.Get("LanguagedeButton"));
+            h.Frame();
+            Assert.False(h.Get("LanguagePickerPopUp").ActiveSelf);
+            Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+            Assert.Equal("Elternecke", Label(h, "GrownUpsCornerTitle"));
+            Assert.Equal("Schultag", Label(h, "TitleText"));
+            Assert.Equal("Datenschutz", Label(h, "PrivacyTitle", includeInactive: true));
+            Assert.Equal(Languages.Find("de")!.Id, h.World.Settings.GetInt(SettingsKeys.Language));
+            Assert.Contains(h.Log.Entries, l => l.Text.Contains("language: de, chosen in the grown-ups' corner"));
+
+            // The gate asks its next question in German, and a German reader passes it.
+            h.Tap(h.Get("GrownUpsCornerCloseButton"));
+            h.Frame();
+            h.Tap(h.Get("ParentsButton"));
+            Assert.StartsWith("Was ist ", Label(h, "GrownUpsGateQuestion"));
+            GateSteps.Answer(h);
+            Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        }
+        using (var h = GameHarness.Start(dir))
+        {
+            LanguageChoice.Start(h.World, null, "fr_FR.UTF-8");
+            ShellPaths.Build(h, MainMenuTests.Menu);
+            Assert.Equal("Schultag", Label(h, "TitleText"));
+        }
+    }
+
+    [Fact]
+    public void Closing_the_languages_goes_back_to_the_corner_unchanged()
+    {
+        using var h = GrownUpsTests.OpenCorner();
+        h.Tap(h.Get("CornerLanguageButton"));
+        h.Tap(h.Get("LanguagePickerCloseButton"));
+        h.Frame();
+        Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+        Assert.Equal("en", Texts.Current.Code);
+        Assert.False(h.World.Settings.HasKey(SettingsKeys.Language));
+    }
+
+    private static string Label(SchoolDay.Platform.Headless.Harness h, string name, bool includeInactive = false) =>
+        h.Get(name).Require<TextLabel>().Value;
+}
