@@ -47,8 +47,8 @@ internal static class CornerKit
 
     private const float CaptionLeft = -4.1f;
     /// <summary>The three page buttons of the bottom row, each with its caption to its right.</summary>
-    private static readonly float[] LinkX = { -5.1f, -1.3f, 2.5f };
-    private const float LinkCaptionRoom = 2.35f;
+    private static readonly float[] LinkX = { -4.93f, -1.18f, 2.57f };
+    private const float LinkCaptionRoom = 2.05f;
 
     /// <summary>Every language by its own name on a plate, three to a row, and a close button.</summary>
     private static LanguagePicker LanguagePicker(GrownUpsCorner corner)

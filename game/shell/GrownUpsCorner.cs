@@ -1,3 +1,4 @@
+using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
@@ -7,7 +8,7 @@ namespace SchoolDay.Game.Shell;
 /// <summary>The grown-ups' corner, behind the gate: music, sound effects and personalised ads, each
 /// switched on or off at once and kept in the settings store; the privacy page and the grown-ups'
 /// note are bound to its other buttons by the screen.</summary>
-public sealed class GrownUpsCorner : ModalPopUp
+public sealed class GrownUpsCorner : ModalPopUp, ITranslated
 {
     public Image musicSwitch = null!;
     public Image effectsSwitch = null!;
@@ -85,6 +86,9 @@ public sealed class GrownUpsCorner : ModalPopUp
         OneButtonPlay.Faster();
         ShowSwitches();
     }
+
+    /// <summary>The pace is a number in the language's way of writing it.</summary>
+    public void Retranslate() => ShowSwitches();
 
     private void ShowSwitches()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
 
 namespace SchoolDay.Game.Shell;
@@ -20,8 +21,8 @@ public static class OneButtonPlay
 
     public static float StepSeconds => Paces[Pace];
 
-    /// <summary>The pace as the corner shows it ("1.5 s").</summary>
-    public static string PaceText => StepSeconds.ToString("0.##", CultureInfo.InvariantCulture) + " s";
+    /// <summary>The pace as the corner shows it ("1.5 s", "1,5 s").</summary>
+    public static string PaceText => Texts.FormatDecimal("Corner.Pace", StepSeconds);
 
     public static void SetOn(bool on)
     {
@@ -37,7 +38,7 @@ public static class OneButtonPlay
     {
         pace = Math.Clamp(pace, 0, Paces.Length - 1);
         Engine.Settings.SetInt(SettingsKeys.OneButtonPace, pace);
-        Engine.Log.Info("one-button play: a step every " + PaceText);
+        Engine.Log.Info("one-button play: a step every " + StepSeconds.ToString("0.##", CultureInfo.InvariantCulture) + " s");
         Apply();
     }
 

@@ -5,12 +5,17 @@ public enum PluralRule { OneOther, FrenchLike, Slavic, Polish, Arabic, HindiLike
 
 /// <summary>One language of the game. <see cref="Id"/> is what the settings store keeps: it never
 /// changes and is never reused, whatever the order of the list.</summary>
-public sealed record Language(string Code, int Id, string NativeName, PluralRule Plurals, bool RightToLeft, string Digits)
+public sealed record Language(string Code, int Id, string NativeName, PluralRule Plurals, bool RightToLeft, string Digits, string DecimalSeparator)
 {
     /// <summary>The number in this language's digits (Arabic captions use the Arabic-Indic ones).</summary>
-    public string Number(int n)
+    public string Number(int n) => InDigits(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>A number with at most two decimals, with the language's separator and digits ("1,5").</summary>
+    public string Decimal(double value) =>
+        InDigits(value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture).Replace(".", DecimalSeparator));
+
+    private string InDigits(string s)
     {
-        var s = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Digits == Languages.LatinDigits) return s;
         return string.Create(s.Length, (s, Digits), static (span, st) =>
         {

@@ -6,24 +6,24 @@ public static class Languages
     public const string LatinDigits = "0123456789";
     private const string ArabicIndicDigits = "٠١٢٣٤٥٦٧٨٩";
 
-    public static readonly Language English = new("en", 1, "English", PluralRule.OneOther, false, LatinDigits);
+    public static readonly Language English = new("en", 1, "English", PluralRule.OneOther, false, LatinDigits, ".");
 
     public static readonly IReadOnlyList<Language> All = new[]
     {
         English,
-        new Language("es", 2, "Español", PluralRule.OneOther, false, LatinDigits),
-        new Language("fr", 3, "Français", PluralRule.FrenchLike, false, LatinDigits),
-        new Language("de", 4, "Deutsch", PluralRule.OneOther, false, LatinDigits),
-        new Language("pt-BR", 5, "Português (Brasil)", PluralRule.FrenchLike, false, LatinDigits),
-        new Language("it", 6, "Italiano", PluralRule.OneOther, false, LatinDigits),
-        new Language("nl", 7, "Nederlands", PluralRule.OneOther, false, LatinDigits),
-        new Language("pl", 8, "Polski", PluralRule.Polish, false, LatinDigits),
-        new Language("tr", 9, "Türkçe", PluralRule.OneOther, false, LatinDigits),
-        new Language("ru", 10, "Русский", PluralRule.Slavic, false, LatinDigits),
-        new Language("uk", 11, "Українська", PluralRule.Slavic, false, LatinDigits),
-        new Language("ar", 12, "العربية", PluralRule.Arabic, true, ArabicIndicDigits),
-        new Language("hi", 13, "हिन्दी", PluralRule.HindiLike, false, LatinDigits),
-        new Language("zh-Hans", 14, "简体中文", PluralRule.None, false, LatinDigits),
+        new Language("es", 2, "Español", PluralRule.OneOther, false, LatinDigits, ","),
+        new Language("fr", 3, "Français", PluralRule.FrenchLike, false, LatinDigits, ","),
+        new Language("de", 4, "Deutsch", PluralRule.OneOther, false, LatinDigits, ","),
+        new Language("pt-BR", 5, "Português (Brasil)", PluralRule.FrenchLike, false, LatinDigits, ","),
+        new Language("it", 6, "Italiano", PluralRule.OneOther, false, LatinDigits, ","),
+        new Language("nl", 7, "Nederlands", PluralRule.OneOther, false, LatinDigits, ","),
+        new Language("pl", 8, "Polski", PluralRule.Polish, false, LatinDigits, ","),
+        new Language("tr", 9, "Türkçe", PluralRule.OneOther, false, LatinDigits, ","),
+        new Language("ru", 10, "Русский", PluralRule.Slavic, false, LatinDigits, ","),
+        new Language("uk", 11, "Українська", PluralRule.Slavic, false, LatinDigits, ","),
+        new Language("ar", 12, "العربية", PluralRule.Arabic, true, ArabicIndicDigits, "٫"),
+        new Language("hi", 13, "हिन्दी", PluralRule.HindiLike, false, LatinDigits, "."),
+        new Language("zh-Hans", 14, "简体中文", PluralRule.None, false, LatinDigits, "."),
     };
 
     public static int HighestId => All.Max(l => l.Id);

@@ -55,6 +55,9 @@ public static class Texts
         return text;
     }
 
+    /// <summary>The text with {0} replaced by a number with decimals, written the language's way.</summary>
+    public static string FormatDecimal(string key, double value) => Get(key).Replace("{0}", Current.Decimal(value));
+
     /// <summary>The form of "<paramref name="key"/>.one", ".few", ".many", … that a count of
     /// <paramref name="n"/> takes in the language ("other" when the language has no such form), with {0} the count.</summary>
     public static string Plural(string key, int n)
