@@ -140,11 +140,27 @@ public sealed class SoccerScipt : AimController
 
     protected override void OnFinished() => StartRoutine(Cheer());
 
-    /// <summary>Lets the keeper finish his move, then gets him up to cheer.</summary>
+    /// <summary>How far the keeper steps aside to cheer, so the ball in the net is seen: a goal, not a save.</summary>
+    public const float CheerAside = 2.3f;
+
+    /// <summary>Lets the keeper finish his move, gets him up, walks him to the side away from the ball
+    /// in the net, and has him cheer there.</summary>
     private IEnumerator Cheer()
     {
         yield return Wait.Game(0.6f);
-        goalkeeper?.Get<Animator>()?.Play(CheerState);
+        if (goalkeeper == null) yield break;
+        var animator = goalkeeper.Get<Animator>();
+        // Still while he walks: a motion under the walk would leave him off his new place.
+        animator?.Play(IdleState);
+        animator?.ToRestPose();
+        if (animator != null) animator.Enabled = false;
+        float side = ball != null && ball.Position.X > _keeperRest.X ? -1f : 1f;
+        Engine.Tweens.Move(goalkeeper, _keeperRest + new Vector3(side * CheerAside, 0, 0), 0.35f).OnComplete(() =>
+        {
+            if (animator == null) return;
+            animator.Enabled = true;
+            animator.Play(CheerState);
+        });
     }
 
     private void SetBannerAnimator(bool on)

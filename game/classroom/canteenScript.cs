@@ -310,9 +310,17 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
         return MathF.Min(-10f, Engine.Camera.Center.X - Engine.Camera.HalfWidth - reach - 0.1f);
     }
 
+    /// <summary>The children served, in turn: they come back at the end to enjoy their food.</summary>
+    private readonly List<Entity> _served = new();
+    /// <summary>The served children's happy bounce, once they are back with their trays.</summary>
+    public const string EnjoyState = "Enjoy";
+    /// <summary>How far apart the children stand when they come back.</summary>
+    public const float EnjoyStep = 4.4f;
+
     private void CustomerLeft(Entity customer)
     {
         characters.Remove(customer);
+        _served.Add(customer);
         if (characters.Count > 0)
         {
             foodServed.AddRange(foodServedR);
@@ -322,7 +330,27 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
         else
         {
             TaskComplete();
+            ComeBackToEat();
             StartRoutine(nextScene());
+        }
+    }
+
+    /// <summary>The end of the canteen: every child served walks back in with the tray and bounces,
+    /// happy with the food, in a row behind the counter.</summary>
+    private void ComeBackToEat()
+    {
+        for (int i = 0; i < _served.Count; i++)
+        {
+            var child = _served[i];
+            var p = child.Position;
+            float x = (i - (_served.Count - 1) / 2f) * EnjoyStep;
+            Engine.Tweens.Move(child, new Vector3(x, p.Y, 0), Slow).OnComplete(() =>
+            {
+                var joy = child.Get<Animator>();
+                if (joy == null) return;
+                joy.Enabled = true;
+                joy.Play(EnjoyState);
+            });
         }
     }
 

@@ -50,7 +50,8 @@ public static class CanteenScreen
         glow.SetActive(false);
         canteen.indicators = glow;
 
-        canteen.button = ScreenKit.ContinueButton(SceneTable.Selection);
+        // Up on the wall, clear of the drinks and of the children who come back at the end.
+        canteen.button = ScreenKit.ContinueButton(SceneTable.Selection, new Vector2(7.5f, 0.2f));
         new Entity("CanteenScript").Add(canteen);
         ScreenKit.ActivityBackButton(canteen);
     }
@@ -74,6 +75,7 @@ public static class CanteenScreen
     private static Entity Customer(string kid)
     {
         var root = new Entity("Customer_" + kid) { Position = new Vector3(10f, CustomerY, 0) };
+        root.Add(new Animator { Enabled = false }).AddState(canteenScript.EnjoyState, new Bob { Height = 0.18f, Length = 0.55f });
 
         // Beside the child's head, clear of the menu board above the counter.
         var bubble = new Entity("OrderBubble", root) { LocalPosition = new Vector3(2.8f, 0.55f, 0), LocalScale = Vector2.Zero };

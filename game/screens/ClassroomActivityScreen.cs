@@ -81,9 +81,13 @@ public static class ClassroomActivityScreen
         script.exitButton = ExitButton(script);
         script.cheerText = CheerBanner(script);
 
-        script.button = ScreenKit.ContinueButton(SceneTable.Selection);
+        // In the corner, clear of the child at the right-hand desk.
+        script.button = ScreenKit.ContinueButton(SceneTable.Selection, new Vector2(7.6f, -3.85f));
         new Entity("MinigamesScript").Add(script);
-        ScreenKit.ActivityBackButton(script, () => script.PopUpMoving, hideWhilePopUpOpen: true, script.exitButton);
+        var back = ScreenKit.ActivityBackButton(script, () => script.PopUpMoving, hideWhilePopUpOpen: true, script.exitButton);
+        // A finished minigame's pop-up stays a moment after its close button has gone: the arrow waits for it.
+        var popUps = script.minigamePopUps;
+        back.popUpShown = () => popUps.Exists(static p => p.ActiveInHierarchy);
     }
 
     private static ParticleEffect OnTop(ParticleEffect ps)
@@ -276,7 +280,8 @@ public static class ClassroomActivityScreen
     {
         foreach (var name in CheerPictures) script.cheerTextSprite.Add(Sprite.File(Art + name + ".svg"));
         script.cheerSound.AddRange(SoundBank.Cheers);
-        var banner = ScreenKit.Sprite("CheerText", Art + CheerPictures[0] + ".svg", new Vector2(0, 3.9f), new Vector2(5.6f, 1.68f), SortingLayers.UI, 30);
+        // On the pop-up's lower frame, clear of the pictures above and of the row of stars at the top.
+        var banner = ScreenKit.Sprite("CheerText", Art + CheerPictures[0] + ".svg", new Vector2(0, -4.1f), new Vector2(4.6f, 1.38f), SortingLayers.UI, 30);
         banner.LocalScale = new Vector2(0.2f, 0.2f);
         banner.SetActive(false);
         return banner;

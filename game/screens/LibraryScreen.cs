@@ -57,7 +57,8 @@ public static class LibraryScreen
             library.bookSprite.Add(Sprite.File($"library/book_{colour}_shelved.svg"));
         }
 
-        library.button = ScreenKit.ContinueButton(SceneTable.Selection);
+        // On the rug, clear of the bookcase and its books.
+        library.button = ScreenKit.ContinueButton(SceneTable.Selection, new Vector2(-4.4f, -3.7f));
         new Entity("LibraryScript").Add(library);
         // Every fifth visit asks for stars; the books wait until the prompt is closed.
         var prompt = RateUsKit.Add(counterBased: true);

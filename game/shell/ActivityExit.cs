@@ -15,6 +15,8 @@ public sealed class ActivityExit : Behaviour
     /// <summary>The arrow steps aside while a pop-up is open: leaving from inside one would skip what
     /// its closing does (the minigames' pop-ups hide the banner until they close).</summary>
     public bool hideWhilePopUpOpen;
+    /// <summary>A pop-up still in view after its close button has gone (it is closing): the arrow waits too.</summary>
+    public Func<bool>? popUpShown;
     /// <summary>The activity; it takes no input once the child leaves.</summary>
     public Behaviour? activity;
     /// <summary>The activity's own steps that run between tweens (routine waits, a ball in flight).</summary>
@@ -58,6 +60,7 @@ public sealed class ActivityExit : Behaviour
 
     private bool PopUpOpen()
     {
+        if (popUpShown?.Invoke() == true) return true;
         for (int i = 0; i < popUpCloses.Count; i++)
             if (popUpCloses[i].ActiveInHierarchy) return true;
         return false;

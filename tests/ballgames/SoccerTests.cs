@@ -194,7 +194,7 @@ public class SoccerTests
     }
 
     [Fact]
-    public void After_the_last_goal_the_keeper_gets_up_and_cheers()
+    public void After_the_last_goal_the_keeper_gets_up_and_cheers_beside_the_ball_in_the_net()
     {
         using var h = Open(Soccer, c => c.maxScore = 1);
         var s = Script(h);
@@ -209,7 +209,9 @@ public class SoccerTests
         {
             h.Frame();
             Assert.Equal(SoccerScipt.CheerState, keeper.Require<Animator>().State);
-            Assert.Equal(0f, keeper.Position.X, 3);
+            // Stepped aside, away from the ball, so the goal reads as a goal.
+            Assert.Equal(SoccerScipt.CheerAside, MathF.Abs(keeper.Position.X), 3);
+            Assert.True(MathF.Sign(keeper.Position.X) != MathF.Sign(s.ball!.Position.X) || s.ball.Position.X == 0f);
             lowest = MathF.Min(lowest, keeper.Position.Y);
             highest = MathF.Max(highest, keeper.Position.Y);
             widest = MathF.Max(widest, MathF.Abs(keeper.Rotation));

@@ -33,8 +33,11 @@ public class WholeDayTests
         h.Tap(new Vector2(p.X, p.Y));
     }
 
-    private static void Onward(Harness h, string screen)
+    private static void Onward(Harness h, string screen, Action<Harness, string>? atEnd)
     {
+        var e = h.Get("ContinueButton");
+        Assert.True(h.RunUntil(() => e.ActiveInHierarchy, 6f), $"no continue button on '{h.Scene}'");
+        atEnd?.Invoke(h, h.Scene);
         TapWhenReady(h, "ContinueButton");
         Next(h, screen);
     }
@@ -53,12 +56,16 @@ public class WholeDayTests
         PlayTheDay(h);
 
         Assert.Empty(h.World.Errors);
+        // The day's cheers: never the same take of the same cheer twice running.
+        var cheers = h.World.Audio.Started.Where(s => s.Clip.StartsWith("Cheer", StringComparison.Ordinal)).ToList();
+        Assert.True(cheers.Count >= 8, $"only {cheers.Count} cheers in a whole day");
+        Assert.All(cheers.Zip(cheers.Skip(1)), p => Assert.NotEqual(p.First.Take, p.Second.Take));
         Assert.NotNull(h.Find("BGMusic"));
         Assert.True(h.Get("BGMusic").Require<SchoolDay.Platform.Audio.AudioSource>().IsPlaying);
     }
 
     /// <summary>From the loading screen through every activity and back to the main menu.</summary>
-    internal static void PlayTheDay(Harness h)
+    internal static void PlayTheDay(Harness h, Action<Harness, string>? atEnd = null)
     {
         // The two video places were opened on an earlier day; watching the video is tested with the ads.
         h.World.Settings.SetInt("Soccer", 1);
@@ -74,9 +81,9 @@ public class WholeDayTests
 
         Pick(h, "Classroom", ClassroomChild.Scene);
         new ClassroomChild(h).DoEveryJob();
-        Onward(h, MinigamesChild.Scene);
+        Onward(h, MinigamesChild.Scene, atEnd);
         MinigamesChild.FinishEverything(h);
-        Onward(h, SceneTable.Names[SceneTable.Selection]);
+        Onward(h, SceneTable.Names[SceneTable.Selection], atEnd);
 
         foreach (var experiment in new[] { "CandlesExperiment", "SaltWaterExperiment" })
         {
@@ -84,26 +91,26 @@ public class WholeDayTests
             TapWhenReady(h, experiment);
             Next(h, LabChild.Scene);
             new LabChild(h).Finish();
-            Onward(h, SceneTable.Names[SceneTable.Selection]);
+            Onward(h, SceneTable.Names[SceneTable.Selection], atEnd);
         }
 
         Pick(h, "BasketBall", SceneTable.Names[SceneTable.BasketBall]);
         Assert.True(new BasketballChild(h).PlayToTheEnd());
-        Onward(h, SceneTable.Names[SceneTable.Selection]);
+        Onward(h, SceneTable.Names[SceneTable.Selection], atEnd);
 
         Pick(h, "Soccer", SceneTable.Names[SceneTable.Soccer]);
         Assert.True(new SoccerChild(h).PlayToTheEnd());
-        Onward(h, SceneTable.Names[SceneTable.Selection]);
+        Onward(h, SceneTable.Names[SceneTable.Selection], atEnd);
 
         Pick(h, "Library", LibraryTests.Scene);
         if (GameManager.rateUsActive) TapWhenReady(h, "LaterButton");
         Assert.True(h.RunUntil(() => !GameManager.rateUsActive, 3f));
         LibraryPlaythroughTests.ShelveEveryBook(h);
-        Onward(h, SceneTable.Names[SceneTable.Selection]);
+        Onward(h, SceneTable.Names[SceneTable.Selection], atEnd);
 
         Pick(h, "Canteen", CanteenTests.Scene);
         CanteenPlaythroughTests.ServeEveryone(h);
-        Onward(h, SceneTable.Names[SceneTable.Selection]);
+        Onward(h, SceneTable.Names[SceneTable.Selection], atEnd);
 
         h.Seconds(2f);
         h.Back();
