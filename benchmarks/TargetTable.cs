@@ -22,7 +22,7 @@ public static class TargetTable
         public IReadOnlyList<ScreenChangeFrames.Row>? ScreenChanges { get; set; }
     }
 
-    public const double MappedRatio = 1.5, FirstFrameRatio = 2, AfterBarInSteadyFrames = 1, RssRatio = 1.10, CpuRatio = 3;
+    public const double MappedRatio = 1.3, FirstFrameRatio = 2, PublishedFirstFrameRatio = 1.5, AfterBarInSteadyFrames = 1, RssRatio = 1.10, CpuRatio = 1.1;
     /// <summary>A scaling picture made at its largest size or a few sizes.</summary>
     public const int TexturesOfOnePicture = 4;
     public const double Rate = 60, RateBelow = 1, RateAbove = 0.5;
@@ -45,10 +45,11 @@ public static class TargetTable
             {
                 string kind = r.What == StartRace.HostPublished ? "published" : "built";
                 rows.Add(Ratio($"start ({kind}): window mapped within {MappedRatio}x the plain window", r.MappedMs, r.PlainMappedMs, MappedRatio, "ms"));
-                rows.Add(Ratio($"start ({kind}): first frame within {FirstFrameRatio}x the plain window", r.FirstFrameMs, r.PlainFirstFrameMs, FirstFrameRatio, "ms"));
+                double limit = kind == "published" ? PublishedFirstFrameRatio : FirstFrameRatio;
+                rows.Add(Ratio($"start ({kind}): first frame within {limit}x the plain window", r.FirstFrameMs, r.PlainFirstFrameMs, limit, "ms"));
             }
 
-        const string afterBar = "first frame after a loading bar no longer than a steady frame";
+        const string afterBar = "first frame after a loading bar no longer than a steady frame (an imitation of the host loop; --host-report reads the game's own)";
         var changes = f.ScreenChanges?.Where(r => r.Cold.SteadyMs > 0).ToList();
         if (changes is { Count: > 0 })
         {
@@ -68,12 +69,12 @@ public static class TargetTable
         }
         else rows.Add(Missing($"textures: a picture that scales in a tween made at most {TexturesOfOnePicture} sizes"));
 
-        const string rss = "RSS after every screen once within 1.10x RSS at the first screen";
+        const string rss = "RSS of the benchmark's own process after every screen once within 1.10x RSS at the first screen (--host-report reads the game's own)";
         rows.Add(f.Tour is { } t && t.First > 0 && !double.IsNaN(t.AfterAll)
             ? Ratio(rss, t.AfterAll, t.First, RssRatio, $"MiB, first: {t.FirstScreen}")
             : Missing(rss));
 
-        const string cpu = "CPU per frame, GL on one thread, within 3x the plain window on every screen";
+        const string cpu = "CPU per frame, GL on one thread, within 1.1x the one-sprite plain window on every screen";
         if (f.PerFrame is { Count: >= 2 } pf && PerFrameMs(pf[0]) is > 0 and var plainMs)
         {
             var screens = pf.Skip(1).Where(r => !r.What.EndsWith("[other build]", StringComparison.Ordinal)).ToList();

@@ -5,7 +5,7 @@ namespace SchoolDay.Desktop.Diagnostics;
 /// <param name="SkipHidden">What a cover or a large picture's opaque areas hide is not drawn.</param>
 /// <param name="MadeAhead">The next screen's first pictures and text lines are made on a worker while the current one runs.</param>
 /// <param name="ParseAhead">The art is parsed on workers from the process's start.</param>
-/// <param name="CompileAhead">The game's code is compiled on a worker during the first loading bar.</param>
+/// <param name="CompileAhead">The game's code is compiled on a worker after the first frame (<see cref="CodeAhead"/>).</param>
 public sealed record SpeedUps(bool SkipHidden, bool MadeAhead, bool ParseAhead, bool CompileAhead)
 {
     public static readonly SpeedUps All = new(true, true, true, true);

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SkiaSharp;
@@ -13,8 +11,7 @@ namespace SchoolDay.Desktop.Rendering;
 /// the one a loading bar leads to, or the loading screen itself) ready while the current one runs:
 /// the textures its first frames ask for (<see cref="FirstFramePictures"/>) are rasterised on a worker
 /// at this window's sizes and uploaded a few a frame within <see cref="UploadBudgetMs"/>; those already
-/// there are kept through the screen change. At the first such screen, the game's and the host's code
-/// is compiled on another worker. The host calls <see cref="Frame"/> once a frame before drawing.</summary>
+/// there are kept through the screen change. The host calls <see cref="Frame"/> once a frame before drawing.</summary>
 internal sealed class ScreenPrewarm : IDisposable
 {
     /// <summary>Upload time a frame may spend on textures made ahead (at least one is taken a frame).</summary>
@@ -23,15 +20,12 @@ internal sealed class ScreenPrewarm : IDisposable
     private readonly SvgTextureCache _cache;
     private readonly FirstFramePictures _list;
     private readonly List<(string Text, int FontPx, float OutlinePx)> _lines = new();
-    private bool _codeWarmed;
     private readonly Dictionary<Sprite, List<(int W, int H)>> _planned = new();
     private string? _screen;
     private int _width, _height;
     private Job? _job;
     private bool _waitAtOpen;
 
-    /// <summary>Whether the game's code is compiled ahead at the first screen made ahead.</summary>
-    public bool CompileAhead { get; init; } = true;
 
     public ScreenPrewarm(SvgTextureCache cache, FirstFramePictures list)
     {
@@ -112,11 +106,6 @@ internal sealed class ScreenPrewarm : IDisposable
             _job = job;
             Run("screen ahead: pictures", () => Make(job));
         }
-        if (CompileAhead && !_codeWarmed && world != null && world.Scenes.Catalog.Builder(screen)?.Method.DeclaringType?.Assembly is { } game)
-        {
-            _codeWarmed = true;
-            Run("screen ahead: code", () => Compile(game));
-        }
     }
 
     private static void Run(string name, Action work)
@@ -191,42 +180,6 @@ internal sealed class ScreenPrewarm : IDisposable
         lock (job) job.Cancelled = true;
         if (take) Take(job, double.PositiveInfinity);
         while (job.Ready.TryDequeue(out var m)) m.Bitmap?.Dispose();
-    }
-
-    /// <summary>Compiles every method of the game's code, of the libraries it brings (not the
-    /// runtime's own) and of this host's own, so a screen's first frame runs compiled code (the
-    /// host's too: drawing that one screen needs and the bar did not). Nothing runs: no static
-    /// constructor either. Once, during the first bar: a few hundred milliseconds of a worker.</summary>
-    private static void Compile(Assembly game)
-    {
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        var runtime = Path.GetDirectoryName(typeof(object).Assembly.Location);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var todo = new Stack<Assembly>();
-        todo.Push(typeof(ScreenPrewarm).Assembly);
-        todo.Push(game);
-        while (todo.Count > 0)
-        {
-            var asm = todo.Pop();
-            if (!seen.Add(asm.FullName ?? "") || Path.GetDirectoryName(asm.Location) == runtime) continue;
-            if (asm == game || asm == typeof(World).Assembly)
-                foreach (var r in asm.GetReferencedAssemblies())
-                    try { todo.Push(Assembly.Load(r)); }
-                    catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.ContainsGenericParameters) continue;
-                foreach (var m in t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all)))
-                {
-                    if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
-                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-                    catch (Exception) { } // not compilable ahead (a runtime-provided body): compiled when called
-                }
-            }
-        }
     }
 
     public void Dispose() => Stop(take: false);
