@@ -25,15 +25,20 @@ internal static class WindowGate
     }
 
     /// <summary>Taps the number pad's keys: 1–5 on the upper row, 6–9 and 0 on the lower.</summary>
-    public static void Type(HostRunner host, int value)
+    public static void Type(HostRunner host, int value, int width = HostRunner.WindowWidth, int height = HostRunner.WindowHeight)
     {
         foreach (char c in value.ToString())
         {
             int digit = c - '0', slot = digit == 0 ? 9 : digit - 1;
-            host.Tap(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -1.0f : -2.75f));
+            var (x, y) = HostRunner.WorldToWindow(new Vector2((slot % 5 - 2) * 1.85f, slot < 5 ? -1.0f : -2.75f), width, height);
+            host.TapPixel(x, y);
         }
     }
 
-    /// <summary>Answers the <paramref name="nth"/> question right.</summary>
-    public static void Pass(HostRunner host, int nth) => Type(host, AnswerOf(WaitForQuestion(host, nth)));
+    /// <summary>Answers the <paramref name="nth"/> question right, in a window of the given size (the default one unless told).</summary>
+    public static void Pass(HostRunner host, int nth, int width = HostRunner.WindowWidth, int height = HostRunner.WindowHeight) =>
+        Type(host, AnswerOf(WaitForQuestion(host, nth)), width, height);
+
+    /// <summary>The gate has asked its first question.</summary>
+    public static bool HasAsked(HostRunner host) => host.LogLines().Any(l => l.StartsWith(Asked, StringComparison.Ordinal));
 }

@@ -63,14 +63,18 @@ public sealed class WindowShapeTests
         host.WaitForPlacement();
         Resize(host, w, h);
 
-        // The consent's yes: tapped again (a bounded number of times) until the menu's cover has lifted.
+        // The consent's yes: tapped again (a bounded number of times) until the menu's cover has lifted
+        // and the grown-ups' gate asks; its answer is typed on its pad in this shape of window.
         var (yx, yy) = HostRunner.WorldToWindow(ConsentYes, w, h);
-        for (int tries = 0; tries < 10 && host.Setting("ConsentSet") != 1; tries++)
+        for (int tries = 0; tries < 10 && !WindowGate.HasAsked(host); tries++)
         {
             host.TapPixel(yx, yy);
-            host.WaitUntil(() => host.Setting("ConsentSet") == 1, TimeSpan.FromSeconds(1));
+            host.WaitUntil(() => WindowGate.HasAsked(host), TimeSpan.FromSeconds(1));
         }
-        Assert.True(host.Setting("ConsentSet") == 1, $"{shape}: the consent's yes at {yx},{yy} never took\n{host.Output}");
+        Assert.True(WindowGate.HasAsked(host), $"{shape}: the consent's yes at {yx},{yy} never took\n{host.Output}");
+        WindowGate.Pass(host, 1, w, h);
+        Assert.True(host.WaitUntil(() => host.Setting("ConsentSet") == 1, TimeSpan.FromSeconds(4)),
+            $"{shape}: the gate's answer did not store the consent\n{host.Output}");
 
         // The play button slides up into its place: measured once it is there.
         var (cx, cy) = HostRunner.WorldToWindow(PlayButton, w, h);
