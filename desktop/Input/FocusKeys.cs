@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework.Input;
 using SchoolDay.Platform.Focus;
 
 namespace SchoolDay.Desktop.Input;
@@ -36,4 +37,28 @@ public static class FocusKeys
         >= Keypad1 and <= Keypad9 => key - Keypad1 + 1,
         _ => -1,
     };
+
+    /// <summary>The same keys where SDL's events cannot be watched: read once a frame, each change fed.</summary>
+    public sealed class Polled
+    {
+        private static readonly (Keys key, int sdl)[] Watched =
+        {
+            (Keys.Left, Left), (Keys.Right, Right), (Keys.Up, Up), (Keys.Down, Down), (Keys.Tab, Tab),
+            (Keys.Space, Space), (Keys.Enter, Return),
+            (Keys.D0, Digit0), (Keys.D1, Digit0 + 1), (Keys.D2, Digit0 + 2), (Keys.D3, Digit0 + 3), (Keys.D4, Digit0 + 4),
+            (Keys.D5, Digit0 + 5), (Keys.D6, Digit0 + 6), (Keys.D7, Digit0 + 7), (Keys.D8, Digit0 + 8), (Keys.D9, Digit0 + 9),
+        };
+        private readonly bool[] _down = new bool[Watched.Length];
+
+        public void Poll(KeyboardState keys, Focus focus)
+        {
+            int mods = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift) ? ShiftMods : 0;
+            for (int i = 0; i < Watched.Length; i++)
+            {
+                bool down = keys.IsKeyDown(Watched[i].key);
+                if (down != _down[i]) Feed(focus, Watched[i].sdl, mods, down);
+                _down[i] = down;
+            }
+        }
+    }
 }

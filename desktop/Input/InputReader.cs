@@ -48,12 +48,13 @@ public sealed class InputReader
                     FocusKeys.Feed(focus, e.Key, e.Mods, e.Kind == SdlEventWatch.Kind.KeyDown);
             }
         }
-        else Poll(pointer, trail, windowActive, windowSize, now);
+        else Poll(pointer, trail, focus, windowActive, windowSize, now);
         if (windowActive) _pad.Read(focus, pointer);
         if (!windowActive) pointer.FeedBack(false);
     }
 
     private readonly GamepadReader _pad = new();
+    private readonly FocusKeys.Polled _focusKeys = new();
 
     /// <summary>One event, as <see cref="SdlEventWatch"/> saw it.</summary>
     public void Handle(in SdlEventWatch.Event e, Pointer pointer, PointerTrail trail, Point size, double now)
@@ -125,9 +126,10 @@ public sealed class InputReader
         if (_fingers.Count == 0 && _owner == Owner.Touch) _owner = Owner.None;
     }
 
-    private void Poll(Pointer pointer, PointerTrail trail, bool windowActive, Point size, double now)
+    private void Poll(Pointer pointer, PointerTrail trail, Focus focus, bool windowActive, Point size, double now)
     {
         var keys = Keyboard.GetState();
+        _focusKeys.Poll(keys, focus);
         bool esc = keys.IsKeyDown(Keys.Escape);
         if (esc && !_escapeHeld) pointer.FeedBackDown();
         else if (!esc && _escapeHeld) pointer.FeedBack(false);

@@ -202,7 +202,9 @@ public sealed class Focus
         int cur = _targets.IndexOf(_current);
         if (cur < 0 || !_ringShown)
         {
-            Acquire();
+            // The ring lost its place (what it was on went): an arrow goes on from where it was.
+            int from = arrow >= 0 && _ringShownOnce ? FocusNavigation.InDirection(_targets, _ring.Center, Directions[arrow], -1) : -1;
+            if (from >= 0) LandOn(from); else Acquire();
             return;
         }
         if (arrow >= 0)
@@ -372,12 +374,24 @@ public sealed class Focus
     private void FreeTick(float dt)
     {
         int cur = _targets.IndexOf(_current);
-        if (cur >= 0) { _ring = _targets[cur].Box; _ringShown = true; }
+        if (cur >= 0)
+        {
+            _ring = _targets[cur].Box;
+            _ringShown = true;
+            // Put on a button only because the screen's things were all away (a ball in flight): back
+            // to the screen's thing nearest where the ring was, once there is one again.
+            if (_autoPlaced && _targets[cur].Source == null && HasSourceTargets()) Acquire(_lostAt);
+        }
         else
         {
+            if (_ringShown) _lostAt = _ring.Center;
             _ringShown = false;
             _lostFor += dt;
-            if (_targets.Count > 0 && (HasSourceTargets() || _lostFor > LostPatience)) Acquire();
+            if (_targets.Count > 0 && (HasSourceTargets() || _lostFor > LostPatience))
+            {
+                Acquire(_lostAt);
+                _autoPlaced = true;
+            }
         }
         if (OneButton && _ringShown)
         {
@@ -477,10 +491,10 @@ public sealed class Focus
 
     /// <summary>Finds a place for a ring that has none: the activity's thing nearest where it was (the
     /// first in reading order at the start), else the first button in reading order.</summary>
-    private void Acquire()
+    private void Acquire(Vector2? near = null)
     {
         int best = -1;
-        var from = _ringShownOnce ? _ring.Center : Vector2.Zero;
+        var from = near ?? (_ringShownOnce ? _ring.Center : Vector2.Zero);
         float bestD = float.MaxValue;
         for (int i = 0; i < _targets.Count; i++)
         {
@@ -493,6 +507,9 @@ public sealed class Focus
     }
 
     private bool _ringShownOnce;
+    // The ring was put where it is by itself, after what it was on went; and where that was.
+    private bool _autoPlaced;
+    private Vector2 _lostAt;
 
     private void LandOn(int i)
     {
@@ -502,6 +519,7 @@ public sealed class Focus
         _ringShown = _ringShownOnce = true;
         _lostFor = 0f;
         _stepClock = 0f;
+        _autoPlaced = false;
     }
 
     private void PlaceRing()

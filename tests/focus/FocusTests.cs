@@ -48,6 +48,39 @@ public class FocusTests
     }
 
     [Fact]
+    public void When_what_the_ring_was_on_goes_an_arrow_goes_on_from_where_it_was()
+    {
+        using var f = new FocusFixture();
+        f.H.Key(FocusKey.Next);
+        f.H.Key(FocusKey.Press);
+        f.H.Key(FocusKey.Right);
+        f.H.Frames(3);
+        Assert.True(f.Drag.placed);
+        Assert.Null(f.Focus.Current); // the block is in its place: nothing to be on there
+        f.H.Key(FocusKey.Up);          // from the pad, up: the east button, not the first in reading order
+        Assert.Equal("East", f.Focus.Current?.Name);
+    }
+
+    [Fact]
+    public void A_ring_that_fell_back_on_a_button_goes_back_to_the_screens_thing_when_it_is_there_again()
+    {
+        using var f = new FocusFixture();
+        f.H.Key(FocusKey.Next);
+        Assert.Same(f.Block, f.Focus.Current);
+        f.Drag.placed = true;          // away for a while, as a ball in flight
+        f.H.Seconds(1.5f);
+        Assert.NotNull(f.Focus.Current); // the ring found a button meanwhile
+        Assert.NotSame(f.Block, f.Focus.Current);
+        f.Drag.placed = false;         // back
+        f.H.Frames(2);
+        Assert.Same(f.Block, f.Focus.Current);
+        // A button the child chose itself is kept.
+        Assert.True(new KeysChild(f.H).TabTo(f.H.Get("West")));
+        f.Drag.placed = true; f.H.Frame(); f.Drag.placed = false; f.H.Frames(2);
+        Assert.Equal("West", f.Focus.Current?.Name);
+    }
+
+    [Fact]
     public void A_hand_on_the_mouse_takes_over_the_ring_goes_and_nothing_stays_held()
     {
         using var f = new FocusFixture();

@@ -90,4 +90,25 @@ public class FocusInputTests
         f.H.Frame();
         Assert.Equal(1, f.Taps.GetValueOrDefault("West"));
     }
+
+    [Fact]
+    public void Polled_keys_feed_the_focus_on_each_change_only()
+    {
+        using var f = new FocusFixture();
+        var keys = new FocusKeys.Polled();
+        void Read(params Keys[] down) { keys.Poll(new KeyboardState(down), f.Focus); f.H.Frame(); }
+
+        Read(Keys.Tab); Read(); // the first key shows the ring
+        Assert.True(new KeysChild(f.H).TabTo(f.H.Get("West")));
+        Read(Keys.Right); Read(Keys.Right); Read(Keys.Right); // held: one push
+        Assert.Equal("Middle", f.Focus.Current?.Name);
+        Read();
+        Read(Keys.LeftShift, Keys.Tab);
+        Assert.Equal("West", f.Focus.Current?.Name);
+        keys.Poll(new KeyboardState(Keys.D7), f.Focus);
+        f.H.Frame();
+        Assert.Equal(7, f.Focus.TypedDigit);
+        f.H.Frame();
+        Assert.Equal(-1, f.Focus.TypedDigit);
+    }
 }
