@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Physics;
 
 namespace SchoolDay.Game.Hints;
 
@@ -42,12 +43,16 @@ public readonly record struct NextMove(MoveKind Kind, Entity Thing, Vector2 From
         return button is { ActiveInHierarchy: true };
     }
 
-    /// <summary>Where the finger, holding the tool by its middle, must be for the tool's working
-    /// <paramref name="part"/> (none: the tool itself) to lie on <paramref name="target"/>.</summary>
-    public static Vector2 FingerFor(Entity tool, Entity? part, Entity target) =>
-        At(target) - (part == null ? Vector2.Zero : At(part) - At(tool));
+    /// <summary>Where the finger, which holds a dragged tool by its origin, must be for the middle of
+    /// the tool's working <paramref name="part"/> (none: the tool itself) to lie on the middle of
+    /// <paramref name="target"/>.</summary>
+    public static Vector2 FingerFor(Entity tool, Entity? part, Entity target) => At(target) - (At(part ?? tool) - Origin(tool));
 
-    private static Vector2 At(Entity e) => new(e.Position.X, e.Position.Y);
+    /// <summary>The middle of what the activity tests: the box of the entity's collider (which need
+    /// not sit on its origin: a picture's part), else its origin.</summary>
+    private static Vector2 At(Entity e) => e.Get<Collider>() is { Enabled: true } c ? c.Bounds.Center : Origin(e);
+
+    private static Vector2 Origin(Entity e) => new(e.Position.X, e.Position.Y);
 }
 
 /// <summary>An activity that can say what a child should do next: the hint hand shows it, and

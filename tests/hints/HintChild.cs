@@ -71,6 +71,25 @@ internal sealed class HintChild
         if (down) _h.Release();
     }
 
+    /// <summary>Plays the screen to its end doing only what the hand shows, each time after waiting for
+    /// it; true once a tap on the continue arrow has left the screen. Gives up after
+    /// <paramref name="maxMoves"/> moves.</summary>
+    public bool PlayByTheHandOnly(int maxMoves, List<string> shown)
+    {
+        var scene = _h.Scene;
+        var hint = Hint;
+        for (int n = 0; n < maxMoves; n++)
+        {
+            if (!_h.RunUntil(() => hint.Showing || _h.Scene != scene, HintHand.LongQuietSeconds + 20f)) return false;
+            if (_h.Scene != scene) return true;
+            var move = hint.Shown;
+            shown.Add($"{move.Kind} {move.Thing.Name}");
+            Follow(move);
+            if (move.Thing.Name == "ContinueButton") return _h.RunUntil(() => _h.Scene != scene, 5f);
+        }
+        return false;
+    }
+
     /// <summary>The hand pressed first on the thing and let go last on the move's end point.</summary>
     public static void AssertPathShows(NextMove move, List<HandPath.Pose> round)
     {

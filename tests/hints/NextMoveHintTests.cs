@@ -133,6 +133,26 @@ public class NextMoveHintTests
 
     public static IEnumerable<object[]> StepNames() => Steps.Keys.Select(k => new object[] { k });
 
+    /// <summary>A child who only ever does what the hand shows plays each activity to its continue
+    /// arrow and on (the ball games' throws have a hand of their own).</summary>
+    [Theory]
+    [InlineData(ClassroomChild.Scene, 0, 120)]
+    [InlineData(MinigamesChild.Scene, 0, 120)]
+    [InlineData(LabChild.Scene, 0, 60)]
+    [InlineData(LabChild.Scene, 1, 60)]
+    [InlineData(LibraryTests.Scene, 0, 30)]
+    [InlineData(CanteenTests.Scene, 0, 30)]
+    public void Following_only_the_hand_plays_the_activity_to_its_end(string scene, int experiment, int maxMoves)
+    {
+        using var h = LibraryTests.StartRated();
+        SchoolDay.Game.Shell.GameManager.experimentSelected = experiment;
+        h.Load(scene);
+        var shown = new List<string>();
+        bool done = new HintChild(h).PlayByTheHandOnly(maxMoves, shown);
+        Assert.True(done, $"'{scene}' was not played to its end by following the hand; it showed: {string.Join(", ", shown.TakeLast(12))}");
+        Assert.Empty(h.World.Errors);
+    }
+
     [Theory]
     [MemberData(nameof(StepNames))]
     public void A_child_who_waits_is_shown_the_next_move_and_following_it_gets_on(string name)

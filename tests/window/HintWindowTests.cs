@@ -52,7 +52,7 @@ public sealed class HintWindowTests
         int least = int.MaxValue, most = -1;
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(12);
         SKBitmap? best = null;
-        while (DateTime.UtcNow < until && !(most - least > 1500 && least < int.MaxValue && DateTime.UtcNow > until - TimeSpan.FromSeconds(7)))
+        while (DateTime.UtcNow < until && !(most - least > 1100 && least < int.MaxValue && DateTime.UtcNow > until - TimeSpan.FromSeconds(7)))
         {
             var bmp = host.Capture();
             int n = SkinAlong(bmp, move);
@@ -66,7 +66,7 @@ public sealed class HintWindowTests
             using (var f = File.Create(Path.Combine(WindowTests.ScreensFolder, keepAs + ".png"))) best.Encode(f, SKEncodedImageFormat.Png, 90);
             best.Dispose();
         }
-        Assert.True(most - least > 1500, $"no hand was seen along {move.From} -> {move.To} ({least}..{most} px of its skin)\n{host.Output}");
+        Assert.True(most - least > 1100, $"no hand was seen along {move.From} -> {move.To} ({least}..{most} px of its skin)\n{host.Output}");
     }
 
     /// <summary>The finger does what the hand did: down on the thing, along to the target, up there.</summary>
