@@ -38,6 +38,10 @@ public sealed class FocusRing : Behaviour
         float size = Math.Clamp(MathF.Min(max.X - min.X, max.Y - min.Y) * 0.45f, MinCorner, MaxCorner);
         float h = size * 0.5f;
         var tint = focus.Holding ? Palette.Green : Palette.Sun;
+        // Over what it is on: a full-screen ad's close button lies above the overlays.
+        var layer = focus.Current?.Get<SpriteRenderer>() is { } on && SortingLayers.IndexOf(on.SortingLayer) >= SortingLayers.AboveOverlaysIndex
+            ? SortingLayers.AboveOverlays : SortingLayers.Overlay;
+        for (int i = 0; i < 4; i++) if (_looks[i] is { } r && !ReferenceEquals(r.SortingLayer, layer)) r.SortingLayer = layer;
         Set(0, new Vector2(min.X + h, max.Y - h), 0f, size, tint);
         Set(1, new Vector2(max.X - h, max.Y - h), -90f, size, tint);
         Set(2, new Vector2(max.X - h, min.Y + h), 180f, size, tint);
