@@ -90,7 +90,8 @@ internal static class CornerKit
             .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonSlower);
         ScreenKit.Button("CornerOneButtonFaster", "corner/faster.svg", new Vector2(2.35f, y), PaceButtonSize, Order + 4, card, pulse: false)
             .OnTap(MenuKit.PlayClick).OnTap(corner.OneButtonFaster);
-        var pace = MenuKit.Words("CornerOneButtonPace", "", new Vector2(1.4f, y), 0.42f, card, Order + 3);
+        // Between the two pace buttons.
+        var pace = MenuKit.Words("CornerOneButtonPace", "", new Vector2(1.4f, y), 0.42f, card, Order + 3, maxWidth: 2.35f - 0.45f - PaceButtonSize.X);
         pace.Value = OneButtonPlay.PaceText;
         return pace;
     }

@@ -52,6 +52,7 @@ public class TextLayoutTests
                                   where product ? a <= 5 : a >= 3 select GrownUpsGate.Question(product, a, b),
         "PercentageText" => new[] { Texts.Format("Loading.Percent", 100) },
         "ScoreText" => new[] { Texts.Format("Score", 10, 10) },
+        "CornerOneButtonPace" => new[] { Texts.FormatDecimal("Corner.Pace", 1.25) },
         _ => Array.Empty<string>(),
     };
 

@@ -68,4 +68,21 @@ public class TextShapingTests
         foreach (var slot in new[] { TextFonts.Arabic, TextFonts.Devanagari, TextFonts.Chinese })
             Assert.NotEqual(fonts.Typeface(TextFonts.Latin).FamilyName, fonts.Typeface(slot).FamilyName);
     }
+
+    [Fact]
+    public void Every_letter_of_every_translation_is_in_the_font_that_draws_it()
+    {
+        using var fonts = Fonts();
+        var missing = new SortedSet<string>();
+        var texts = SchoolDay.Game.Translation.Languages.All.SelectMany(l => SchoolDay.Game.Translation.Texts.TableOf(l).Texts.Values)
+            .Concat(SchoolDay.Game.Translation.Languages.All.Select(l => l.NativeName));
+        foreach (var text in texts)
+            foreach (var c in text)
+            {
+                int slot = TextFonts.SlotOf(c);
+                if (c == '\n' || slot < 0 && fonts.Typeface(TextFonts.Latin).ContainsGlyph(c)) continue;
+                if (!fonts.Typeface(Math.Max(slot, 0)).ContainsGlyph(c)) missing.Add($"U+{(int)c:X4} '{c}' in '{text.Split('\n')[0]}'");
+            }
+        Assert.True(missing.Count == 0, "no glyph (run game/assets/fonts/make-subsets): " + string.Join(", ", missing));
+    }
 }
