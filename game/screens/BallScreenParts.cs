@@ -36,17 +36,22 @@ public static class BallScreenParts
     }
 
     /// <summary>The caption on its rounded panel at the top of the screen; the controller writes it.</summary>
+    public static readonly Vector2 PanelSize = new(4.0f, 0.8f);
+
+    /// <summary>Its height: as high as the banner's strip allows, over the goal's crossbar and the hoop's board.</summary>
+    public const float PanelY = 4.25f - 0.4f;
+
     public static TextLabel ScoreCaption(Vector2 pos, string ballSvg)
     {
         var panel = new Entity("ScorePanel") { Position = new Vector3(pos, 0) };
         panel.Add(new SpriteRenderer
         {
-            Sprite = Sprite.File("ballgames/score_panel.svg"), Size = new Vector2(4.4f, 1.1f), SortingLayer = SortingLayers.UI, Order = 5,
+            Sprite = Sprite.File("ballgames/score_panel.svg"), Size = PanelSize, SortingLayer = SortingLayers.UI, Order = 5,
         });
-        var icon = new Entity("ScoreBall", panel) { LocalPosition = new Vector3(-1.66f, -0.04f, 0) };
-        icon.Add(new SpriteRenderer { Sprite = Sprite.File(ballSvg), Size = new Vector2(0.5f, 0.5f), SortingLayer = SortingLayers.UI, Order = 6 });
+        var icon = new Entity("ScoreBall", panel) { LocalPosition = new Vector3(-1.52f, -0.03f, 0) };
+        icon.Add(new SpriteRenderer { Sprite = Sprite.File(ballSvg), Size = new Vector2(0.42f, 0.42f), SortingLayer = SortingLayers.UI, Order = 6 });
         // Between the ball and the panel's right end.
-        return ScreenKit.Text("ScoreText", "", pos + new Vector2(0.15f, 0.02f), 0.62f, Palette.Outline, order: 10, maxWidth: 3.0f);
+        return ScreenKit.Text("ScoreText", "", pos + new Vector2(0.15f, 0.02f), 0.52f, Palette.Outline, order: 10, maxWidth: 2.8f);
     }
 
     /// <summary>The template every preview dot is copied from; it is never drawn itself.</summary>

@@ -28,7 +28,7 @@ public static class BasketBallScreen
         var ball = BuildBall();
         var template = BallScreenParts.DotTemplate();
         var hint = BallScreenParts.ThrowHint(BallStart, 2 * BallRadius, new Vector2(-0.15f, -0.2f), new Vector2(-1.1f, -1.0f));
-        var caption = BallScreenParts.ScoreCaption(new Vector2(0, 3.65f), "ballgames/basketball.svg");
+        var caption = BallScreenParts.ScoreCaption(new Vector2(0, BallScreenParts.PanelY), "ballgames/basketball.svg");
         var confetti = BallScreenParts.EndConfetti();
         var banner = BallScreenParts.EndBanner("minigames/cheer_hooray.svg");
         // On the open court, clear of the hoop's pole.

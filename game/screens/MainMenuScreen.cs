@@ -16,6 +16,8 @@ public static class MainMenuScreen
 {
     public const string WebsiteLink = GameLinks.WebPage;
     private static readonly Vector2 IconSize = new(1.35f, 1.35f);
+    /// <summary>The grown-ups' buttons along the bottom-left, with room between them.</summary>
+    private const float GrownUpStep = 1.7f;
     /// <summary>The exit question comes over everything, the consent question included.</summary>
     private const int ExitOrder = MenuKit.PopUpOrder + 80;
     /// <summary>The play button starts below the view and slides up into its place.</summary>
@@ -30,7 +32,7 @@ public static class MainMenuScreen
         SkyKit.Sky();
         SkyKit.AddClouds(1.4f, 4.2f);
         ScreenKit.Sprite("School", "menu/school.svg", new Vector2(-3.6f, -0.35f), new Vector2(7.4f, 6.34f), SortingLayers.Background, 3);
-        var kids = ScreenKit.Sprite("Kids", "menu/kids.svg", new Vector2(5.4f, -2.75f), new Vector2(3.4f, 3.02f), SortingLayers.Default, 2);
+        var kids = ScreenKit.Sprite("Kids", "menu/kids.svg", new Vector2(5.55f, -2.4f), new Vector2(4.3f, 3.82f), SortingLayers.Default, 2);
         kids.Add(new Animator()).AddState("Bob", new Bob { Height = 0.08f, Length = 1.6f }).Starting("Bob");
         MenuKit.Ribbon("Title", "Game.Name", new Vector2(0.6f, 3.75f), 8.6f, 1.25f);
 
@@ -50,8 +52,8 @@ public static class MainMenuScreen
         var gate = GateKit.Build();
         consent.Consent.gate = gate;
         var pp = feedback.GrownUpButton(ScreenKit.Button("PrivacyButton", "menu/privacy.svg", new Vector2(-7.75f, -4.1f), IconSize)).OnTap(menu.OnClickPP);
-        var parents = feedback.GrownUpButton(ScreenKit.Button("ParentsButton", "menu/parents.svg", new Vector2(-6.3f, -4.1f), IconSize));
-        var website = feedback.GrownUpButton(ScreenKit.Button("WebsiteButton", "menu/website.svg", new Vector2(-4.85f, -4.1f), IconSize))
+        var parents = feedback.GrownUpButton(ScreenKit.Button("ParentsButton", "menu/parents.svg", new Vector2(-7.75f + GrownUpStep, -4.1f), IconSize));
+        var website = feedback.GrownUpButton(ScreenKit.Button("WebsiteButton", "menu/website.svg", new Vector2(-7.75f + 2 * GrownUpStep, -4.1f), IconSize))
             .OnTap(feedback.WebsiteButtonPressed);
         var rate = feedback.GrownUpButton(ScreenKit.Button("RateUsButton", "menu/rateus.svg", new Vector2(7.85f, 4.1f), IconSize)).OnTap(menu.rateUsClicked);
         var exitButton = feedback.GrownUpButton(ScreenKit.Button("ExitButton", "menu/exit.svg", new Vector2(-7.85f, 4.1f), IconSize));

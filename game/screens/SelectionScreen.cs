@@ -25,10 +25,10 @@ public static class SelectionScreen
         new(SettingsKeys.Canteen.Name, "selection/canteen.svg", "Place.Canteen", SceneTable.Canteen, true),
     };
 
-    // Two rows of three big cards, filling the view below the title.
-    private static readonly Vector2 CardSize = new(2.94f, 3.85f);
-    private static readonly Rgba LockedTint = new(0.86f, 0.86f, 0.92f, 1f);
-    private const float TopRowY = 1.12f, BottomRowY = -2.93f, Spacing = 3.35f;
+    // Two rows of three big cards, filling the view below the title with air to the window's edge.
+    // A locked card stays as bright as the others: its padlock says it is locked.
+    private static readonly Vector2 CardSize = new(2.8f, 3.667f);
+    private const float TopRowY = 0.98f, BottomRowY = -2.86f, Spacing = 3.35f;
     private const int PerRow = 3;
     /// <summary>The badge's children: its padlock, then the unseen cover that makes the whole locked card answer.</summary>
     private const int CardCatcherIndex = 1;
@@ -72,19 +72,19 @@ public static class SelectionScreen
     private static Entity Item(Place place, Vector2 pos)
     {
         var item = new Entity(place.Name) { Position = new Vector3(pos, 0) };
-        item.Add(new Image { Sprite = Sprite.File(place.Svg), Size = CardSize, Order = 20, Color = place.VideoLocked ? LockedTint : Rgba.White });
+        item.Add(new Image { Sprite = Sprite.File(place.Svg), Size = CardSize, Order = 20, Color = Rgba.White });
         item.Add(new Button { Interactable = !place.VideoLocked });
         item.Add(new Animator { Enabled = false }).AddState("Wiggle", new Wiggle { Degrees = 3f, Length = 2.2f }).Starting("Wiggle");
         item.Add(new GoToNextSceneScript { sceneNumber = place.Scene });
 
-        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(1.02f, 1.5f), new Vector2(1.3f, 1.3f), 30, item);
-        ScreenKit.Sprite(place.Name + "Padlock", "selection/padlock.svg", pos + new Vector2(-1.12f, 1.52f), new Vector2(0.8f, 0.9f),
+        var badge = ScreenKit.Button(place.Name + "VideoBadge", "selection/videobadge.svg", pos + new Vector2(0.97f, 1.43f), new Vector2(1.25f, 1.25f), 30, item);
+        ScreenKit.Sprite(place.Name + "Padlock", "selection/padlock.svg", pos + new Vector2(-1.07f, 1.45f), new Vector2(0.76f, 0.86f),
             SortingLayers.UI, 30, badge);
         // A child taps the picture, not the badge: while locked the whole card asks about the video.
         var cover = ScreenKit.UiImage(place.Name + "LockedCover", Sprite.File(place.Svg), pos, CardSize, 29, badge, color: Rgba.Clear);
         cover.Add(new Button());
         badge.SetActive(place.VideoLocked);
-        ScreenKit.Text(place.Name + "Label", place.LabelKey, pos + new Vector2(0, -1.22f), 0.46f, Palette.Outline, item, 25, maxWidth: CardSize.X - 0.55f);
+        ScreenKit.Text(place.Name + "Label", place.LabelKey, pos + new Vector2(0, -1.16f), 0.44f, Palette.Outline, item, 25, maxWidth: CardSize.X - 0.55f);
         // Built at full size so the children sit where they belong, then shrunk to grow in.
         item.LocalScale = Vector2.Zero;
         return item;

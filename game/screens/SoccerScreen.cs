@@ -30,7 +30,7 @@ public static class SoccerScreen
         var template = BallScreenParts.DotTemplate();
         var hint = BallScreenParts.ThrowHint(BallStart, 2 * BallRadius, new Vector2(0.25f, -0.3f), new Vector2(-0.3f, -1.2f));
         var banner = BuildBanner();
-        var caption = BallScreenParts.ScoreCaption(new Vector2(0, 3.65f), "ballgames/soccerball.svg");
+        var caption = BallScreenParts.ScoreCaption(new Vector2(0, BallScreenParts.PanelY), "ballgames/soccerball.svg");
         var confetti = BallScreenParts.EndConfetti();
         var button = ScreenKit.ContinueButton(SceneTable.Selection);
 

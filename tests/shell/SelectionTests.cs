@@ -69,7 +69,7 @@ public class SelectionTests
         Assert.False(Interactable(h, "Canteen"));
         Assert.False(Moving(h, "Canteen"));
         Assert.Equal(setUp, image.Color);
-        Assert.NotEqual(Rgba.White, setUp);
+        Assert.Equal(Rgba.White, setUp); // as bright as the others: its padlock says it is locked
     }
 
     /// <summary>Only 0 and 1 are ever written: another value in the file is damage of that key. The
@@ -96,7 +96,7 @@ public class SelectionTests
         else
         {
             Assert.Equal(setUp, image.Color);
-            Assert.NotEqual(Rgba.White, setUp);
+            Assert.Equal(Rgba.White, setUp); // as bright as the others: its padlock says it is locked
         }
     }
 
@@ -121,8 +121,8 @@ public class SelectionTests
 
     [Theory]
     [InlineData("Soccer", 0f, 0f)]        // the middle of the picture
-    [InlineData("Soccer", -1.2f, -1.7f)]  // its bottom left corner
-    [InlineData("Canteen", 0f, -1.22f)]   // its name
+    [InlineData("Soccer", -1.14f, -1.62f)]  // its bottom left corner
+    [InlineData("Canteen", 0f, -1.16f)]   // its name
     [InlineData("Canteen", 1.2f, 0.6f)]
     public void A_tap_anywhere_on_a_locked_card_offers_the_video_like_its_badge(string item, float dx, float dy)
     {

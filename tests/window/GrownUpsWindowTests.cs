@@ -10,7 +10,7 @@ public sealed class GrownUpsWindowTests
 {
     private const string Menu = "1. Main Menu Scene";
     private const string MenuRunning = "Package Name IS :com.quillnest.daybell";
-    private static readonly Vector2 ParentsButton = new(-6.3f, -4.1f);
+    private static readonly Vector2 ParentsButton = new(-6.05f, -4.1f);
     private static readonly Vector2 MusicSwitch = new(4.1f, 2.24f);
     private static readonly Vector2 Title = new(0.6f, 3.75f);
     /// <summary>Sky only, where the banner would lie (the top 0.75 of the view).</summary>
@@ -105,7 +105,7 @@ public sealed class GrownUpsWindowTests
             Assert.True(edgeAfter < 0.35, $"a banner's edge runs across the menu after the internet came back ({edgeAfter:P0} dark)");
             Assert.True(change < 30, $"the top of the menu changed when the banner loaded ({change:0.0})");
 
-            host.Tap(new Vector2(-4.85f, -4.1f)); // the website button
+            host.Tap(new Vector2(-4.35f, -4.1f)); // the website button
             WindowGate.Pass(host, 1);
             Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: https://quillnest.com/daybell: ")), Soon), host.Output);
             Keep(host, "LinkFailed", new Vector2(0.81f, 1.24f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
