@@ -399,7 +399,9 @@ public sealed class Focus
             if (_stepClock >= StepSeconds)
             {
                 _stepClock = 0f;
-                LandOn(FocusNavigation.InReadingOrder(_targets, _targets.IndexOf(_current), +1));
+                // While the screen has its own things to touch the steps go through those only, so a
+                // press a moment late does not land on the back arrow and leave the activity.
+                LandOn(FocusNavigation.InReadingOrder(_targets, _targets.IndexOf(_current), +1, HasSourceTargets()));
             }
         }
     }

@@ -32,14 +32,15 @@ public static class FocusNavigation
     }
 
     /// <summary>The next target after <paramref name="current"/> in reading order (<paramref name="step"/>
-    /// +1) or the one before (-1), wrapping round; with no current one, the first (or last).</summary>
-    public static int InReadingOrder(FocusTargets t, int current, int step)
+    /// +1) or the one before (-1), wrapping round; with no current one, the first (or last).
+    /// <paramref name="screensOwnOnly"/>: only what the screen's behaviours list, no buttons.</summary>
+    public static int InReadingOrder(FocusTargets t, int current, int step, bool screensOwnOnly = false)
     {
         if (t.Count == 0) return -1;
         int best = -1, wrap = -1;
         for (int i = 0; i < t.Count; i++)
         {
-            if (i == current) continue;
+            if (i == current || screensOwnOnly && t[i].Source == null) continue;
             if (current >= 0 && Compare(t, i, current) * step > 0 && (best < 0 || Compare(t, i, best) * step < 0)) best = i;
             if (wrap < 0 || Compare(t, i, wrap) * step < 0) wrap = i;
         }

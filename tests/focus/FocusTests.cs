@@ -102,21 +102,27 @@ public class FocusTests
         using var f = new FocusFixture();
         f.Focus.OneButton = true;
         f.Focus.StepSeconds = 0.5f;
-        f.H.Frame();
         var seen = new HashSet<string>();
-        for (int i = 0; i < 200; i++) { f.H.Frame(); if (f.Focus.Current is { } c) seen.Add(c.Name); }
-        Assert.Superset(new HashSet<string> { "West", "Middle", "East", "Block" }, seen);
-        Assert.True(f.H.RunUntil(() => f.Focus.Current?.Name == "East", 5f));
-        f.H.Key(FocusKey.Press);
-        f.H.Frames(2);
-        Assert.Equal(1, f.Taps.GetValueOrDefault("East"));
+        void Watch(int frames) { seen.Clear(); for (int i = 0; i < frames; i++) { f.H.Frame(); if (f.Focus.Current is { } c) seen.Add(c.Name); } }
+
+        // While the screen has its own thing to touch, the steps stay on it: no button by mistake.
+        Watch(200);
+        Assert.Equal(new HashSet<string> { "Block" }, seen);
         // A drag: take, wait for the target to come round, choose it.
-        Assert.True(f.H.RunUntil(() => f.Focus.Current == f.Block, 5f));
         f.H.Key(FocusKey.Press);
         Assert.True(f.H.RunUntil(() => f.Focus.Current == f.Pad, 5f));
         Assert.False(f.Drag.placed); // the ring shows the target; the block waits in the hand
         f.H.Key(FocusKey.Press);
         Assert.True(f.H.RunUntil(() => f.Drag.placed, 1f));
+
+        // With nothing of the screen's own left, the buttons in reading order.
+        Watch(200);
+        Assert.Equal(new HashSet<string> { "West", "Middle", "East" }, seen);
+        Assert.True(f.H.RunUntil(() => f.Focus.Current?.Name == "East", 5f));
+        f.H.Key(FocusKey.Press);
+        f.H.Frames(2);
+        Assert.Equal(1, f.Taps.GetValueOrDefault("East"));
+        Assert.Single(f.Taps);
     }
 
     [Theory]

@@ -85,6 +85,7 @@ public class FocusInputTests
         Assert.Equal("East", f.Focus.Current?.Name);
 
         f.Focus.OneButton = true;
+        f.Drag.placed = true; // the block away: the steps go through the buttons
         Assert.True(f.H.RunUntil(() => f.Focus.Current?.Name == "West", 10f));
         Read(Pad(Buttons.Y)); Read(Pad());
         f.H.Frame();
