@@ -7,7 +7,8 @@ namespace SchoolDay.Benchmarks;
 
 /// <summary>The figures the game's own process reports (SCHOOLDAY_REPORT_SCREENS), against the plain
 /// window started the same way, the kinds taken in turn, medians. The game, built as it is run, starts
-/// with the consent answered in a fresh data folder and no house ad to show (--ads nofill), goes from its opening bar to the main menu and
+/// with the consent answered and the game rated in a fresh data folder and no house ad to show (--ads
+/// nofill), so no card for a grown-up lies over a screen, goes from its opening bar to the main menu and
 /// then through every numbered screen the game's own way, through its loading bar (SCHOOLDAY_TOUR); for
 /// each screen it says the work of its first frame after the bar and, a second after its cover lifted,
 /// a steady stretch: processor time of all its threads per frame and resident memory. The plain window
@@ -74,8 +75,9 @@ public static partial class HostReport
             if (Builds.GameBuilt is not { } gameDll) continue;
             var data = Path.Combine(Path.GetTempPath(), "schoolday-report-" + Guid.NewGuid().ToString("N")[..8]);
             Directory.CreateDirectory(data);
-            // The consent answered, as a family has it after the first start.
-            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ConsentSet\":1,\"Consent\":1}");
+            // The consent answered and the game rated, as a family has it after a while: no grown-ups'
+            // card over a screen (its cost is the card's, not the screen's).
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ConsentSet\":1,\"Consent\":1,\"IsWeRated\":1}");
             var env = new Dictionary<string, string>(oneThread) { ["SCHOOLDAY_TOUR"] = tour };
             // No house ad over the screens: an interstitial card over a screen is the ad's cost, not the screen's.
             foreach (var line in Run(gameDll, new[] { "--mute", "--ads", "nofill", "--data-dir", data }, env))
@@ -104,7 +106,7 @@ public static partial class HostReport
         }
         Program.PrintTable(new[] { "steady play, read from the process", "CPU ms/frame", "ratio", "within 1.1x", "frames/s", "first frame after the bar ms", "resident MB" }, table);
         Console.WriteLine("CPU ms/frame: processor time of every thread of the process over a 3 s stretch per frame shown, GL on one thread (LP_NUM_THREADS=1),");
-        Console.WriteLine("one second after the screen's cover lifted (consent answered, no house ad: --ads nofill); first frame after the bar: its update and draw to the frame shown, the");
+        Console.WriteLine("one second after the screen's cover lifted (consent answered, rated, no house ad); first frame after the bar: its update and draw to the frame shown, the");
         Console.WriteLine($"pacing's hold left out; resident: the process's memory at the stretch's end; medians of {runs} tours, taken in turn with the plain window.");
 
         Figures Of(string name)
