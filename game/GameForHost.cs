@@ -43,6 +43,9 @@ public static class GameForHost
 
     public static bool HasLanguage(string code) => Languages.Find(code) != null;
 
+    /// <summary>A text the host knows in English (its list of first lines) in the language in use.</summary>
+    public static string InLanguage(string english) => Texts.FromEnglish(english);
+
     /// <summary>Starts the run in the language of <paramref name="code"/> (null: the grown-ups' choice,
     /// else the system's <paramref name="systemLocale"/>, else English).</summary>
     public static void StartLanguage(World world, string? code, string? systemLocale) =>

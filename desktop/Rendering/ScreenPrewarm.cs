@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using SchoolDay.Game;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SkiaSharp;
@@ -98,7 +99,7 @@ internal sealed class ScreenPrewarm : IDisposable
         if (Text is { } text)
         {
             _lines.Clear();
-            foreach (var t in s.Texts) text.PlanAhead(t.Value, t.LineHeight * ppu, t.Outline, _lines);
+            foreach (var t in s.Texts) text.PlanAhead(GameForHost.InLanguage(t.Value), t.LineHeight * ppu, t.Outline, _lines);
             foreach (var (line, px, outline) in _lines) job.Todo.Add(Line(text, line, px, outline));
         }
         if (job.Todo.Count > 0)

@@ -14,28 +14,40 @@ internal sealed class TextFonts : IDisposable
     /// <summary>The font files beside the main one, by slot (a missing one falls back to the main font).</summary>
     public static readonly string[] ScriptFontFiles = { "", "NotoSansArabic-Bold.ttf", "NotoSansDevanagari-Bold.ttf", "NotoSansSC-Bold.otf" };
 
-    private readonly SKTypeface[] _typefaces;
-    private readonly SKShaper[] _shapers;
+    private readonly string _folder;
+    /// <summary>By slot; a script's font is opened the first time a line needs it (English never does).</summary>
+    private readonly SKTypeface?[] _typefaces;
+    private readonly SKShaper?[] _shapers;
     private readonly object _shaping = new();
 
-    public SKTypeface Main => _typefaces[Latin];
+    public SKTypeface Main => _typefaces[Latin]!;
 
     public TextFonts(string mainFontFile)
     {
         if (!File.Exists(mainFontFile)) throw new FileNotFoundException("no font file", mainFontFile);
         var main = SKTypeface.FromFile(mainFontFile) ?? throw new InvalidDataException($"{mainFontFile} is not a font");
-        var folder = Path.GetDirectoryName(mainFontFile) ?? ".";
-        _typefaces = new SKTypeface[ScriptFontFiles.Length];
+        _folder = Path.GetDirectoryName(mainFontFile) ?? ".";
+        _typefaces = new SKTypeface?[ScriptFontFiles.Length];
+        _shapers = new SKShaper?[ScriptFontFiles.Length];
         _typefaces[Latin] = main;
-        for (int i = 1; i < ScriptFontFiles.Length; i++)
-        {
-            var path = Path.Combine(folder, ScriptFontFiles[i]);
-            _typefaces[i] = File.Exists(path) ? SKTypeface.FromFile(path) ?? main : main;
-        }
-        _shapers = _typefaces.Select(t => new SKShaper(t)).ToArray();
     }
 
-    public SKTypeface Typeface(int slot) => _typefaces[slot];
+    /// <summary>The font of a slot (the main one when the script's file is missing or unreadable).</summary>
+    public SKTypeface Typeface(int slot)
+    {
+        lock (_shaping)
+        {
+            if (_typefaces[slot] is { } t) return t;
+            var path = Path.Combine(_folder, ScriptFontFiles[slot]);
+            return _typefaces[slot] = (File.Exists(path) ? SKTypeface.FromFile(path) : null) ?? Main;
+        }
+    }
+
+    private SKShaper Shaper(int slot)
+    {
+        var typeface = Typeface(slot);
+        lock (_shaping) return _shapers[slot] ??= new SKShaper(typeface);
+    }
 
     /// <summary>The slot of the script a letter belongs to, or -1 for a sign (space, digit, punctuation)
     /// that the font around it may draw.</summary>
@@ -50,7 +62,18 @@ internal sealed class TextFonts : IDisposable
         _ => Latin,
     };
 
-    private bool Has(int slot, char c) => _typefaces[slot].ContainsGlyph(c);
+    /// <summary>Whether the font of a slot has a glyph for the letter.</summary>
+    public bool Has(int slot, char c)
+    {
+        var typeface = Typeface(slot);
+        lock (_shaping)
+        {
+            var font = _glyphFonts[slot] ??= new SKFont(typeface);
+            return font.ContainsGlyph(c);
+        }
+    }
+
+    private readonly SKFont?[] _glyphFonts = new SKFont?[ScriptFontFiles.Length];
 
     /// <summary>One shaped piece of a line: glyphs of one font with their pen positions from the line's left.</summary>
     public readonly record struct Piece(int Slot, ushort[] Glyphs, SKPoint[] Points);
@@ -64,13 +87,14 @@ internal sealed class TextFonts : IDisposable
         if (line.Length == 0) return (pieces, 0f);
         foreach (var run in BidiRuns.Split(line, SlotOf, Has))
         {
-            using var font = new SKFont(_typefaces[run.Font], fontPx) { Subpixel = true, Hinting = SKFontHinting.None };
+            var shaper = Shaper(run.Font);
+            using var font = new SKFont(Typeface(run.Font), fontPx) { Subpixel = true, Hinting = SKFontHinting.None };
             using var buffer = new HarfBuzzSharp.Buffer();
             buffer.AddUtf16(line, run.Start, run.Length);
             buffer.GuessSegmentProperties();
             buffer.Direction = run.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
             SKShaper.Result shaped;
-            lock (_shaping) shaped = _shapers[run.Font].Shape(buffer, x, 0f, font);
+            lock (_shaping) shaped = shaper.Shape(buffer, x, 0f, font);
             var glyphs = new ushort[shaped.Codepoints.Length];
             for (int i = 0; i < glyphs.Length; i++) glyphs[i] = (ushort)shaped.Codepoints[i];
             pieces.Add(new Piece(run.Font, glyphs, shaped.Points));
@@ -108,7 +132,7 @@ internal sealed class TextFonts : IDisposable
         foreach (var p in pieces)
         {
             if (p.Glyphs.Length == 0) continue;
-            using var font = new SKFont(_typefaces[p.Slot], fontPx) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+            using var font = new SKFont(Typeface(p.Slot), fontPx) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
             using var builder = new SKTextBlobBuilder();
             var run = builder.AllocatePositionedRun(font, p.Glyphs.Length);
             p.Glyphs.CopyTo(run.Glyphs);
@@ -120,7 +144,8 @@ internal sealed class TextFonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _shapers) s.Dispose();
-        foreach (var t in _typefaces.Distinct()) t.Dispose();
+        foreach (var s in _shapers) s?.Dispose();
+        foreach (var f in _glyphFonts) f?.Dispose();
+        foreach (var t in _typefaces.Distinct()) t?.Dispose();
     }
 }

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
-using SchoolDay.Game.Translation;
+using SchoolDay.Game;
 using SkiaSharp;
 
 namespace SchoolDay.Desktop.Rendering;
@@ -160,7 +160,7 @@ internal sealed class TextLineCache : IDisposable
             using var font = NewFont(fonts.Main, 48);
             using var fill = NewPaint(SKPaintStyle.Fill);
             using var stroke = NewPaint(SKPaintStyle.Stroke);
-            DrawLine(fonts, Texts.Format("Loading.Percent", 0), font, 3f, fill, stroke, out _)?.Dispose();
+            DrawLine(fonts, GameForHost.InLanguage("Loading: 0%"), font, 3f, fill, stroke, out _)?.Dispose();
         }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
     }

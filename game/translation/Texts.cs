@@ -55,6 +55,17 @@ public static class Texts
         return text;
     }
 
+    /// <summary>The language's text for a text written in English (as the host's list of each screen's
+    /// first lines holds them); a text the table lacks (a count, a name) is returned as it is.</summary>
+    public static string FromEnglish(string english)
+    {
+        if (_current == Languages.English) return english;
+        return KeysOfEnglish.Value.TryGetValue(english, out var key) ? Get(key) : english;
+    }
+
+    private static readonly Lazy<Dictionary<string, string>> KeysOfEnglish =
+        new(() => EnglishTable.Texts.GroupBy(t => t.Value).ToDictionary(g => g.Key, g => g.First().Key));
+
     /// <summary>The text with {0} replaced by a number with decimals, written the language's way.</summary>
     public static string FormatDecimal(string key, double value) => Get(key).Replace("{0}", Current.Decimal(value));
 

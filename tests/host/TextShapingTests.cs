@@ -37,7 +37,8 @@ public class TextShapingTests
         Assert.Equal(HarfBuzzGlyphs(fontFile, line), drawn);
 
         // The letters' own glyphs, in the order typed, are not what is drawn: joined forms, conjuncts, reordered signs.
-        var unshaped = line.Select(c => (uint)fonts.Typeface(slot).GetGlyph(c)).ToArray();
+        using var plain = new SkiaSharp.SKFont(fonts.Typeface(slot));
+        var unshaped = line.Select(c => (uint)plain.GetGlyph(c)).ToArray();
         Assert.NotEqual(unshaped, drawn);
         Assert.True(width > 0f);
     }
@@ -63,7 +64,7 @@ public class TextShapingTests
     public void Each_script_is_drawn_in_its_font_and_a_sign_the_font_lacks_in_the_main_one()
     {
         using var fonts = Fonts();
-        var runs = BidiRuns.Split("Hi 你好 हाँ", TextFonts.SlotOf, (slot, c) => fonts.Typeface(slot).ContainsGlyph(c));
+        var runs = BidiRuns.Split("Hi 你好 हाँ", TextFonts.SlotOf, fonts.Has);
         Assert.Equal(new[] { TextFonts.Latin, TextFonts.Chinese, TextFonts.Devanagari }, runs.Select(r => r.Font).ToArray());
         foreach (var slot in new[] { TextFonts.Arabic, TextFonts.Devanagari, TextFonts.Chinese })
             Assert.NotEqual(fonts.Typeface(TextFonts.Latin).FamilyName, fonts.Typeface(slot).FamilyName);
@@ -80,8 +81,8 @@ public class TextShapingTests
             foreach (var c in text)
             {
                 int slot = TextFonts.SlotOf(c);
-                if (c == '\n' || slot < 0 && fonts.Typeface(TextFonts.Latin).ContainsGlyph(c)) continue;
-                if (!fonts.Typeface(Math.Max(slot, 0)).ContainsGlyph(c)) missing.Add($"U+{(int)c:X4} '{c}' in '{text.Split('\n')[0]}'");
+                if (c == '\n' || slot < 0 && fonts.Has(TextFonts.Latin, c)) continue;
+                if (!fonts.Has(Math.Max(slot, 0), c)) missing.Add($"U+{(int)c:X4} '{c}' in '{text.Split('\n')[0]}'");
             }
         Assert.True(missing.Count == 0, "no glyph (run game/assets/fonts/make-subsets): " + string.Join(", ", missing));
     }

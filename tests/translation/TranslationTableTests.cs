@@ -61,6 +61,19 @@ public class TranslationTableTests
     }
 
     [Fact]
+    public void A_text_the_host_knows_in_English_is_said_in_the_language_in_use()
+    {
+        try
+        {
+            Assert.Equal("Where shall we go?", Texts.FromEnglish("Where shall we go?"));
+            Texts.Use(Languages.Find("uk")!);
+            Assert.Equal("Куди підемо?", Texts.FromEnglish("Where shall we go?"));
+            Assert.Equal("Score: 1 / 3", Texts.FromEnglish("Score: 1 / 3"));
+        }
+        finally { Texts.Use(Languages.English); }
+    }
+
+    [Fact]
     public void Every_question_the_gate_can_ask_reads_back_to_its_answer_in_every_language()
     {
         foreach (var language in Languages.All)
