@@ -15,6 +15,9 @@ internal sealed class AdTap
 
     /// <summary>The gate is the screen's own (an ad outlives screens; the gate goes with the screen it
     /// was asked on, and a tap on the next screen makes another).</summary>
+    /// <summary>The gate this ad asked has the back key now (open, or its closing press still held).</summary>
+    public bool GateHoldsKey => _gate is { Entity.IsDestroyed: false, HoldsKey: true };
+
     public void Tapped()
     {
         if (_gate is { IsOpen: true, Entity.IsDestroyed: false }) return;

@@ -24,7 +24,8 @@ internal sealed class StandInCardView : IStandInCardView
         var (icon, headline, accent) = Variant(unitId);
         _root = AdPieces.Root("StandInInterstitial");
         AdPieces.Veil(_root, 10);
-        var card = AdPieces.Tappable(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, new AdTap(tapped).Tapped);
+        var tap = new AdTap(tapped);
+        var card = AdPieces.Tappable(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, tap.Tapped);
         for (int side = -1; side <= 1; side += 2)
         {
             var pic = AdPieces.Art(card, "AdCardIcon", icon, new Vector2(4.3f * side, -3.05f), new Vector2(2.2f, 1.9f), 12);
@@ -37,7 +38,7 @@ internal sealed class StandInCardView : IStandInCardView
         _countdownText = AdPieces.Text(_countdown, "AdCloseCountdownText", "", CornerPos, 0.6f, Palette.Outline, 15);
         _close = AdPieces.CloseButton(_root, CornerPos, CornerSize, 16, close);
         // The back key closes the card as the button does, once the button is there.
-        _close.Add(new BackKeyCloses { close = close });
+        _close.Add(new BackKeyCloses { close = close, tap = tap });
         _close.SetActive(false);
         AdPieces.PlaySound(_root, SoundBank.AdJingle);
     }
@@ -56,12 +57,15 @@ internal sealed class StandInCardView : IStandInCardView
     private sealed class BackKeyCloses : Behaviour
     {
         public Action? close;
+        public AdTap? tap;
         private bool _wasDown = true;
 
         public override void Update()
         {
-            // The key is the gate's while it is asked over the card (or its press still held).
-            bool down = Engine.Input.BackKeyDown || Shell.ModalPopUp.AnyHolding;
+            // The key is the gate's while the card's gate is asked over it (or its press still held):
+            // counted as held, so neither that press nor the gate's going reads as a new press here.
+            if (tap?.GateHoldsKey == true) { _wasDown = true; return; }
+            bool down = Engine.Input.BackKeyDown;
             if (down && !_wasDown) close?.Invoke();
             _wasDown = down;
         }

@@ -16,8 +16,8 @@ public abstract class ModalPopUp : Behaviour
 
     public bool IsOpen => popUp.ActiveSelf;
 
-    /// <summary>Some pop-up has the pointer and the back key (open, or its closing key still down).</summary>
-    public static bool AnyHolding => holders > 0;
+    /// <summary>This pop-up has the pointer and the back key (open, or the key that closed it still down).</summary>
+    public bool HoldsKey => holding && !Entity.IsDestroyed;
 
     internal static void ResetForNewRun() => holders = 0;
 

@@ -15,7 +15,8 @@ public class AdTapTests
     {
         if (ad == Card) run.Wrapper.ShowInterstitial();
         if (ad == Video) run.Wrapper.ShowRewardedAd(() => { }, () => { });
-        run.H.Seconds(0.5f);
+        // Past the card's countdown, so that its close button (and the back key) would close it.
+        run.H.Seconds(ad == Card ? run.Network.Timings.InterstitialCloseAfter + 0.1f : 0.5f);
         run.H.Tap(run.H.Get(ad == Banner ? "BannerStrip" : ad == Card ? "AdCard" : "VideoScene"));
     }
 
