@@ -16,7 +16,7 @@ public class TextLayoutTests
     /// <summary>The smallest the drawer may make a line before it counts as not fitting.</summary>
     private const float Readable = 0.75f;
 
-    private sealed record Box(string Screen, string Label, string? Key, float Size, float MaxWidth);
+    private sealed record Box(string Screen, string Label, string? Key, float Size, float MaxWidth, string Value);
 
     private static readonly Lazy<List<Box>> Boxes = new(FindBoxes);
 
@@ -38,7 +38,7 @@ public class TextLayoutTests
             foreach (var e in h.World.Entities)
                 foreach (var c in e.Components)
                     if (c is TextLabel t && !boxes.Any(b => b.Label == e.Name && b.Key == t.Key))
-                        boxes.Add(new Box(screen, e.Name, t.Key, t.Size, t.MaxWidth));
+                        boxes.Add(new Box(screen, e.Name, t.Key, t.Size, t.MaxWidth, t.Value));
         }
         return boxes;
     }
@@ -89,7 +89,7 @@ public class TextLayoutTests
         {
             Texts.Use(Languages.Find(code)!);
             foreach (var b in Boxes.Value.Where(b => b.MaxWidth > 0f))
-                foreach (var text in b.Key != null ? new[] { Texts.Get(b.Key) } : WrittenBy(b.Label))
+                foreach (var text in b.Key != null ? new[] { Texts.Get(b.Key) } : WrittenBy(b.Label).DefaultIfEmpty(b.Value))
                     if (Spill(fonts, text, b.Size, b.MaxWidth) is { Length: > 0 } why) faults.Add($"{b.Label} '{text}': {why}");
         }
         finally { Texts.Use(Languages.English); }
