@@ -40,6 +40,9 @@ public class AdTapTests
         using var run = AdsRun.Start().Ready();
         TapAd(run, ad);
         Assert.True(GateSteps.Open(run.H), "the tap did not ask the gate");
+        var gateCard = run.H.Get("GrownUpsGateCard").Require<SchoolDay.Platform.Drawing.SpriteRenderer>();
+        var adPicture = run.H.Get(ad == Banner ? "BannerStrip" : ad == Card ? "AdCard" : "VideoScene").Require<SchoolDay.Platform.Drawing.SpriteRenderer>();
+        Assert.True(gateCard.DrawnAbove(adPicture), "the gate lies under the ad");
         Assert.Empty(run.H.Links.Opened);
         Assert.Equal(0, Clicks(run.H, ad));
 
