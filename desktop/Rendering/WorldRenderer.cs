@@ -16,6 +16,7 @@ public sealed class WorldRenderer
 {
     private readonly GraphicsDevice _device;
     private readonly HiddenParts _hidden;
+    private readonly SceneryBeyond _beyond;
     public SvgTextureCache Textures { get; }
     public TextDrawer? Text { get; }
     /// <summary>The benchmarks' and tests' hooks (a recording, speed-ups off); none in play.</summary>
@@ -27,6 +28,7 @@ public sealed class WorldRenderer
         Textures = textures;
         Text = text;
         _hidden = new HiddenParts(textures);
+        _beyond = new SceneryBeyond(textures);
     }
 
     /// <summary>Straight-alpha colour to MonoGame's premultiplied colour.</summary>
@@ -76,6 +78,7 @@ public sealed class WorldRenderer
         var overlays = list.Overlays;
         if (plan.Clear) _device.Clear(Color.Black); // the view's own ground
         DrawBars(batch, view, Premultiply(barColor));
+        _beyond.Draw(batch, items, overlays, list.FirstAboveOverlays, view);
 
         // The view is drawn through its viewport, so nothing spills onto the bars.
         _device.Viewport = new Viewport(view.Viewport);

@@ -53,7 +53,7 @@ public sealed class WindowShapeTests
     }
 
     /// <summary>In each shape: the consent's yes and the play button take real taps where they are drawn,
-    /// the play button is drawn round, and the bars have their colour.</summary>
+    /// the play button is drawn round, and past the view the menu's sky goes on where bars were.</summary>
     [SkippableTheory, MemberData(nameof(Shapes))]
     public void The_round_play_button_stays_round_and_takes_its_tap(string shape, int w, int h)
     {
@@ -62,6 +62,13 @@ public sealed class WindowShapeTests
         using var host = HostRunner.Start("--start-scene", "1. Main Menu Scene", "--quit-after", "60");
         host.WaitForPlacement();
         Resize(host, w, h);
+
+        // Under the consent the whole window is dimmed, past the view too: the sky out there is dark.
+        var (bx, by) = shape == "ultra-wide" ? (1, h / 2) : (w / 2, 1);
+        bool barsHere = shape == "ultra-wide" || HostRunner.ViewIn(w, h).y > 2;
+        if (barsHere)
+            host.WaitForPicture(b => { var c = b.GetPixel(bx, by); return !Near(c, BarColor, 12) && c.Blue > c.Red && c.Blue < 140; },
+                $"{shape}: the dimmed sky past the view at {bx},{by}").Dispose();
 
         // The consent's yes: tapped again (a bounded number of times) until the menu's cover has lifted
         // and the grown-ups' gate asks; its answer is typed on its pad in this shape of window.
@@ -85,8 +92,7 @@ public sealed class WindowShapeTests
         {
             using var shot = host.Capture();
             disc = MeasureDisc(shot, cx, cy, PlayButtonSize / 2f * ppu);
-            if (disc is { } d && shape == "ultra-wide") AssertBarColour(shot, 1, h / 2);
-            if (disc is { } d2 && shape != "ultra-wide") AssertBarColour(shot, w / 2, 1);
+            if (disc is not null && barsHere) AssertSky(shot, bx, by);
             return disc is { } found && MathF.Abs(found.CenterX - cx) < 0.05f * found.Width && MathF.Abs(found.CenterY - cy) < 0.05f * found.Height;
         }, TimeSpan.FromSeconds(12)), $"{shape}: the play button never showed at {cx},{cy} ({disc})\n{host.Output}");
         var disc1 = disc!.Value;
@@ -100,10 +106,12 @@ public sealed class WindowShapeTests
             $"{shape}: the play button at {cx},{cy} did not lead on\n{host.Output}");
     }
 
-    private static void AssertBarColour(SKBitmap shot, int x, int y)
+    /// <summary>Out past the view, where bars were, the sky's blue (no bar, no black).</summary>
+    private static void AssertSky(SKBitmap shot, int x, int y)
     {
         var c = shot.GetPixel(x, y);
-        Assert.True(Near(c, BarColor, 6), $"the bar at {x},{y} is {c}, not {BarColor}");
+        Assert.False(Near(c, BarColor, 12), $"the window at {x},{y} shows a bar ({c})");
+        Assert.True(c.Blue > c.Red + 30 && c.Blue > 150, $"the window at {x},{y} is {c}, not the menu's sky");
     }
 
     private readonly record struct Disc(int Width, int Height, float CenterX, float CenterY);
