@@ -19,6 +19,8 @@ public sealed class FocusRing : Behaviour
     public override void Start()
     {
         OneButtonPlay.Apply();
+        // The ring lands first on what the hint would show next.
+        Engine.Focus.Suggest = static s => s is Hints.INextMove n && n.TryGetNextMove(out var m) ? m.Thing : null;
         for (int i = 0; i < corners.Length && i < 4; i++) _looks[i] = corners[i].Get<SpriteRenderer>();
         Place();
     }

@@ -149,7 +149,8 @@ public sealed partial class Focus
     /// first in reading order at the start), else the first button in reading order.</summary>
     private void Acquire(Vector2? near = null)
     {
-        int best = -1;
+        int best = Suggested();
+        if (best >= 0) { LandOn(best); return; }
         var from = near ?? (_ringShownOnce ? _ring.Center : Vector2.Zero);
         float bestD = float.MaxValue;
         for (int i = 0; i < _targets.Count; i++)
@@ -160,6 +161,21 @@ public sealed partial class Focus
         }
         if (best < 0) best = FocusNavigation.InReadingOrder(_targets, -1, +1);
         LandOn(best);
+    }
+
+    /// <summary>The target the screen says is next, if it says one and it is there; -1 otherwise.</summary>
+    private int Suggested()
+    {
+        if (Suggest == null) return -1;
+        IFocusTargets? asked = null;
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var source = _targets[i].Source;
+            if (source == null || ReferenceEquals(source, asked)) continue;
+            asked = source;
+            if (Suggest(source) is { } e && _targets.IndexOf(e) is var j and >= 0) return j;
+        }
+        return -1;
     }
 
     private bool _ringShownOnce;

@@ -83,6 +83,10 @@ public sealed partial class Focus
     /// <summary>The pull of a held ball from where it was taken, in world units.</summary>
     public Vector2 Pull => _pull;
 
+    /// <summary>What a screen says is the thing to touch next (the game's hint of the next move):
+    /// where the ring lands when it has no place yet. Null: the thing nearest where it was.</summary>
+    public Func<IFocusTargets, Entity?>? Suggest { get; set; }
+
     public void FeedKey(FocusKey key, bool down) => _keys.Enqueue((key, down));
     public void FeedDigit(int digit) { if (digit is >= 0 and <= 9) _digit = digit; }
 

@@ -35,4 +35,25 @@ public class FocusLibraryTests
         child.Press();
         Assert.True(h.RunUntilScene(SchoolDay.Game.Shell.SceneTable.LoadingSceneName, 3f));
     }
+
+    [Fact]
+    public void The_first_key_and_each_shelved_book_bring_the_ring_to_the_book_the_hint_would_show_next()
+    {
+        using var h = LibraryTests.StartRated();
+        h.Load(LibraryTests.Scene);
+        var lib = LibraryTests.Script(h);
+        Assert.True(h.RunUntil(() => !lib.Drag.stop, 3f));
+        var child = new KeysChild(h);
+        SchoolDay.Game.Hints.NextMove Next() { Assert.True(((SchoolDay.Game.Hints.INextMove)lib).TryGetNextMove(out var m)); return m; }
+
+        h.Key(FocusKey.Next);
+        var first = Next();
+        Assert.Same(first.Thing, child.Focus.Current);
+        child.Press();
+        Assert.True(child.TabTo(_ => !child.Focus.Holding), "no shelf took the book");
+        Assert.True(h.RunUntil(() => !lib.Drag.stop && lib.objectsToPlace.Count == 5, 3f));
+        h.Frames(2);
+        Assert.NotSame(first.Thing, Next().Thing);
+        Assert.Same(Next().Thing, child.Focus.Current);
+    }
 }

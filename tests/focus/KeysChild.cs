@@ -68,22 +68,28 @@ internal sealed class KeysChild : IFocusChild
     public void PlayUntil(Func<bool> done, int maxKeys = 3000)
     {
         int keys = 0, tabsHolding = 0;
-        bool gaveUp = false;
+        // Things that, taken, had nowhere to go (a brush whose parts are all painted): left alone after.
+        var nowhere = new HashSet<Entity>();
+        Entity? held = null;
         while (!done())
         {
             Assert.True(keys++ < maxKeys, $"'{_h.Scene}' not finished after {maxKeys} keys; ring on '{Focus.Current?.Name}', holding {Focus.Holding}, target {Focus.Target}, shown {Focus.RingShown} {Focus.Ring}");
             if (!Focus.Holding)
             {
                 tabsHolding = 0;
-                // After giving up on a thing, something else first.
-                if (Focus.Target is { Source: not null } && !gaveUp) { Press(); _h.Frames(3); continue; }
-                gaveUp = false;
+                if (Focus.Target is { Source: not null } t && !nowhere.Contains(t.Entity)) { held = t.Entity; Press(); _h.Frames(3); continue; }
                 _h.Key(FocusKey.Next);
                 _h.Frames(2);
                 continue;
             }
             if (Focus.Target is { Kind: FocusKind.Scrub }) { _h.Key(FocusKey.Press, heldFrames: 60); continue; }
-            if (++tabsHolding > 24 || Focus.Target == null && tabsHolding > 2) { Enter(); _h.Frames(30); gaveUp = true; continue; }
+            if (++tabsHolding > 24 || Focus.Target == null && tabsHolding > 2)
+            {
+                if (Focus.TargetCount == 0 && held != null) nowhere.Add(held);
+                Enter();
+                _h.Frames(30);
+                continue;
+            }
             _h.Key(FocusKey.Next);
             _h.Frames(14);
         }
