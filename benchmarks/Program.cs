@@ -226,8 +226,8 @@ public static class Program
             r.What, F(r.MappedMs, "0"), F(r.MappedMs / r.PlainMappedMs, "0.00"), F(r.FirstFrameMs, "0"), F(r.FirstFrameMs / r.PlainFirstFrameMs, "0.00"),
         }).ToList());
         Console.WriteLine($"start: a new process from its start to its window mapped (the display's MapNotify) and to its first drawn frame, median of {times} each, taken in turn;");
-        Console.WriteLine("built: the builds beside the benchmarks, run through dotnet; published: each published as the game is installed (self-contained,");
-        Console.WriteLine("precompiled), started as installed; ratios against the plain window of the same kind.");
+        Console.WriteLine("built: the game and the plain window (clear and present) built by one command into benchmarks/obj/builds, run through dotnet;");
+        Console.WriteLine("published: both published as the game is installed (self-contained, precompiled), started as installed; ratios against the plain window of the same kind.");
         return start;
     }
 
