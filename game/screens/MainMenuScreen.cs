@@ -138,6 +138,7 @@ public static class MainMenuScreen
         });
         yes.OnTap(exit.YesButton);
         no.OnTap(exit.NoButton);
+        no.Require<Button>().FocusFirst = true; // a press straight after the back key stays in the game
         return exit;
     }
 }

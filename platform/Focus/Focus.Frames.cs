@@ -159,7 +159,7 @@ public sealed partial class Focus
             float d = Vector2.DistanceSquared(_targets[i].Center, from);
             if (d < bestD) { bestD = d; best = i; }
         }
-        if (best < 0) best = FocusNavigation.InReadingOrder(_targets, -1, +1);
+        if (best < 0) best = FirstButton();
         LandOn(best);
     }
 
@@ -176,6 +176,14 @@ public sealed partial class Focus
             if (Suggest(source) is { } e && _targets.IndexOf(e) is var j and >= 0) return j;
         }
         return -1;
+    }
+
+    /// <summary>The button marked to be landed on first, else the first in reading order.</summary>
+    private int FirstButton()
+    {
+        for (int i = 0; i < _targets.Count; i++)
+            if (_targets[i].Entity.Get<UI.Button>() is { FocusFirst: true }) return i;
+        return FocusNavigation.InReadingOrder(_targets, -1, +1);
     }
 
     private bool _ringShownOnce;

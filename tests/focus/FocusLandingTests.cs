@@ -75,6 +75,28 @@ public class FocusLandingTests
         Assert.True(h.RunUntil(() => book.Position == home, 3f), $"the book stayed at {book.Position}");
     }
 
+    /// <summary>"Leave the game?" opened by the back key: wherever the ring comes to it from, it lands
+    /// on staying, so a child's next press never quits the game.</summary>
+    [Theory]
+    [InlineData(true)]  // the ring was on the play button, which the question hides
+    [InlineData(false)] // a mouse player's first key shows the ring
+    public void Over_the_exit_question_the_ring_lands_on_staying(bool ringShownBefore)
+    {
+        using var h = Shell.MainMenuTests.OpenMenu();
+        h.Seconds(3f);
+        var child = new KeysChild(h);
+        if (ringShownBefore) child.TabToWhenThere(h.Get("PlayButton"));
+        h.Back();
+        Assert.True(h.Get("ExitPopBg").ActiveSelf);
+        if (ringShownBefore) h.Seconds(2f); // what it was on went: it finds a place by itself
+        else child.Press();
+        Assert.Equal("NoButton", child.Focus.Current?.Name);
+        child.Press();
+        h.Frames(3);
+        Assert.False(h.Get("ExitPopBg").ActiveSelf);
+        Assert.False(h.Quit);
+    }
+
     /// <summary>The library, its red book taken with Tab and Space.</summary>
     private static (SchoolDay.Game.Classroom.LibraryScript, KeysChild, SchoolDay.Platform.Entity) TakeTheRedBook(SchoolDay.Platform.Headless.Harness h)
     {
