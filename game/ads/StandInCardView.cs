@@ -28,7 +28,8 @@ internal sealed class StandInCardView : IStandInCardView
         var card = AdPieces.Tappable(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, tap.Tapped);
         for (int side = -1; side <= 1; side += 2)
         {
-            var pic = AdPieces.Art(card, "AdCardIcon", icon, new Vector2(4.3f * side, -3.05f), new Vector2(2.2f, 1.9f), 12);
+            // In the card's lower corners with air to its border.
+            var pic = AdPieces.Art(card, "AdCardIcon", icon, new Vector2(5.0f * side, -3.05f), new Vector2(2.0f, 1.73f), 12);
             pic.Entity.Add(new Animator()).AddState("Bob", new Bob { Height = 0.12f, Length = 1.4f + 0.3f * side }).Starting("Bob");
         }
         AdPieces.Text(card, "AdCardHeadline", headline, new Vector2(0, -1.3f), 0.68f, accent, 13, Palette.Outline, maxWidth: 11.6f);

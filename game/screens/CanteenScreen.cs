@@ -21,6 +21,8 @@ public static class CanteenScreen
     private static readonly float[] DrinkXs = { 3.0f, 5.0f, 7.0f };
     private const float CounterY = -3.45f;
     private const float CustomerY = 0.55f;
+    /// <summary>The tray under a waiting child, from the child's middle.</summary>
+    private const float TrayY = -2.1f;
     // Three customers, each may want the same thing: every container holds one serving per customer.
     private static readonly Vector2[] Pile = { new(-0.45f, -0.1f), new(0.45f, -0.1f), new(0f, 0.3f) };
 
@@ -45,7 +47,7 @@ public static class CanteenScreen
         for (int i = 0; i < Drinks.Length; i++) canteen.canteenDrinkParent.Add(Container(Drinks[i], DrinkXs[i]));
         foreach (var k in Kids) canteen.characters.Add(Customer(k));
 
-        var glow = ScreenKit.Sprite("TrayHint", "canteen/glow.svg", new Vector2(0, CustomerY - 1.9f), new Vector2(3.9f, 1.2f), SortingLayers.Default, 24);
+        var glow = ScreenKit.Sprite("TrayHint", "canteen/glow.svg", new Vector2(0, CustomerY + TrayY), new Vector2(3.9f, 1.2f), SortingLayers.Default, 24);
         glow.Add(new Animator()).AddState("Glow", new Pulse { Amount = 0.05f, Length = 0.7f }).Starting("Glow");
         glow.SetActive(false);
         canteen.indicators = glow;
@@ -90,7 +92,8 @@ public static class CanteenScreen
 
         var waiting = new Entity("Waiting", root);
         waiting.Add(new SpriteRenderer { Sprite = Sprite.File($"canteen/kid_{kid}_wait.svg"), Size = new Vector2(3f, 4.5f), Order = 5 });
-        var tray = new Entity("Tray", waiting) { LocalPosition = new Vector3(0, -1.9f, 0) };
+        // Low enough that the child's hands hold its upper edge, seen over it.
+        var tray = new Entity("Tray", waiting) { LocalPosition = new Vector3(0, TrayY, 0) };
         tray.Add(new SpriteRenderer { Sprite = Sprite.File("canteen/tray.svg"), Size = new Vector2(3.4f, 0.9f), Order = 25 });
         tray.Add(new BoxCollider { Size = new Vector2(3.4f, 0.9f), IsTrigger = true });
         new Entity("FoodSpot", tray) { LocalPosition = new Vector3(-0.8f, 0.4f, 0) };

@@ -80,7 +80,7 @@ public static partial class ScienceLabScreen
         var pouring = Part("pouring", bottle, 0, 0);
         Picture(pouring, "lab/vinegar_bottle_pouring.svg", 1.15f, 2.4f, 6);
         pouring.SetActive(false);
-        Stream(Part("vinegarStream", bottle, 0, 1.2f), new[] { Rgba.Hex("#f2c14e"), Rgba.Hex("#f7d98b") }, 205f, 45f, 0.16f, 1.7f);
+        Stream(Part("vinegarStream", bottle, 0, 1.2f), new[] { Rgba.Hex("#f2c14e"), Rgba.Hex("#f7d98b") }, 205f, 160f, 0.18f, 1.7f, spread: 5f);
         lab.vinegarBottle = bottle;
     }
 

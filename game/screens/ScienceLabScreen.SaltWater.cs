@@ -69,7 +69,8 @@ public static partial class ScienceLabScreen
             lab.amountXWaterPour, scienceLabScript.JugPourHeight, 2);
         tipped.SetActive(false);
         Picture(Part("jugFront", jug, 0, 0), "lab/jug_front.svg", 2.5f, 2.7f, 3);
-        Stream(Part("jugStream", jug, -0.78f, 1.22f), new[] { Rgba.Hex("#7cc8f7"), Rgba.Hex("#b9e6ff"), Rgba.White }, 240f, 60f, 0.17f);
+        Stream(Part("jugStream", jug, -0.78f, 1.22f), new[] { Rgba.Hex("#7cc8f7"), Rgba.Hex("#9fd8fb"), Rgba.Hex("#b9e6ff") }, 240f, 220f, 0.22f,
+            spread: 4f);
         lab.waterJug = jug;
     }
 

@@ -142,12 +142,16 @@ public static partial class ScienceLabScreen
         return e;
     }
 
-    private static ParticleEffect Stream(Entity e, Rgba[] colors, float direction, float rate, float size, float speed = 1.2f)
+    /// <param name="spread">How far the drops or grains fan out, in degrees; a few make a stream of water
+    /// (its drops close enough to run together), more a fall of grains.</param>
+    private static ParticleEffect Stream(Entity e, Rgba[] colors, float direction, float rate, float size, float speed = 1.2f,
+        float spread = 18f)
     {
         return e.Add(new ParticleEffect
         {
-            Sprite = Sprite.Disc, Colors = colors, Burst = 0, Rate = rate, Capacity = 80, Lifetime = 0.9f, SpeedMin = speed * 0.7f,
-            SpeedMax = speed, Direction = direction, Spread = 18f, Gravity = new Vector2(0, -7f), StartSize = size, EndSize = size * 0.6f,
+            Sprite = Sprite.Disc, Colors = colors, Burst = 0, Rate = rate, Capacity = Math.Max(80, (int)rate + 20), Lifetime = 0.9f,
+            SpeedMin = speed * (spread < 10f ? 0.9f : 0.7f), SpeedMax = speed, Direction = direction, Spread = spread,
+            Gravity = new Vector2(0, -7f), StartSize = size, EndSize = size * (spread < 10f ? 0.85f : 0.6f),
             SpinMax = 0, Area = new Vector2(0.12f, 0.05f), SortingLayer = SortingLayers.Drag, Order = 40,
         });
     }
