@@ -65,8 +65,9 @@ public static class ShowcaseScreen
         });
         bell.Add(new ShowcaseBell());
 
-        var hint = new Entity("Hint") { LocalPosition = new Vector3(BellPosition.X, BellPosition.Y - 2.05f, 0) };
-        hint.Add(new TextLabel { Size = 0.75f, MaxWidth = 5.5f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") }).Bind("Showcase.Hint");
+        // Just under the bell, large enough to read at a glance.
+        var hint = new Entity("Hint") { LocalPosition = new Vector3(BellPosition.X, BellPosition.Y - 1.95f, 0) };
+        hint.Add(new TextLabel { Size = 0.95f, MaxWidth = 5.5f, Color = Rgba.Hex("#fff6d5"), Outline = Rgba.Hex("#3d2b1f") }).Bind("Showcase.Hint");
     }
 
     /// <summary>A short pleasant two-note chime ("ding-dong", E5 then C5): each note a struck bell of
