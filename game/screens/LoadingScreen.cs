@@ -15,6 +15,16 @@ public static class LoadingScreen
 {
     private static readonly Vector2 CaptionAt = new(0, -2.3f);
 
+    private const float BarHeight = 1.2f, FillLength = 12f - BarHeight;
+
+    /// <summary>A round end of the bar's fill: the start stays put, the end follows the fill's edge.</summary>
+    private static void BarEnd(string name, Entity bar, Image? following)
+    {
+        var end = new Entity(name, bar) { LocalPosition = new Vector3(-FillLength / 2, 0, 0) };
+        end.Add(new Image { Sprite = Sprite.Disc, Size = new Vector2(BarHeight, BarHeight), Color = Rgba.Hex("#ffe066"), Order = 1, CatchTaps = false });
+        if (following != null) end.Add(new FillEnd { bar = following, from = -FillLength / 2, length = FillLength });
+    }
+
     [Screen(SceneTable.LoadingSceneName)]
     public static void Build()
     {
@@ -25,12 +35,15 @@ public static class LoadingScreen
         var percentage = ScreenKit.Plain("PercentageText", Texts.Format("Loading.Percent", 0), new Vector2(0, 2.3f), 1.1f, Palette.Chalk);
         percentage.MaxWidth = 12.4f;
         ScreenKit.Sprite("LoadingBarFrame", "loading/bar_frame.svg", new Vector2(0, 0.4f), new Vector2(12.4f, 1.5f), SortingLayers.UI, 2);
+        // The fill runs between two round ends, each half the bar's height, so it is round at both.
         var bar = new Entity("LoadingBar") { Position = new Vector3(0, 0.4f, 0) };
         var barImage = bar.Add(new Image
         {
-            Sprite = Sprite.File("loading/bar_fill.svg"), Size = new Vector2(12f, 1.2f), FillMode = FillMode.Horizontal,
+            Sprite = Sprite.File("loading/bar_fill.svg"), Size = new Vector2(FillLength, BarHeight), FillMode = FillMode.Horizontal,
             Order = 1, CatchTaps = false, Fill = 0f,
         });
+        BarEnd("LoadingBarStart", bar, null);
+        BarEnd("LoadingBarEnd", bar, barImage);
 
         var numText = Caption("numText", "loading/numbers.svg");
         var adsText = Caption("adsText", "loading/adbreak.svg");
