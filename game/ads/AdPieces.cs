@@ -51,6 +51,16 @@ internal static class AdPieces
         return key.Length == 0 ? label : label.Bind(key);
     }
 
+    /// <summary>The ad's own picture, tappable by a hand (the tap asks the grown-ups' gate) but no stop
+    /// for the focus ring: a child pressing through the screen is never brought to an ad.</summary>
+    public static Entity AdPicture(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, Action onTap,
+        string layer = SortingLayers.AboveOverlays)
+    {
+        var e = Tappable(parent, name, file, pos, size, order, onTap, layer);
+        e.Require<Button>().Focusable = false;
+        return e;
+    }
+
     /// <summary>A tappable picture; <paramref name="onTap"/> runs on each tap.</summary>
     public static Entity Tappable(Entity parent, string name, string file, Vector2 pos, Vector2 size, int order, Action onTap,
         string layer = SortingLayers.AboveOverlays)

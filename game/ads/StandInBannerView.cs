@@ -20,7 +20,7 @@ internal sealed class StandInBannerView : IStandInBannerView
         _root = AdPieces.Root("StandInBanner");
         _root.Position = new Vector3(0, CenterY, 0);
         var tap = new AdTap(tapped);
-        var strip = AdPieces.Tappable(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tap.Tapped, SortingLayers.Overlay);
+        var strip = AdPieces.AdPicture(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tap.Tapped, SortingLayers.Overlay);
         AdPieces.Text(strip, "BannerTitle", "Ad.Banner", new Vector2(0, CenterY), 0.56f, Palette.Outline, 2, Rgba.White, SortingLayers.Overlay, maxWidth: 12f);
         _root.Add(new OffTheChalkboard { strip = strip });
         _root.SetActive(false);

@@ -25,7 +25,7 @@ internal sealed class StandInCardView : IStandInCardView
         _root = AdPieces.Root("StandInInterstitial");
         AdPieces.Veil(_root, 10);
         var tap = new AdTap(tapped);
-        var card = AdPieces.Tappable(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, tap.Tapped);
+        var card = AdPieces.AdPicture(_root, "AdCard", "ads/card.svg", new Vector2(0, -0.1f), new Vector2(13f, 8.4f), 11, tap.Tapped);
         for (int side = -1; side <= 1; side += 2)
         {
             // In the card's lower corners with air to its border.

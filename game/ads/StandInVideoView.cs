@@ -31,7 +31,7 @@ internal sealed class StandInVideoView : IStandInVideoView
         _root = AdPieces.Root("StandInRewardedVideo");
         // The video itself can be tapped, as a real one opens its advertiser's page (the network has no
         // click event for a rewarded video to tell).
-        AdPieces.Tappable(_root, "VideoScene", "ads/video_bg.svg", Vector2.Zero, AdPieces.FullScreen, 30, new AdTap(NoClickEvent).Tapped);
+        AdPieces.AdPicture(_root, "VideoScene", "ads/video_bg.svg", Vector2.Zero, AdPieces.FullScreen, 30, new AdTap(NoClickEvent).Tapped);
         _sun = AdPieces.Art(_root, "VideoSun", "ads/sun.svg", new Vector2(-4.6f, 3.2f), new Vector2(2.2f, 2.2f), 31).Entity;
         // The ball bounces on the far verge, behind the bus.
         _ball = AdPieces.Art(_root, "VideoBall", "ads/ball.svg", new Vector2(-8f, GroundY), new Vector2(0.9f, 0.9f), 32).Entity;

@@ -142,7 +142,7 @@ public sealed partial class Focus
         for (int i = 0; i < w.Buttons.Count; i++)
         {
             var b = w.Buttons[i];
-            if (!b.IsLive || !b.Interactable) continue;
+            if (!b.IsLive || !b.Interactable || !b.Focusable) continue;
             var box = UiHits.BoxOf(b);
             if (box is not { } bx || UiHits.Topmost(w, bx.Center) != b) continue;
             _targets.AddBox(b.Entity, bx, FocusKind.Tap);

@@ -11,6 +11,8 @@ public sealed class Button : Component
     /// <summary>Where the focus ring lands first when it has to find a place among the buttons: the
     /// answer that loses nothing (staying in the game), so a press that comes straight after does no harm.</summary>
     public bool FocusFirst { get; set; }
+    /// <summary>Whether the focus ring stops here at all; off for what only a hand should touch (an ad's picture).</summary>
+    public bool Focusable { get; set; } = true;
 
     public void AddListener(Action onTap) => _handlers.Add(onTap);
 

@@ -23,4 +23,25 @@ public class FocusAdTests
         run.H.Frames(3);
         Assert.Null(run.H.Find("StandInInterstitial"));
     }
+
+    /// <summary>An ad's own picture is no stop for the ring: a child pressing through the screen never
+    /// lands on the banner (a strip whose ring shows only as two specks at the window's edges) or on
+    /// an ad's card, and what a key finds over a full-screen ad is the way out of it.</summary>
+    [Theory]
+    [InlineData("banner", "BannerStrip")]
+    [InlineData("interstitial", "AdCard")]
+    [InlineData("rewarded video", "VideoScene")]
+    public void The_ring_never_stops_on_an_ads_picture(string ad, string picture)
+    {
+        using var run = AdsRun.Start().Ready();
+        if (ad == "interstitial") run.Wrapper.ShowInterstitial();
+        if (ad == "rewarded video") run.Wrapper.ShowRewardedAd(() => { }, () => { });
+        run.H.Seconds(run.Network.Timings.InterstitialCloseAfter + 0.1f);
+        Assert.True(run.H.Get(picture).ActiveInHierarchy);
+        var child = new KeysChild(run.H);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 12; i++) { run.H.Key(FocusKey.Next); if (child.Focus.Current is { } c) seen.Add(c.Name); }
+        Assert.NotEmpty(seen);
+        Assert.DoesNotContain(picture, seen);
+    }
 }
