@@ -45,6 +45,7 @@ public static class MainMenuScreen
         var play = feedback.Feedback(ScreenKit.Button("PlayButton", "menu/play.svg", PlayStart, new Vector2(3f, 3f), 30));
         play.Add(new GoToNextSceneScript { sceneNumber = SceneTable.Selection });
         play.Get<Button>()!.Interactable = false;
+        play.Get<Button>()!.FocusFirst = true; // the ring's first place: on into the day, not the exit door read first
         play.Get<Animator>()!.Enabled = false;
         play.OnTap(menu.click);
 

@@ -49,6 +49,7 @@ public static class SelectionScreen
         {
             var item = Item(Places[i], CardPosition(i));
             feedback.Feedback(item).OnTap(selection.ItemChosen);
+            if (i == 0) item.Require<Button>().FocusFirst = true; // the ring's first place: a card, not the back arrow read first
             int index = i;
             var badge = item.GetChild(0);
             feedback.Feedback(badge, cheer: false).OnTap(() => selection.VideoAdButtonPressed(index));

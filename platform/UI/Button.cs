@@ -8,8 +8,9 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     /// <summary>Hit box size in world units; zero uses the bounds of the entity's picture.</summary>
     public System.Numerics.Vector2 HitSize { get; set; }
-    /// <summary>Where the focus ring lands first when it has to find a place among the buttons: the
-    /// answer that loses nothing (staying in the game), so a press that comes straight after does no harm.</summary>
+    /// <summary>Where the focus ring lands first when it has to find a place among the buttons: a
+    /// screen's way on, or the answer that loses nothing (staying in the game), so a press that comes
+    /// straight after does no harm.</summary>
     public bool FocusFirst { get; set; }
     /// <summary>Whether the focus ring stops here at all; off for what only a hand should touch (an ad's picture).</summary>
     public bool Focusable { get; set; } = true;

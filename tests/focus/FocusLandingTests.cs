@@ -75,6 +75,25 @@ public class FocusLandingTests
         Assert.True(h.RunUntil(() => book.Position == home, 3f), $"the book stayed at {book.Position}");
     }
 
+    /// <summary>The ring's first place on a menu is its way on, not the corner button read first
+    /// (the exit door, the back arrow): a child's first press, or a switch's, goes on into the day.</summary>
+    [Theory]
+    [InlineData(SceneTable.MainMenu, false, "PlayButton")]
+    [InlineData(SceneTable.MainMenu, true, "PlayButton")]
+    [InlineData(SceneTable.Selection, false, "Classroom")]
+    [InlineData(SceneTable.Selection, true, "Classroom")]
+    public void The_rings_first_place_on_a_menu_is_its_way_on(int scene, bool oneButton, string lands)
+    {
+        using var h = GameHarness.Start(dataDir: GameHarness.TempDataDir());
+        h.World.Settings.SetInt("ConsentSet", 1);
+        h.Load(SceneTable.Names[scene]);
+        h.Seconds(3f);
+        var child = new KeysChild(h);
+        if (oneButton) { child.Focus.OneButton = true; h.Seconds(1.2f); }
+        else child.Press();
+        Assert.Equal(lands, child.Focus.Current?.Name);
+    }
+
     /// <summary>"Leave the game?" opened by the back key: wherever the ring comes to it from, it lands
     /// on staying, so a child's next press never quits the game.</summary>
     [Theory]
