@@ -82,6 +82,33 @@ public class MixingTests
         Assert.True(biggestStep < 0.02f, $"gain jumped by {biggestStep}");
     }
 
+    /// <summary>A tone four times too loud between quiet ones: while it lasts it is turned down by one
+    /// steady gain to just the ceiling (not clipped, not squashed), and afterwards the level comes back
+    /// slowly, not at once.</summary>
+    [Fact]
+    public void A_loud_tone_is_turned_down_to_the_ceiling_by_a_steady_gain_which_then_comes_back_slowly()
+    {
+        var limiter = new PeakLimiter(Rate);
+        int loudFrom = (int)(0.3 * Rate), loudTo = (int)(0.8 * Rate);
+        var x = Sine(200, 2.3, 0.5f);
+        for (int i = loudFrom; i < loudTo; i++) x[i] *= 4;
+        var y = (float[])x.Clone();
+        for (int at = 0, n = 1; at < y.Length; at += n, n = n * 7 % 900 + 1) limiter.Process(y.AsSpan(at, Math.Min(n, y.Length - at)));
+        int late = limiter.Latency;
+        float wanted = limiter.Ceiling / 2f;
+        for (int i = loudFrom + late + Rate / 50; i < loudTo + late - Rate / 50; i++)
+            Assert.True(Math.Abs(y[i] - x[i - late] * wanted) < 0.01f, $"sample {i}: {y[i]} where {x[i - late] * wanted} was wanted");
+
+        float GainAt(double secondsAfter)
+        {
+            // The gain over one period of the tone after the loud part.
+            int from = loudTo + late + (int)(secondsAfter * Rate);
+            return y.Skip(from).Take(Rate / 200).Max(Math.Abs) / x.Skip(from - late).Take(Rate / 200).Max(Math.Abs);
+        }
+        Assert.InRange(GainAt(0.05), wanted, 0.7f);
+        Assert.InRange(GainAt(1.25), 0.98f, 1.0001f);
+    }
+
     private static AudioClip Clip(float[] samples, string name = "tone") => new(name, samples, Rate);
 
     private static float[] Render(MixingOutput mixer, double seconds)
