@@ -36,6 +36,7 @@ public static partial class ScienceLabScreen
 
         var ok = ScreenKit.Button("OkButton", "lab/ok.svg", new Vector2(0, -3.35f), new Vector2(2.6f, 1.4f), order: 30);
         ok.Get<Button>()!.AddListener(lab.OnCickOkButton);
+        ok.Get<Button>()!.FocusFirst = true; // the ring's first place over the steps, not the back arrow read first
         ok.SetActive(false);
         lab.OkButton = ok;
 

@@ -75,14 +75,16 @@ public class FocusLandingTests
         Assert.True(h.RunUntil(() => book.Position == home, 3f), $"the book stayed at {book.Position}");
     }
 
-    /// <summary>The ring's first place on a menu is its way on, not the corner button read first
+    /// <summary>The ring's first place on a screen is its way on, not the corner button read first
     /// (the exit door, the back arrow): a child's first press, or a switch's, goes on into the day.</summary>
     [Theory]
     [InlineData(SceneTable.MainMenu, false, "PlayButton")]
     [InlineData(SceneTable.MainMenu, true, "PlayButton")]
     [InlineData(SceneTable.Selection, false, "Classroom")]
     [InlineData(SceneTable.Selection, true, "Classroom")]
-    public void The_rings_first_place_on_a_menu_is_its_way_on(int scene, bool oneButton, string lands)
+    [InlineData(SceneTable.ScienceLab, false, "OkButton")] // the experiment's steps, over the lab
+    [InlineData(SceneTable.ScienceLab, true, "OkButton")]
+    public void The_rings_first_place_on_a_screen_is_its_way_on(int scene, bool oneButton, string lands)
     {
         using var h = GameHarness.Start(dataDir: GameHarness.TempDataDir());
         h.World.Settings.SetInt("ConsentSet", 1);
