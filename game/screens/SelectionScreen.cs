@@ -38,7 +38,7 @@ public static class SelectionScreen
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
         SkyKit.Sky();
-        SkyKit.AddClouds(2.2f, 3.45f); // their tops below the banner strip
+        SkyKit.AddClouds(1.15f, 1.75f); // below the back arrow: a cloud coming in at the left edge is never under it
         MenuKit.Ribbon("Title", "Selection.Title", new Vector2(0, 3.5f), 7.6f, 0.78f); // below the banner strip
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: true);
