@@ -8,10 +8,10 @@ using SchoolDay.Platform.Routines;
 namespace SchoolDay.Game.ScienceLab;
 
 /// <summary>The jug's three pours: <see cref="cup"/> to full, <see cref="cup1"/> to half, and after the
-/// salt <see cref="cup1"/> to full. The jug's own water shrinks over all of them.</summary>
+/// salt <see cref="cup1"/> to full. The jug's own water shrinks over all of them, its surface level as it tips.</summary>
 public sealed partial class scienceLabScript
 {
-    public const float CupLiquidWidth = 1.74f, JugWaterWidth = 1.49f, JugPourHeight = 1.91f;
+    public const float CupLiquidWidth = 1.74f;
 
     private bool JugBranch(Entity held)
     {
@@ -30,8 +30,6 @@ public sealed partial class scienceLabScript
             DragDrop.SetLayer(held, SortingLayers.Default);
             TiltBy(held, 100f).OnComplete(() =>
             {
-                held.GetChild(0).SetActive(false);
-                held.GetChild(1).SetActive(true);
                 LabObjects.PlayParticles(held);
                 StartRoutine(first ? fillBowl2() : fillBowl3());
             });
@@ -74,13 +72,9 @@ public sealed partial class scienceLabScript
             doOnce = true;
         }
         amountYWaterInJug -= amountDifference2;
-        amountXWaterPour -= amountDifference2;
         level += amountDifference1;
-        if (waterJug != null)
-        {
-            LiquidLevel.SetSize(waterJug.GetChild(0), JugWaterWidth, amountYWaterInJug);
-            LiquidLevel.SetSize(waterJug.GetChild(1), amountXWaterPour, JugPourHeight);
-        }
+        var water = waterJug?.GetChild(0).Get<LevelWater>();
+        if (water != null) water.Height = amountYWaterInJug;
         return level;
     }
 
@@ -95,19 +89,12 @@ public sealed partial class scienceLabScript
         return true;
     }
 
-    private void StandUp(Entity jug)
-    {
-        jug.GetChild(0).SetActive(true);
-        jug.GetChild(1).SetActive(false);
-    }
-
     /// <summary><see cref="cup"/> is full; the jug waits upright where it poured.</summary>
     public IEnumerator nextIngredient2(Entity tmp)
     {
         yield return Wait.Game(1f);
         RotateTo(tmp, 0f).OnComplete(() =>
         {
-            StandUp(tmp);
             SuccessBurst(cup);
             doOnce = false;
             pourCupOne = false;
@@ -124,7 +111,6 @@ public sealed partial class scienceLabScript
         yield return Wait.Game(1f);
         RotateTo(tmp, 0f).OnComplete(() =>
         {
-            StandUp(tmp);
             PutAway(tmp, cup1, jugPosition, () =>
             {
                 useJug = false;
@@ -151,7 +137,6 @@ public sealed partial class scienceLabScript
         yield return Wait.Game(1f);
         RotateTo(tmp, 0f).OnComplete(() =>
         {
-            StandUp(tmp);
             PutAway(tmp, cup1, drag.previousPosition, () => useJug = false, () =>
             {
                 if (egg == null || egg1 == null) return;

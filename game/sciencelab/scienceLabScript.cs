@@ -39,7 +39,7 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers, IFocus
     public int numberOfSpoons;
     public Entity? egg, egg1;
     public float amountDifference2, amountDifference1;
-    public float amountXWaterPour, amountYWaterInJug;
+    public float amountYWaterInJug;
     public float maxY1;
     public float sMinX, sMaxX, sMinY, sMaxY;
     public Entity? barImage;

@@ -23,7 +23,6 @@ public static partial class ScienceLabScreen
         lab.amountDifference1 = 0.3f;
         lab.amountDifference2 = 0.07f;
         lab.amountYWaterInJug = 1.7f;
-        lab.amountXWaterPour = 1.45f;
 
         var cup = Cup("cup", root, CupHome);
         lab.cup = cup;
@@ -56,18 +55,19 @@ public static partial class ScienceLabScreen
     private static Entity CupWater(string name, Entity cup, string file, int order, float height, float alpha) =>
         Liquid(name, cup, file, new Vector2(0, CupInnerBottom), Vector2.UnitY, scienceLabScript.CupLiquidWidth, height, order, alpha);
 
+    /// <summary>The jug's inside below the rim, in its local units.</summary>
+    private static readonly Vector2 JugInsideMin = new(-0.795f, -1.15f), JugInsideMax = new(0.695f, 0.95f);
+
     private static void Jug(scienceLabScript lab, Entity root)
     {
         var jug = Part(scienceLabScript.JugName, root, Offstage, -1.75f);
         Picture(jug, "lab/jug_back.svg", 2.5f, 2.7f, 1);
         Box(jug, 2.3f, 2.6f);
         TurnPulse(jug);
-        // Child 0: the water of the standing jug (its height shrinks); child 1: of the tipped jug (its width).
-        Liquid("jugWaterStanding", jug, "lab/water.svg", new Vector2(-0.05f, -1.15f), Vector2.UnitY,
-            scienceLabScript.JugWaterWidth, lab.amountYWaterInJug, 2);
-        var tipped = Liquid("jugWaterTipped", jug, "lab/water.svg", new Vector2(-0.8f, -0.2f), Vector2.UnitX,
-            lab.amountXWaterPour, scienceLabScript.JugPourHeight, 2);
-        tipped.SetActive(false);
+        // Child 0: the water, level however the jug is turned; its amount shrinks as the jug pours.
+        var water = new Entity("jugWater", jug);
+        water.Add(new SpriteRenderer { Order = 2 });
+        water.Add(new LevelWater { Min = JugInsideMin, Max = JugInsideMax, Height = lab.amountYWaterInJug });
         Picture(Part("jugFront", jug, 0, 0), "lab/jug_front.svg", 2.5f, 2.7f, 3);
         Stream(Part("jugStream", jug, -0.78f, 1.22f), new[] { Rgba.Hex("#7cc8f7"), Rgba.Hex("#9fd8fb"), Rgba.Hex("#b9e6ff") }, 240f, 220f, 0.22f,
             spread: 4f);

@@ -54,7 +54,7 @@ public class JugTests
         var lab = child.Lab;
         lab.amountDifference1 = step;
         lab.maxY1 = full;
-        float jugY = lab.amountYWaterInJug, jugX = lab.amountXWaterPour;
+        float jugY = lab.amountYWaterInJug;
         child.StartSaltWater();
 
         child.Carry(lab.waterJug!, LabChild.Flat(lab.cup!.Position));
@@ -85,12 +85,10 @@ public class JugTests
         Assert.Equal(full, third[^1]);
 
         int all = first.Count + q + r;
-        float y = jugY, x = jugX;
-        for (int i = 0; i < all; i++) { y -= lab.amountDifference2; x -= lab.amountDifference2; }
+        float y = jugY;
+        for (int i = 0; i < all; i++) y -= lab.amountDifference2;
         Assert.Equal(y, lab.amountYWaterInJug);
-        Assert.Equal(x, lab.amountXWaterPour);
-        Assert.Equal(y, Height(lab.waterJug!.GetChild(0)));
-        Assert.Equal(x, lab.waterJug.GetChild(1).Get<SpriteRenderer>()!.Size.X);
+        Assert.Equal(y, lab.waterJug!.GetChild(0).Get<LevelWater>()!.Height);
     }
 
     [Fact]
@@ -118,7 +116,6 @@ public class JugTests
         Assert.False(child.Carry(lab.waterJug, LabChild.Flat(c)));
         Assert.Equal(full, lab.amount1);
         Assert.True(lab.waterJug.GetChild(0).ActiveSelf);
-        Assert.False(lab.waterJug.GetChild(1).ActiveSelf);
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public class PressTableTests
     /// <summary>Turn, and whether the tool changes its look while it pours.</summary>
     public static TheoryData<string, bool> Pours => new()
     {
-        { "vinegar", true }, { "soda", false }, { "jug to cup", true }, { "jug to cup1", true }, { "jug top-up", true },
+        { "vinegar", true }, { "soda", false }, { "jug to cup", false }, { "jug to cup1", false }, { "jug top-up", false },
     };
 
     [Theory]
