@@ -109,6 +109,32 @@ public class MixingTests
         Assert.InRange(GainAt(1.25), 0.98f, 1.0001f);
     }
 
+    /// <summary>Too-loud sounds that come suddenly: a lone click (either way up), and a loud note that fades
+    /// sample by sample. The gain is already down to what each sample needs when it comes out, so it is
+    /// turned down whole rather than cut off at the ceiling (a crackle).</summary>
+    [Theory]
+    [InlineData("click", 8f)]
+    [InlineData("click", -3f)]
+    [InlineData("fading", 4f)]
+    public void A_sudden_loud_sound_meets_a_gain_turned_down_ahead_of_it(string shape, float loud)
+    {
+        var limiter = new PeakLimiter(Rate);
+        var x = Sine(300, 0.2, 0.1f);
+        const int at = 4000;
+        int length = shape == "click" ? 1 : 3 * limiter.Latency;
+        for (int k = 0; k < length; k++) x[at + k] = loud * (1f - k / (float)length);
+        var one = new float[1];
+        for (int i = 0; i < x.Length; i++)
+        {
+            one[0] = x[i];
+            limiter.Process(one);
+            int from = i - limiter.Latency;
+            if (from < at || from >= at + length) continue;
+            float needed = MathF.Min(1f, limiter.Ceiling / Math.Abs(x[from]));
+            Assert.True(limiter.Gain <= needed * 1.0001f, $"sample {from}: gain {limiter.Gain} where {needed} was needed");
+        }
+    }
+
     private static AudioClip Clip(float[] samples, string name = "tone") => new(name, samples, Rate);
 
     private static float[] Render(MixingOutput mixer, double seconds)
