@@ -166,8 +166,7 @@ internal sealed class Startup
         if (Options.Width is { } w && Options.Height is { } h)
         {
             size = WindowGeometry.WithinWorkArea(new Point(w, h), work, WindowGeometry.AssumedFrame);
-            if (size != new Point(w, h))
-                _placeNote = $"window: --size {w}x{h} is larger than the screen's work area ({work.Width}x{work.Height}), so the window is {size.X}x{size.Y}";
+            _placeNote = WindowGeometry.SizeNote(new Point(w, h), size, work);
         }
         else
             size = WindowGeometry.StartBounds(work, new Point(SchoolDayGame.DefaultWidth, SchoolDayGame.DefaultHeight), Camera.DefaultAspect,

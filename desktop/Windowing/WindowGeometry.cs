@@ -36,6 +36,12 @@ public static class WindowGeometry
     public static Point WithinWorkArea(Point asked, Rectangle workArea, Frame frame) =>
         new(Math.Max(64, Math.Min(asked.X, workArea.Width - frame.Width)), Math.Max(64, Math.Min(asked.Y, workArea.Height - frame.Height)));
 
+    /// <summary>The log line for an asked size that <see cref="WithinWorkArea"/> made smaller, or null when it
+    /// was kept. The frame counts: a window as tall as the screen is too tall once its title bar is on it.</summary>
+    public static string? SizeNote(Point asked, Point size, Rectangle workArea) =>
+        size == asked ? null
+        : $"window: --size {asked.X}x{asked.Y} is larger than the screen's work area ({workArea.Width}x{workArea.Height}) leaves once the window's frame is counted, so the window is {size.X}x{size.Y}";
+
     /// <summary>A client area of <paramref name="size"/> whose framed window is centred in the work area.</summary>
     public static Rectangle Centred(Point size, Rectangle workArea, Frame frame)
     {

@@ -44,4 +44,17 @@ public class WindowGeometryTests
         var r = WindowGeometry.KeptOnScreen(new Rectangle(x, y, w, h), work, Openbox);
         Assert.Equal((expectX, expectY, w, h), (r.X, r.Y, r.Width, r.Height));
     }
+
+    /// <summary>The one line said when an asked size was brought within the screen: a window that fits
+    /// the screen but not with its title bar says so, rather than calling the asked size larger than the screen.</summary>
+    [Theory]
+    [InlineData(800, 600, 1280, 1024, null)]
+    [InlineData(1024, 768, 1360, 768, "window: --size 1024x768 is larger than the screen's work area (1360x768) leaves once the window's frame is counted, so the window is 1024x734")]
+    [InlineData(2400, 1500, 1280, 1024, "window: --size 2400x1500 is larger than the screen's work area (1280x1024) leaves once the window's frame is counted, so the window is 1276x990")]
+    public void An_asked_size_brought_within_the_screen_is_said_in_one_line(int w, int h, int screenW, int screenH, string? said)
+    {
+        var work = new Rectangle(0, 0, screenW, screenH);
+        var size = WindowGeometry.WithinWorkArea(new Point(w, h), work, WindowGeometry.AssumedFrame);
+        Assert.Equal(said, WindowGeometry.SizeNote(new Point(w, h), size, work));
+    }
 }
