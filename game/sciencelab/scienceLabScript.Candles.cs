@@ -33,8 +33,9 @@ public sealed partial class scienceLabScript
     {
         var c = candles[i].Position;
         StartPlacement(candleIndicators);
-        Move(held, c.X + 1.2f, c.Y + 1f).OnComplete(() =>
-            Move(held, c.X + 1.2f, c.Y + 0.25f).OnComplete(() =>
+        // Down onto the wick: the lighter's flame end sits up-left of its origin.
+        Move(held, c.X + 1.2f, c.Y + candleTop + 0.05f).OnComplete(() =>
+            Move(held, c.X + 1.2f, c.Y + candleTop - 0.7f).OnComplete(() =>
             {
                 LabObjects.SetActive(lighterFire, true);
                 candles[i].GetChild(0).SetActive(true);
@@ -85,11 +86,14 @@ public sealed partial class scienceLabScript
         return true;
     }
 
+    /// <summary>How high over a candle's top the glass stands before it tips over the flame.</summary>
+    public const float GlassAboveCandle = 1.05f;
+
     private void TipOverCandle(Entity held, int i)
     {
         var c = candles[i].Position;
         StartPlacement(candleIndicators);
-        Move(held, c.X + 2f, c.Y + 2f).OnComplete(() =>
+        Move(held, c.X + 2f, c.Y + candleTop + GlassAboveCandle).OnComplete(() =>
         {
             DragDrop.SetLayer(held, SortingLayers.Default);
             TiltBy(held, 100f).OnComplete(() => StartRoutine(unlightFire(held, i)));

@@ -27,6 +27,8 @@ public sealed partial class scienceLabScript : Behaviour, ITouchHandlers, IFocus
     public List<Entity> candleIndicators = new();
     public List<Entity> candleIndicatorsR = new();
     public Entity? lighter, lighterCollider, lighterFire;
+    /// <summary>How far a candle's top is above its centre: where the lighter and the glass go to.</summary>
+    public float candleTop = 0.95f;
     public Entity? vinegarBottle, bakingSoda;
     public Entity? glass, glassCollider;
     public Entity? glassVinegar, glassMixture;

@@ -10,25 +10,30 @@ namespace SchoolDay.Game.Screens;
 /// <summary>The candle experiment's bench: three candles, the lighter, vinegar, baking soda and the glass.</summary>
 public static partial class ScienceLabScreen
 {
-    public static readonly float[] CandleX = { -6.3f, -4.1f, -1.9f };
-    public const float CandleY = -2.15f;
-    public static readonly Vector2 GlassHome = new(2.2f, -2.15f);
+    // Spread over the bench's left half, big enough to light with a finger; the glass between them and the
+    // tools that come in on the right.
+    public static readonly float[] CandleX = { -6.5f, -4.0f, -1.5f };
+    private static readonly Vector2 CandleSize = new(1.1f, 2.45f);
+    /// <summary>The candles' centre: their foot on the bench, where the shorter ones stood.</summary>
+    public const float CandleY = -3.1f + 2.45f / 2f;
+    public static readonly Vector2 GlassHome = new(2.0f, -2.15f);
     private static readonly string[] CandleColors = { "red", "blue", "yellow" };
 
     private static Entity CandleExperiment(scienceLabScript lab)
     {
         var root = new Entity("CandleExperiment");
+        lab.candleTop = CandleSize.Y / 2f;
         for (int i = 0; i < CandleX.Length; i++)
         {
             var candle = Part("candle" + (i + 1), root, CandleX[i], CandleY);
-            Picture(candle, "lab/candle_" + CandleColors[i] + ".svg", 0.85f, 1.9f, 2);
-            Box(candle, 0.85f, 1.9f);
-            var flame = Part("flame", candle, 0, 1.22f);
-            Picture(flame, "lab/flame.svg", 0.5f, 0.75f, 3);
+            Picture(candle, "lab/candle_" + CandleColors[i] + ".svg", CandleSize.X, CandleSize.Y, 2);
+            Box(candle, CandleSize.X, CandleSize.Y);
+            var flame = Part("flame", candle, 0, CandleSize.Y / 2f + 0.34f);
+            Picture(flame, "lab/flame.svg", 0.6f, 0.9f, 3);
             flame.Add(new Animator()).AddState("Flicker", Flicker).Starting("Flicker");
             flame.SetActive(false);
             lab.candles.Add(candle);
-            lab.candleIndicators.Add(Hint("candleHint" + (i + 1), root, CandleX[i], CandleY + 2.45f));
+            lab.candleIndicators.Add(Hint("candleHint" + (i + 1), root, CandleX[i], CandleY + CandleSize.Y / 2f + 1.5f));
         }
 
         Lighter(lab, root);

@@ -193,7 +193,7 @@ public class CandleTests
         child.WaitForTurn();
         var c0 = lab.candlesR[0].Position;
         // Upright where it poured, and taken again from there.
-        Assert.True(Vector3.Distance(new Vector3(c0.X + 2, c0.Y + 2, 0), lab.glass!.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(c0.X + 2, c0.Y + lab.candleTop + scienceLabScript.GlassAboveCandle, 0), lab.glass!.Position) < 1e-4f);
         Assert.Equal(0f, lab.glass.Rotation, 3);
         child.Carry(lab.glass, LabChild.GlassOver(lab.candles[0]));
         child.WaitForTurn();
