@@ -162,6 +162,8 @@ public static class ClassroomScreen
     private static Entity DusterHook(Vector2 hookAt)
     {
         ScreenKit.Sprite("dusterHook", Art + "hook.svg", hookAt, new Vector2(0.9f, 0.6f), order: 1);
+        // A child's coat hangs from the hook's curl, so the hook is a coat peg until the duster joins it.
+        ScreenKit.Sprite("coat", Art + "coat.svg", new Vector2(hookAt.X + 0.1f, hookAt.Y - 0.8f), new Vector2(0.95f, 1.3f), order: 0);
         return new Entity("dusterArea") { Position = new Vector3(hookAt.X, hookAt.Y + 0.6f, 0) };
     }
 
