@@ -193,7 +193,7 @@ public class MixingTests
     }
 
     [Fact]
-    public void Stopping_and_turning_down_glide_instead_of_clicking()
+    public void Turning_down_and_up_and_stopping_glide_instead_of_clicking()
     {
         var mixer = new MixingOutput(Rate);
         // A constant level: any jump in the output is the mixer's own.
@@ -202,16 +202,39 @@ public class MixingTests
         Render(mixer, 0.05);
         mixer.SetVolume(v, 0.2f);
         var down = Render(mixer, 0.05);
+        // Back up, as the music is after an ad.
+        mixer.SetVolume(v, 1f);
+        var up = Render(mixer, 0.05);
         mixer.Stop(v);
         Assert.False(mixer.IsPlaying(v));
         var stop = Render(mixer, 0.05);
-        var all = down.Concat(stop).ToArray();
+        var all = down.Concat(up).Concat(stop).ToArray();
         float step = 0;
         for (int i = 1; i < all.Length; i++) step = Math.Max(step, Math.Abs(all[i] - all[i - 1]));
         Assert.True(step < 0.01f, $"a jump of {step}");
         Assert.Equal(0.1f, down[^1], 3);
+        Assert.Equal(0.5f, up[^1], 3);
         Assert.Equal(0f, stop[^1]);
         Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    /// <summary>The sound device takes 16-bit samples, in blocks of whatever size it asks for: they carry
+    /// the very mix the float render makes.</summary>
+    [Fact]
+    public void The_sound_devices_16_bit_blocks_of_any_size_carry_the_mix()
+    {
+        var tone = Sine(350, 0.6, 0.6f);
+        var heard = new MixingOutput(Rate);
+        heard.Play(Clip(tone), 0.8f, loop: false);
+        var expected = Render(heard, 0.5);
+
+        var device = new MixingOutput(Rate);
+        device.Play(Clip(tone), 0.8f, loop: false);
+        var pcm = new short[expected.Length];
+        for (int at = 0, n = 3; at < pcm.Length; at += n, n = n * 5 % 5000 + 1)
+            device.Render(pcm.AsSpan(at, Math.Min(n, pcm.Length - at)));
+        Assert.True(pcm.Max(x => Math.Abs((int)x)) > 15000, "the device hears next to nothing");
+        for (int i = 0; i < pcm.Length; i++) Assert.True(Math.Abs(pcm[i] - expected[i] * 32767f) <= 1f, $"sample {i}: {pcm[i]} for {expected[i]}");
     }
 
     [Fact]
