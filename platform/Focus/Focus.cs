@@ -57,7 +57,10 @@ public sealed partial class Focus
     private readonly float[] _arrowHeldFor = new float[4];
 
     private float _stepClock;
-    private int _digit = -1;
+    /// <summary>Digits typed since the last frames took them: two typed within one slow frame are both
+    /// kept (a grown-up typing "10" at the gate) and handed on one a frame, in order.</summary>
+    private readonly Queue<int> _digits = new(MaxPendingDigits);
+    private const int MaxPendingDigits = 8;
 
     /// <summary>The ring is shown: keys were used since the hand last touched, or one-button play is on.</summary>
     public bool Visible { get; private set; }
@@ -78,7 +81,7 @@ public sealed partial class Focus
     public int TargetCount => _targets.Count;
     /// <summary>A chosen move is under way: the hold gliding to its target, rubbing there, or about to let go.</summary>
     public bool Busy => _jumping || _scrubbing || _dropIn > 0;
-    /// <summary>The digit key typed in this frame, or -1.</summary>
+    /// <summary>The digit key this frame hands on (the earliest typed not yet handed on), or -1.</summary>
     public int TypedDigit { get; private set; } = -1;
     /// <summary>The pull of a held ball from where it was taken, in world units.</summary>
     public Vector2 Pull => _pull;
@@ -88,13 +91,15 @@ public sealed partial class Focus
     public Func<IFocusTargets, Entity?>? Suggest { get; set; }
 
     public void FeedKey(FocusKey key, bool down) => _keys.Enqueue((key, down));
-    public void FeedDigit(int digit) { if (digit is >= 0 and <= 9) _digit = digit; }
+    public void FeedDigit(int digit)
+    {
+        if (digit is >= 0 and <= 9 && _digits.Count < MaxPendingDigits) _digits.Enqueue(digit);
+    }
 
     /// <summary>Runs at the top of a frame, before the pointer takes its transition.</summary>
     internal void Step(World w)
     {
-        TypedDigit = _digit;
-        _digit = -1;
+        TypedDigit = _digits.Count > 0 ? _digits.Dequeue() : -1;
         if (w.Input.TakeHandUsed()) HandTookOver();
         if (!ReferenceEquals(_scene, w.Scenes.ActiveName)) { _scene = w.Scenes.ActiveName; SceneChanged(); }
         if (!Visible && !OneButton && _keys.Count == 0) return;

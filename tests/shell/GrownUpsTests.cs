@@ -163,6 +163,25 @@ public class GrownUpsTests
         Assert.Same(book, library.Drag.selectedItem);
     }
 
+    /// <summary>On a slow machine both digits of "10" can come between two frames: the gate takes them
+    /// both, in order, and opens.</summary>
+    [Fact]
+    public void Digit_keys_typed_within_one_frame_all_reach_the_gate()
+    {
+        using var h = MainMenuTests.OpenMenu();
+        h.Seconds(1f);
+        int answer = 0;
+        for (int tries = 0; tries < 30 && answer < 10; tries++)
+        {
+            if (GateSteps.Open(h)) h.Tap(h.Get("GrownUpsGateCloseButton"));
+            h.Tap(h.Get("ParentsButton"));
+            answer = GateSteps.ReadAnswer(h);
+        }
+        Assert.True(answer >= 10, "the gate never asked for two digits");
+        foreach (char c in answer.ToString()) h.World.Focus.FeedDigit(c - '0');
+        Assert.True(h.RunUntil(() => h.Get("GrownUpsCornerPopUp").ActiveSelf, 1f), $"typed {answer} in one frame, the gate did not open the corner");
+    }
+
     [Fact]
     public void A_wrong_answer_closes_the_gate_and_the_corner_stays_shut()
     {
