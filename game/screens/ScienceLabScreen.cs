@@ -47,10 +47,14 @@ public static partial class ScienceLabScreen
         ScreenKit.ActivityBackButton(lab, () => lab.Drag.stop && lab.Drag.selectedItem == null, popUpCloses: ok);
     }
 
+    /// <summary>The room picture's width and the part of it the view shows, in its own units.</summary>
+    private const float RoomWidth = 2891f, ViewWidth = 1771f;
+
     private static void Room()
     {
         var view = new Vector2(2 * 5f * GameManager.cameraAspect, 10f);
-        ScreenKit.Sprite("LabRoom", "lab/room.svg", Vector2.Zero, view, SortingLayers.Background);
+        // The room's picture goes on past the view at both sides (a chart, a coat, a clock) for wide windows.
+        ScreenKit.Sprite("LabRoom", "lab/room.svg", Vector2.Zero, new Vector2(view.X * RoomWidth / ViewWidth, view.Y), SortingLayers.Background);
         ScreenKit.Sprite("Bench", "lab/bench.svg", new Vector2(0, -3.95f), new Vector2(view.X, 2.3f), SortingLayers.Background, order: 2);
     }
 
