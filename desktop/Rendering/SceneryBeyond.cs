@@ -35,6 +35,8 @@ internal sealed class SceneryBeyond
     private void Extend(SpriteBatch batch, in DrawItem it, in ViewTransform view, bool tall)
     {
         if (it.Kind != DrawKind.Sprite || it.Sprite == null || it.Rotation != 0f || it.Fill < 1f) return;
+        // The overlay layer (an ad strip, the focus ring) lies over the room, it is no part of it.
+        if (it.Layer == SortingLayers.OverlayIndex) return;
         if (it.Size.X <= 0f || it.Size.Y <= 0f) return;
         var vp = view.Viewport;
         float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
@@ -74,15 +76,31 @@ internal sealed class SceneryBeyond
         // Along the view's edge the picture keeps its own extent; out through the bar it fills it.
         int a0 = Math.Max(barAlong0, (int)MathF.Floor(along0)), a1 = Math.Min(barAlong1, (int)MathF.Ceiling(along0 + alongLen));
         if (a1 <= a0) return;
-        int u0 = (int)MathF.Round((a0 - along0) * sa), uLen = Math.Max(1, (int)MathF.Round((a1 - a0) * sa));
+        // The picture's own edges along the view (often an outline) are not drawn out: a column just
+        // inside each edge stands in for them, so the picture still meets the view where it is.
+        int insetA = Inset(texAlong);
+        int e0 = Math.Clamp((int)MathF.Round(along0 + insetA / sa), a0, a1);
+        int e1 = Math.Clamp((int)MathF.Round(along0 + alongLen - insetA / sa), e0, a1);
+        if (e0 > a0) Out(batch, tex, color, tall, a0, e0 - a0, insetA, 1, out0, outLen, so, texOut, barOut0, barOut1);
+        if (e1 > e0)
+            Out(batch, tex, color, tall, e0, e1 - e0, (int)MathF.Round((e0 - along0) * sa), Math.Max(1, (int)MathF.Round((e1 - e0) * sa)),
+                out0, outLen, so, texOut, barOut0, barOut1);
+        if (a1 > e1) Out(batch, tex, color, tall, e1, a1 - e1, texAlong - 1 - insetA, 1, out0, outLen, so, texOut, barOut0, barOut1);
+    }
+
+    /// <summary>One stretch along the view's edge, out through the bar: what the picture holds there,
+    /// then its row from just inside its edge to the window's edge.</summary>
+    private static void Out(SpriteBatch batch, Texture2D tex, Color color, bool tall, int a0, int aLen, int u0, int uLen,
+        float out0, float outLen, float so, int texOut, int barOut0, int barOut1)
+    {
         int in0 = Math.Max(barOut0, (int)MathF.Ceiling(out0)), in1 = Math.Min(barOut1, (int)MathF.Floor(out0 + outLen));
         if (in1 > in0)
-            Piece(batch, tex, color, tall, a0, a1 - a0, in0, in1 - in0, u0, uLen, (int)MathF.Round((in0 - out0) * so),
+            Piece(batch, tex, color, tall, a0, aLen, in0, in1 - in0, u0, uLen, (int)MathF.Round((in0 - out0) * so),
                 Math.Max(1, (int)MathF.Round((in1 - in0) * so)));
         int inset = Inset(texOut);
-        if (barOut0 < in0) Piece(batch, tex, color, tall, a0, a1 - a0, barOut0, in0 - barOut0, u0, uLen, inset, 1);
+        if (barOut0 < in0) Piece(batch, tex, color, tall, a0, aLen, barOut0, in0 - barOut0, u0, uLen, inset, 1);
         int from = Math.Max(in1, barOut0);
-        if (barOut1 > from) Piece(batch, tex, color, tall, a0, a1 - a0, from, barOut1 - from, u0, uLen, texOut - 1 - inset, 1);
+        if (barOut1 > from) Piece(batch, tex, color, tall, a0, aLen, from, barOut1 - from, u0, uLen, texOut - 1 - inset, 1);
     }
 
     /// <summary>One drawn piece, given along and out, turned into x and y.</summary>

@@ -16,6 +16,7 @@ public static class SortingLayers
 
     private static readonly string[] Order = { Background, Default, Drag, PopUp, PopUpDrag, UI, Overlay, AboveOverlays };
 
+    public static readonly int OverlayIndex = IndexOf(Overlay);
     public static readonly int AboveOverlaysIndex = IndexOf(AboveOverlays);
 
     /// <summary>The layer's place from the back; an unknown name sorts with the default layer.</summary>
