@@ -34,7 +34,7 @@ public static partial class ScienceLabScreen
         lab.instructions.Add(Instructions("CandleInstructions", "lab/instructions_candles.svg"));
         lab.instructions.Add(Instructions("SaltWaterInstructions", "lab/instructions_saltwater.svg"));
 
-        var ok = ScreenKit.Button("OkButton", "lab/ok.svg", new Vector2(0, -3.35f), new Vector2(2.6f, 1.4f), order: 30);
+        var ok = ScreenKit.Button("OkButton", "lab/ok.svg", new Vector2(0, -3.35f), new Vector2(2.6f, 1.4f), order: MenuKit.PopUpOrder + 6);
         ok.Get<Button>()!.AddListener(lab.OnCickOkButton);
         ok.Get<Button>()!.FocusFirst = true; // the ring's first place over the steps, not the back arrow read first
         ok.SetActive(false);
@@ -60,9 +60,9 @@ public static partial class ScienceLabScreen
 
     private static Entity Instructions(string name, string picture)
     {
-        var panel = ScreenKit.UiImage(name, Sprite.File(picture), new Vector2(0, 0.65f), new Vector2(10.4f, 6.8f), order: 25);
-        // Dimmed behind, as every other pop-up: the room waits until the child has read the card.
-        MenuKit.Dim(name + "Dim", panel, 24).Position = Vector3.Zero;
+        var panel = ScreenKit.UiImage(name, Sprite.File(picture), new Vector2(0, 0.65f), new Vector2(10.4f, 6.8f), order: MenuKit.PopUpOrder + 1);
+        // Dimmed behind, as every other pop-up, the back arrow too: the room waits until the child has read the card.
+        MenuKit.Dim(name + "Dim", panel, MenuKit.PopUpOrder).Position = Vector3.Zero;
         panel.SetActive(false);
         return panel;
     }

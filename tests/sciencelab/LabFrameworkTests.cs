@@ -28,6 +28,21 @@ public class LabFrameworkTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_instruction_card_dims_the_back_arrow_with_the_rest_of_the_room(int experiment)
+    {
+        using var run = new GameHarnessRun();
+        var lab = LabChild.Open(run.H, experiment).Lab;
+        var card = lab.instructions[experiment];
+        var dim = run.H.Get(card.Name + "Dim").Get<SpriteRenderer>()!;
+        var back = run.H.Get("BackButton").Get<SpriteRenderer>()!;
+        Assert.Equal(back.SortingLayer, dim.SortingLayer);
+        Assert.True(back.Order < dim.Order, $"back arrow order {back.Order}, dimming {dim.Order}");
+        Assert.True(dim.Order < card.Get<SpriteRenderer>()!.Order && dim.Order < lab.OkButton!.Get<SpriteRenderer>()!.Order);
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(2)]
     [InlineData(99)]

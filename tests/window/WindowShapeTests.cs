@@ -96,6 +96,7 @@ public sealed class WindowShapeTests
             return disc is { } found && MathF.Abs(found.CenterX - cx) < 0.05f * found.Width && MathF.Abs(found.CenterY - cy) < 0.05f * found.Height;
         }, TimeSpan.FromSeconds(12)), $"{shape}: the play button never showed at {cx},{cy} ({disc})\n{host.Output}");
         var disc1 = disc!.Value;
+        if (barsHere && shape != "ultra-wide") { using var shot = host.Capture(); AssertGrassGoesOnBelow(shot, w, h); }
         _out.WriteLine($"{shape} {w}x{h}: play button drawn {disc1.Width}x{disc1.Height} px at {disc1.CenterX:0},{disc1.CenterY:0}");
         Assert.InRange(disc1.Width / (float)disc1.Height, 0.98f, 1.02f);
         // As large as the view's height says (its green reaches 0.82 of the picture's half-size, ±5 % pulse).
@@ -112,6 +113,18 @@ public sealed class WindowShapeTests
         var c = shot.GetPixel(x, y);
         Assert.False(Near(c, BarColor, 12), $"the window at {x},{y} shows a bar ({c})");
         Assert.True(c.Blue > c.Red + 30 && c.Blue > 150, $"the window at {x},{y} is {c}, not the menu's sky");
+    }
+
+    /// <summary>Below the view the menu's grass goes on without a seam: no dark line along the view's
+    /// bottom edge, none down the window's left edge.</summary>
+    private static void AssertGrassGoesOnBelow(SKBitmap shot, int w, int h)
+    {
+        var (_, vy, _, vh) = HostRunner.ViewIn(w, h);
+        int edge = (int)(vy + vh), below = edge + 6, low = h - 4;
+        var grass = shot.GetPixel(w / 2, below);
+        Assert.True(grass.Green > grass.Red + 20, $"below the view at {w / 2},{below} is {grass}, not grass");
+        foreach (var (x, y) in new[] { (w / 2, edge - 2), (w / 2, edge - 1), (w / 2, edge), (w / 2, edge + 1), (0, low), (1, low), (w - 1, low) })
+            Assert.True(Near(shot.GetPixel(x, y), grass, 24), $"the grass at {x},{y} is {shot.GetPixel(x, y)}, not {grass} as below the view");
     }
 
     private readonly record struct Disc(int Width, int Height, float CenterX, float CenterY);
