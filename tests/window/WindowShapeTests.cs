@@ -120,7 +120,7 @@ public sealed class WindowShapeTests
     private static void AssertGrassGoesOnBelow(SKBitmap shot, int w, int h)
     {
         var (_, vy, _, vh) = HostRunner.ViewIn(w, h);
-        int edge = (int)(vy + vh), below = edge + 6, low = h - 4;
+        int edge = (int)(vy + vh), below = edge + 6, low = Math.Min(h, shot.Height) - 4; // a window taller than the screen is captured cut
         var grass = shot.GetPixel(w / 2, below);
         Assert.True(grass.Green > grass.Red + 20, $"below the view at {w / 2},{below} is {grass}, not grass");
         foreach (var (x, y) in new[] { (w / 2, edge - 2), (w / 2, edge - 1), (w / 2, edge), (w / 2, edge + 1), (0, low), (1, low), (w - 1, low) })
