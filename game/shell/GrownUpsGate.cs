@@ -37,7 +37,8 @@ public sealed class GrownUpsGate : ModalPopUp, ITranslated
         questionCard.SetActive(true);
         linkFailedCard.SetActive(false);
         Show();
-        Engine.Log.Info("grown-ups' gate: asked: " + question.Value);
+        // The log is for diagnostics and stays English whatever the child reads.
+        Engine.Log.Info("grown-ups' gate: asked: " + Question(product, left, right, Texts.InEnglish));
     }
 
     /// <summary>Behind the gate: opens <paramref name="url"/> (the web page in place of a store page the
@@ -92,8 +93,10 @@ public sealed class GrownUpsGate : ModalPopUp, ITranslated
 
     /// <summary>The question in words in the language in use: a sum of two numbers from three to nine,
     /// or a product of two to five by three to nine.</summary>
-    public static string Question(bool product, int a, int b) =>
-        Texts.Get(product ? "Gate.Product" : "Gate.Sum").Replace("{0}", Texts.Get(NumberKey(a))).Replace("{1}", Texts.Get(NumberKey(b)));
+    public static string Question(bool product, int a, int b) => Question(product, a, b, Texts.Get);
+
+    private static string Question(bool product, int a, int b, Func<string, string> text) =>
+        text(product ? "Gate.Product" : "Gate.Sum").Replace("{0}", text(NumberKey(a))).Replace("{1}", text(NumberKey(b)));
 
     public static string NumberKey(int n) => "Number." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

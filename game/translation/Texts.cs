@@ -47,6 +47,10 @@ public static class Texts
         throw new KeyNotFoundException("no text for key " + key);
     }
 
+    /// <summary>The English text of <paramref name="key"/>, whatever the language in use (for log lines).</summary>
+    public static string InEnglish(string key) =>
+        EnglishTable.TryGet(key, out var text) ? text : throw new KeyNotFoundException("no text for key " + key);
+
     /// <summary>The text with {0}, {1}, … replaced by the numbers in the language's digits.</summary>
     public static string Format(string key, params int[] numbers)
     {

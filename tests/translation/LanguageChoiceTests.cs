@@ -87,11 +87,15 @@ public class LanguageChoiceTests
             Assert.Equal(Languages.Find("de")!.Id, h.World.Settings.GetInt(SettingsKeys.Language));
             Assert.Contains(h.Log.Entries, l => l.Text.Contains("language: de, chosen in the grown-ups' corner"));
 
-            // The gate asks its next question in German, and a German reader passes it.
+            // The gate asks its next question in German, and a German reader passes it; the log
+            // keeps the question in English.
             h.Tap(h.Get("GrownUpsCornerCloseButton"));
             h.Frame();
             h.Tap(h.Get("ParentsButton"));
             Assert.StartsWith("Was ist ", Label(h, "GrownUpsGateQuestion"));
+            const string asked = "grown-ups' gate: asked: ";
+            var logged = h.Log.Entries.Last(l => l.Text.StartsWith(asked, StringComparison.Ordinal)).Text[asked.Length..];
+            Assert.Equal(GateSteps.Gate(h).Answer, GateQuestions.Read(logged, Languages.English));
             GateSteps.Answer(h);
             Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
         }

@@ -132,12 +132,10 @@ public sealed class GrownUpsWindowTests
                 Assert.True(first.WaitForLog("language: de, the system's (de_DE.UTF-8)", Soon), first.Output);
                 Assert.True(first.WaitForLog(MenuRunning, Soon), first.Output);
                 first.Tap(new Vector2(-2.6f, -1.9f)); // the consent panel's "Ja", for a grown-up
-                var question = WindowGate.WaitForQuestion(first, 1);
-                Assert.StartsWith("Was ist ", question);
-                WindowGate.Type(first, WindowGate.AnswerOf(question, "de"));
+                WindowGate.Pass(first, 1);
                 Assert.True(WaitFor(() => first.Setting("ConsentSet") == 1, Soon), first.Output);
                 first.Tap(ParentsButton);
-                WindowGate.Type(first, WindowGate.AnswerOf(WindowGate.WaitForQuestion(first, 2), "de"));
+                WindowGate.Pass(first, 2);
                 Assert.True(first.WaitForLog("grown-ups' corner: open", Soon), first.Output);
                 var (languageButton, russian) = LanguageButtons();
                 first.Tap(languageButton);
@@ -159,6 +157,84 @@ public sealed class GrownUpsWindowTests
         h.World.Scenes.LoadNow(Menu);
         static Vector2 At(SchoolDay.Platform.Entity e) => new(e.Position.X, e.Position.Y);
         return (At(h.Get("CornerLanguageButton")), At(h.Get("LanguageruButton")));
+    }
+
+    /// <summary>Where the link-failed card's OK and the exit question's "no" lie, from the menu built headless.</summary>
+    private static (Vector2 ok, Vector2 no) Answers()
+    {
+        using var h = GameHarness.Start(GameHarness.TempDataDir());
+        h.World.Scenes.LoadNow(Menu);
+        static Vector2 At(SchoolDay.Platform.Entity e) => new(e.Position.X, e.Position.Y);
+        return (At(h.Get("LinkFailedOkButton")), At(h.Get("NoButton")));
+    }
+
+    /// <summary>In Arabic the menu's title keeps its dots under the link-failed card: the same title
+    /// under the exit question's cover of the same tint is the picture it should show, in a window of
+    /// the view's shape and in one with bars.</summary>
+    [SkippableTheory]
+    [InlineData(1360, 768)]
+    [InlineData(1024, 736)]
+    public void In_arabic_the_title_under_the_link_failed_card_looks_as_under_the_exit_question(int width, int height)
+    {
+        WindowWatch.SkipUnlessCapture();
+        var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "grown-ups-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"ConsentSet\":1}");
+        var noTools = Directory.CreateDirectory(Path.Combine(dataDir, "no-tools")).FullName;
+        HostRunner? host = null;
+        (int x, int y) At(Vector2 world) => HostRunner.WorldToWindow(world, width, height);
+        void Tap(Vector2 world) { var (x, y) = At(world); host!.TapPixel(x, y); }
+        SKColor Pixel(SKBitmap b, Vector2 world) { var (x, y) = At(world); return b.GetPixel(Math.Clamp(x, 0, b.Width - 1), Math.Clamp(y, 0, b.Height - 1)); }
+        // The title's letters above both cards' top edges.
+        var (left, top) = At(new Vector2(-2.9f, 4.45f));
+        var (right, bottom) = At(new Vector2(4.1f, 3.45f));
+        var title = new SKRectI(left, top, right, bottom);
+        SKBitmap Still(string what, string keepAs)
+        {
+            SKBitmap? previous = null;
+            try
+            {
+                host!.WaitForPicture(b =>
+                {
+                    bool still = previous != null && Pictures.MeanDifference(previous, b, title) < 0.5;
+                    previous?.Dispose();
+                    previous = b.Copy();
+                    return still;
+                }, what).Dispose();
+            }
+            finally { previous?.Dispose(); }
+            return host!.Capture(keepAs + width);
+        }
+        try
+        {
+            host = HostRunner.Start(new[] { "--start-scene", Menu, "--language", "ar", "--size", $"{width}x{height}", "--quit-after", "60" },
+                env: new Dictionary<string, string?> { ["PATH"] = noTools }, dataDir: dataDir);
+            host.WaitForWindow();
+            Assert.True(host.WaitForLog(SchoolDay.Game.Shell.ScreenFader.CoverLifted, Soon), host.Output);
+            Still("the menu's title, its cover lifted", "ArabicTitlePlain").Dispose();
+
+            Tap(new Vector2(-4.35f, -4.1f)); // the website button
+            WindowGate.Type(host, WindowGate.AnswerOf(WindowGate.WaitForQuestion(host, 1)), width, height);
+            Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: ")), Soon), host.Output);
+            host.WaitForPicture(b => Pixel(b, new Vector2(0.81f, 1.24f)) is { Red: > 200, Green: < 140 }, "the link-failed picture's red cross").Dispose();
+            using var underCard = Still("the title under the link-failed card", "ArabicTitleUnderLinkFailed");
+            var (ok, _) = Answers();
+            Tap(ok);
+            host.WaitForPicture(b => Pictures.MeanDifference(underCard, b, title) > 20, "the title uncovered").Dispose();
+            Still("the title uncovered", "ArabicTitleAfterCard").Dispose();
+
+            Tap(new Vector2(-7.85f, 4.1f)); // the exit button
+            host.WaitForPicture(b => Pixel(b, new Vector2(-3.8f, -0.5f)) is { Red: > 220, Green: > 200, Blue: > 180 }, "the exit question's card").Dispose();
+            using var underExit = Still("the title under the exit question", "ArabicTitleUnderExit");
+            double change = Pictures.MeanDifference(underExit, underCard, title);
+            _out.WriteLine($"the title under the link-failed card differs from under the exit question by {change:0.00}");
+            Assert.True(change < 1.5, $"the title is drawn otherwise under the link-failed card ({change:0.00})");
+        }
+        finally
+        {
+            host?.Dispose();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
     }
 
     private static double DarkShareAlongBannerEdge(SkiaSharp.SKBitmap bmp)

@@ -9,9 +9,9 @@ internal static class WindowGate
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
     private const string Asked = "grown-ups' gate: asked: ";
 
-    /// <summary>The answer of a question read in <paramref name="language"/> ("What is seven times four?").</summary>
-    public static int AnswerOf(string question, string language = "en") =>
-        Translation.GateQuestions.Read(question, Game.Translation.Languages.Find(language)!);
+    /// <summary>The answer of a question as the log writes it, in English ("What is seven times four?").</summary>
+    public static int AnswerOf(string question) =>
+        Translation.GateQuestions.Read(question, Game.Translation.Languages.English);
 
     /// <summary>The gate's <paramref name="nth"/> question of the run, once it has been asked.</summary>
     public static string WaitForQuestion(HostRunner host, int nth)
