@@ -16,7 +16,9 @@ public sealed class HintHand : Behaviour
     /// <summary>The fingertip's place in the hand's picture, from its centre, at the drawn size.</summary>
     public static readonly Vector2 HandSize = new(1.5f, 1.5f);
     public static readonly Vector2 TipFromCentre = HandSize * new Vector2(-0.248f, 0.263f);
-    public const int HandOrder = 90;
+    // Over every card: the lab's first move is the OK on its instruction card. Cards that hold the
+    // pointer hide the hand anyway.
+    public const int HandOrder = 300;
 
     public INextMove? moves;
     public Entity hand = null!;
