@@ -59,10 +59,14 @@ public class DayWalkTests
         if (later is { ActiveInHierarchy: true }) h.Tap(later);
     }
 
-    /// <summary>A place's own back arrow when it has one; otherwise the way its continue button goes,
+    /// <summary>A place's own back arrow when it has one (past any instructions); otherwise the way its continue button goes,
     /// the loader, towards the selection.</summary>
     private static void LeaveForTheSelection(Harness h)
     {
+        // The lab's instruction card dims the back arrow as every pop-up does: its OK comes first, and
+        // the arrow waits while the tools are brought in.
+        var ok = h.Find("OkButton", includeInactive: false);
+        if (ok != null) { h.Tap(ok); h.Seconds(4f); }
         var back = h.Find("BackButton", includeInactive: false);
         if (back != null) h.Tap(back);
         else LoadingScene.LoadScene(SceneTable.Selection);
