@@ -90,7 +90,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
         var world = _start.GameStarts(GraphicsDevice);
         if (_start.Audio != null) _hidden.Sound = _start.Mixer;
         _resizer.Sync();
-        int hz = SdlWindowState.RefreshRate(Window.Handle);
+        int hz = SdlWindowCalls.RefreshRate(Window.Handle);
         _pacer.SetRate(hz);
         world.Log.Info($"display: {(hz > 0 ? $"{hz} Hz" : "rate unknown")}, drawing at most every {_pacer.Period * 1000:0.0} ms, the game steps at 60 Hz");
         _start.FirstScreenBuilt(world);

@@ -33,7 +33,7 @@ internal sealed class HiddenWindowPause
     /// the first frame is drawn the window may still be on its way onto the screen, and counts as seen.</summary>
     public bool Check(IntPtr window, bool firstFrameDrawn, double now)
     {
-        bool away = firstFrameDrawn && SdlWindowState.IsAway(window);
+        bool away = firstFrameDrawn && SdlWindowCalls.IsAway(window);
         if (away == Away) return away;
         Away = away;
         if (Sound != null) Sound.Paused = away;

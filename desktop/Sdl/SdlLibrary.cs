@@ -5,14 +5,11 @@ namespace SchoolDay.Desktop.Sdl;
 /// <summary>The SDL2 library that MonoGame loaded, for the few calls MonoGame does not offer.</summary>
 internal static class SdlLibrary
 {
-    private static readonly Lazy<IntPtr> Handle = new(Load);
+    private static readonly Lazy<IntPtr> Library = new(Load);
 
-    /// <summary>The library, or zero when it cannot be found.</summary>
-    public static IntPtr Library => Handle.Value;
-
-    /// <summary>An exported function, or zero.</summary>
+    /// <summary>An exported function, or zero (also when the library cannot be found).</summary>
     public static IntPtr Export(string name) =>
-        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var f) ? f : IntPtr.Zero;
+        Library.Value != IntPtr.Zero && NativeLibrary.TryGetExport(Library.Value, name, out var f) ? f : IntPtr.Zero;
 
     private static IntPtr Load()
     {
@@ -24,8 +21,6 @@ internal static class SdlLibrary
                 if (NativeLibrary.TryLoad(name, monoGame, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)) return lib;
                 var local = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", name);
                 if (File.Exists(local) && NativeLibrary.TryLoad(local, out lib)) return lib;
-                var x64 = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", name);
-                if (File.Exists(x64) && NativeLibrary.TryLoad(x64, out lib)) return lib;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or ArgumentException) { }

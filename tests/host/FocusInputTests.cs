@@ -92,24 +92,47 @@ public class FocusInputTests
         Assert.Equal(1, f.Taps.GetValueOrDefault("West"));
     }
 
+    /// <summary>Where SDL's events cannot be watched, the polled keys and mouse become the same events,
+    /// one for each change.</summary>
     [Fact]
-    public void Polled_keys_feed_the_focus_on_each_change_only()
+    public void Polled_keys_and_mouse_feed_the_focus_and_the_pointer_on_each_change_only()
     {
         using var f = new FocusFixture();
-        var keys = new FocusKeys.Polled();
-        void Read(params Keys[] down) { keys.Poll(new KeyboardState(down), f.Focus); f.H.Frame(); }
+        var polled = new PolledInput();
+        var reader = new InputReader(useEvents: false);
+        var trail = new SchoolDay.Platform.Input.PointerTrail();
+        var size = new Microsoft.Xna.Framework.Point(1360, 768);
+        var input = f.H.World.Input;
+        void Read(MouseState mouse, params Keys[] down)
+        {
+            foreach (var e in polled.Read(new KeyboardState(down), mouse, size)) reader.Handle(e, input, trail, f.Focus, size, 0);
+            f.H.Frame();
+        }
+        void Held(params Keys[] down) => Read(default, down);
 
-        Read(Keys.Tab); Read(); // the first key shows the ring
+        Held(Keys.Tab); Held(); // the first key shows the ring
         Assert.True(new KeysChild(f.H).TabTo(f.H.Get("West")));
-        Read(Keys.Right); Read(Keys.Right); Read(Keys.Right); // held: one push
+        Held(Keys.Right); Held(Keys.Right); Held(Keys.Right); // held: one push
         Assert.Equal("Middle", f.Focus.Current?.Name);
-        Read();
-        Read(Keys.LeftShift, Keys.Tab);
+        Held();
+        Held(Keys.LeftShift, Keys.Tab);
         Assert.Equal("West", f.Focus.Current?.Name);
-        keys.Poll(new KeyboardState(Keys.D7), f.Focus);
+        foreach (var e in polled.Read(new KeyboardState(Keys.D7), default, size)) reader.Handle(e, input, trail, f.Focus, size, 0);
         f.H.Frame();
         Assert.Equal(7, f.Focus.TypedDigit);
         f.H.Frame();
         Assert.Equal(-1, f.Focus.TypedDigit);
+
+        Held(Keys.Escape);
+        Assert.True(input.BackHeld);
+        Held();
+        Assert.False(input.BackHeld);
+
+        var east = f.H.World.Camera.WorldToScreen(f.H.Get("East").Position);
+        MouseState Mouse(bool down) => new((int)east.X, (int)east.Y, 0, down ? ButtonState.Pressed : ButtonState.Released,
+            ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        Read(Mouse(false)); Read(Mouse(true)); Read(Mouse(true)); Read(Mouse(false));
+        f.H.Frame();
+        Assert.Equal(1, f.Taps.GetValueOrDefault("East"));
     }
 }

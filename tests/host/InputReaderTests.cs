@@ -29,7 +29,7 @@ public class InputReaderTests : IDisposable
     private List<string> Frame(double frame, params SdlEventWatch.Event[] events)
     {
         _now += frame;
-        foreach (var e in events) _input.Handle(e, _h.World.Input, _steps.Trail, Window, _now);
+        foreach (var e in events) _input.Handle(e, _h.World.Input, _steps.Trail, _h.World.Focus, Window, _now);
         var seen = new List<string>();
         int n = _steps.Clock.Advance(_now);
         for (int i = 0; i < n; i++)
@@ -120,7 +120,7 @@ public class InputReaderTests : IDisposable
     [Fact]
     public void F11_asks_for_full_screen_in_its_own_frame_only()
     {
-        _input.Handle(Key(Kind.KeyDown, SdlEventWatch.KeyF11), _h.World.Input, _steps.Trail, Window, 0);
+        _input.Handle(Key(Kind.KeyDown, SdlEventWatch.KeyF11), _h.World.Input, _steps.Trail, _h.World.Focus, Window, 0);
         Assert.True(_input.ToggleFullscreen);
         _input.Read(_h.World.Input, _steps.Trail, _h.World.Focus, windowActive: true, Window, 0.1);
         Assert.False(_input.ToggleFullscreen);

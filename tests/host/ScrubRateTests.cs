@@ -53,7 +53,7 @@ public class ScrubRateTests
         /// <summary>Draws the next frame: the given events are read first, then the steps run.</summary>
         public void Frame(params SdlEventWatch.Event[] events)
         {
-            foreach (var e in events) Input.Handle(e, H.World.Input, Stepper.Trail, Window, Now);
+            foreach (var e in events) Input.Handle(e, H.World.Input, Stepper.Trail, H.World.Focus, Window, Now);
             Stepper.RunFrame(H.World, Now);
             _frameIndex++;
             // A steady display whose frames arrive a fraction of a millisecond early or late.
