@@ -20,19 +20,16 @@ public static class HostCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
         var mute = new Option<bool>("--mute") { Description = "Play every sound at volume 0." };
-        var dataDir = new Option<string>("--data-dir")
-        {
-            Description = $"Folder for the settings file [default: {HostSystem.DataDirHelp}].",
-            HelpName = "DIR",
-        };
-        var logFile = new Option<string>("--log-file") { Description = "Also write the diagnostic log to this file.", HelpName = "FILE" };
+        var dataDir = PathOption("--data-dir", "DIR", $"Folder for the settings file [default: {HostSystem.DataDirHelp}].");
+        var logFile = PathOption("--log-file", "FILE", "Also write the diagnostic log to this file.");
         var startScene = new Option<string>("--start-scene")
         {
             Description = "Open this screen first, by name (\"Showcase\") or by scene number.",
             HelpName = "NAME|NUMBER",
+            CustomParser = r => ResolveScene(catalog, Token(r), out var problem) ?? Fault(r, problem),
         };
         var listScenes = new Option<bool>("--list-scenes") { Description = "Print every screen's name, with the number --start-scene takes, and exit." };
-        var screenshot = new Option<string>("--screenshot") { Description = "Test hook: save the window's picture as PNG to FILE.", HelpName = "FILE" };
+        var screenshot = PathOption("--screenshot", "FILE", "Test hook: save the window's picture as PNG to FILE.");
         var screenshotAfter = new Option<double>("--screenshot-after")
         {
             Description = "Test hook: seconds after the first frame to take the --screenshot.",
@@ -47,32 +44,22 @@ public static class HostCommandLine
         {
             Description = "Test hook: quit after this many seconds.", HelpName = "SECONDS", CustomParser = Seconds,
         };
-        var ads = new Option<string>("--ads")
+        var ads = OneOf("--ads", "MODE", GameForHost.AdModes, m => GameForHost.AdModes.Contains(m),
+            $"How the stand-in ad network answers: {string.Join(", ", GameForHost.AdModes.SkipLast(1))} or {GameForHost.AdModes[^1]}.");
+        ads.DefaultValueFactory = _ => GameForHost.AdModes[0];
+        var language = OneOf("--language", "CODE", GameForHost.LanguageCodes, GameForHost.HasLanguage,
+            $"Speak this language for this run: {string.Join(", ", GameForHost.LanguageCodes)} [default: the grown-ups' choice, else the system's].");
+        var size = new Option<(int Width, int Height)?>("--size")
         {
-            Description = $"How the stand-in ad network answers: {string.Join(", ", GameForHost.AdModes.SkipLast(1))} or {GameForHost.AdModes[^1]}.",
-            HelpName = "MODE", DefaultValueFactory = _ => GameForHost.AdModes[0],
+            Description = "Window size in pixels [default: 1360x768].", HelpName = "WxH",
+            CustomParser = r => ParseSize(Token(r)) ?? Fault<(int, int)?>(r, $"--size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, like 1360x768, not '{Token(r)}'"),
         };
-        ads.Validators.Add(r =>
-        {
-            var modes = GameForHost.AdModes;
-            if (r.GetValueOrDefault<string>() is { } mode && !modes.Contains(mode))
-                r.AddError($"--ads wants one of {string.Join(", ", modes)}, not '{mode}'");
-        });
-        var language = new Option<string>("--language")
-        {
-            Description = $"Speak this language for this run: {string.Join(", ", GameForHost.LanguageCodes)} [default: the grown-ups' choice, else the system's].",
-            HelpName = "CODE",
-        };
-        var size = new Option<string>("--size") { Description = "Window size in pixels [default: 1360x768].", HelpName = "WxH" };
 
         var root = new RootCommand(
             "School Day: a school day in short activities, for young children. " +
             "Play with the mouse or one finger; Escape goes back, F11 toggles full screen.");
         foreach (var o in new Option[] { fullscreen, offline, offlineFor, mute, dataDir, logFile, startScene, listScenes, screenshot, screenshotAfter, quitAfter, size, ads, language })
             root.Options.Add(o);
-
-        // Every error line quotes at most a short piece of what was typed.
-        void Say(string line) => error.WriteLine(UserText.InLine(line, args));
 
         var parse = root.Parse(args);
         if (parse.Action is not null and not ParseErrorAction)
@@ -83,102 +70,93 @@ public static class HostCommandLine
         }
         if (parse.Errors.Count > 0)
         {
-            foreach (var e in parse.Errors) Say($"School Day: {OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help");
+            // One line for each fault, quoting at most a short piece of what was typed.
+            foreach (var e in parse.Errors)
+                error.WriteLine(UserText.InLine($"School Day: {OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help", args));
             exitCode = BadUsage;
             return null;
         }
+        exitCode = 0;
         if (parse.GetValue(listScenes))
         {
             foreach (var line in SceneList(catalog)) output.WriteLine(line);
-            exitCode = 0;
             return null;
         }
-
-        exitCode = BadUsage;
-        string? scene = null;
-        if (parse.GetValue(startScene) is { } wanted)
-        {
-            scene = ResolveScene(catalog, wanted, out var problem);
-            if (scene == null) { Say($"School Day: {problem}"); return null; }
-        }
-
-        if (parse.GetValue(language) is { } code && !GameForHost.HasLanguage(code))
-        {
-            Say($"School Day: --language wants one of {string.Join(", ", GameForHost.LanguageCodes)}, not '{code}'");
-            return null;
-        }
-
-        int? w = null, h = null;
-        if (parse.GetValue(size) is { } sz)
-        {
-            if (!TryParseSize(sz, out var pw, out var ph))
-            {
-                Say($"School Day: --size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, like 1360x768, not '{sz}'");
-                return null;
-            }
-            w = pw; h = ph;
-        }
-
-        if (!TryFullPath(parse.GetValue(dataDir), "--data-dir", Say, out var data)
-            || !TryFullPath(parse.GetValue(logFile), "--log-file", Say, out var log)
-            || !TryFullPath(parse.GetValue(screenshot), "--screenshot", Say, out var shot))
-            return null;
-
-        exitCode = 0;
         return new HostOptions
         {
             Fullscreen = parse.GetValue(fullscreen),
             Offline = parse.GetValue(offline),
             OfflineFor = parse.GetValue(offlineFor),
             Mute = parse.GetValue(mute),
-            DataDir = data ?? HostOptions.DefaultDataDir(),
-            LogFile = log,
-            StartScene = scene,
-            ScreenshotFile = shot,
+            DataDir = parse.GetValue(dataDir) ?? HostSystem.DefaultDataDir(),
+            LogFile = parse.GetValue(logFile),
+            StartScene = parse.GetValue(startScene),
+            ScreenshotFile = parse.GetValue(screenshot),
             ScreenshotAfter = parse.GetValue(screenshotAfter),
             QuitAfter = parse.GetValue(quitAfter),
-            Width = w, Height = h,
+            Width = parse.GetValue(size)?.Width, Height = parse.GetValue(size)?.Height,
             Ads = parse.GetValue(ads) ?? GameForHost.AdModes[0],
             Language = parse.GetValue(language),
         };
     }
 
+    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    /// <summary>Says what is wrong with the flag's value; the value itself counts as none.</summary>
+    private static T? Fault<T>(ArgumentResult r, string problem)
+    {
+        r.AddError(problem);
+        return default;
+    }
+
+    private static string? Fault(ArgumentResult r, string problem) => Fault<string>(r, problem);
+
+    /// <summary>A flag whose value is one of a few words, said by name when it is none of them.</summary>
+    private static Option<string> OneOf(string flag, string helpName, IEnumerable<string> words, Func<string, bool> takes, string description)
+    {
+        var o = new Option<string>(flag) { Description = description, HelpName = helpName };
+        o.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { } word && !takes(word)) r.AddError($"{flag} wants one of {string.Join(", ", words)}, not '{word}'");
+        });
+        return o;
+    }
+
+    /// <summary>A flag naming a file or folder, taken as an absolute path.</summary>
+    private static Option<string> PathOption(string flag, string helpName, string description) => new(flag)
+    {
+        Description = description, HelpName = helpName,
+        CustomParser = r =>
+        {
+            var value = Token(r);
+            if (value.Length == 0) return null;
+            try { return Path.GetFullPath(value); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return Fault(r, $"{flag} '{OneLine(value)}' is not a usable path ({OneLine(e.Message)})");
+            }
+        },
+    };
+
     /// <summary>A number of seconds, 0 or more; anything else is an error in plain words.</summary>
     private static double? Seconds(ArgumentResult r)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var text = Token(r);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0 && s <= 1e6)
             return s;
         var flag = (r.Parent as OptionResult)?.Option.Name ?? "the flag";
-        r.AddError($"{flag} wants a number of seconds, 0 or more, like 5 or 0.5, not '{text}'");
-        return null;
+        return Fault<double?>(r, $"{flag} wants a number of seconds, 0 or more, like 5 or 0.5, not '{text}'");
     }
 
-    private static bool TryParseSize(string text, out int width, out int height)
+    /// <summary>"WIDTHxHEIGHT" in pixels, each from 64 to 16384, or null.</summary>
+    private static (int, int)? ParseSize(string text)
     {
-        width = height = 0;
         var parts = text.ToLowerInvariant().Split('x');
         return parts.Length == 2
-               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
-    }
-
-    /// <summary>An absolute form of a path flag's value (null stays null); false after saying why not.</summary>
-    private static bool TryFullPath(string? value, string flag, Action<string> say, out string? full)
-    {
-        full = null;
-        if (string.IsNullOrEmpty(value)) return true;
-        try
-        {
-            full = Path.GetFullPath(value);
-            return true;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            say($"School Day: {flag} '{OneLine(value)}' is not a usable path ({OneLine(e.Message)})");
-            return false;
-        }
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384
+            ? (width, height) : null;
     }
 
     /// <summary>The screens as --list-scenes prints them: the numbered ones in the order of their

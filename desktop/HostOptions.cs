@@ -8,7 +8,8 @@ public sealed record HostOptions
     /// <summary>Test hook: offline for this many seconds after the start (the internet coming back).</summary>
     public double? OfflineFor { get; init; }
     public bool Mute { get; init; }
-    public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>The settings folder; by default this system's own (<see cref="HostSystem.DataDirOn"/>).</summary>
+    public string DataDir { get; init; } = HostSystem.DefaultDataDir();
     public string? LogFile { get; init; }
     /// <summary>The screen to open first; null picks "LoadingScene" or else "Showcase".</summary>
     public string? StartScene { get; init; }
@@ -23,7 +24,4 @@ public sealed record HostOptions
     public double? QuitAfter { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
-
-    /// <summary>This system's settings folder (<see cref="HostSystem.DataDirOn"/>).</summary>
-    public static string DefaultDataDir() => HostSystem.DefaultDataDir();
 }

@@ -43,6 +43,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Every_bad_flag_on_the_line_is_said_each_on_its_own_line()
+    {
+        var (options, code, _, error) = Parse("--size", "big", "--mute", "--ads", "maybe", "--start-scene", "42", "--quit-after", "soon");
+        Assert.Null(options);
+        Assert.Equal(HostCommandLine.BadUsage, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        foreach (var said in new[] { "--size wants", "--ads wants", "scene number 42", "--quit-after wants" })
+            Assert.Single(lines, l => l.StartsWith("School Day: ") && l.Contains(said));
+    }
+
+    [Fact]
     public void Good_flags_give_the_options_they_name()
     {
         var (o, code, _, error) = Parse("--fullscreen", "--offline", "--mute", "--data-dir", "rel/dir", "--log-file", "/tmp/x.log",
@@ -68,7 +80,7 @@ public class CommandLineTests
         var (o, code, _, _) = Parse();
         Assert.Equal(0, code);
         Assert.NotNull(o);
-        Assert.Equal(HostOptions.DefaultDataDir(), o!.DataDir);
+        Assert.Equal(HostSystem.DefaultDataDir(), o!.DataDir);
         Assert.Null(o.StartScene);
         Assert.Null(o.QuitAfter);
         Assert.Equal(1.0, o.ScreenshotAfter);

@@ -25,7 +25,7 @@ public class HostSystemTests
         Assert.Equal(HostSystemKind.Linux, HostSystem.Current);
         Assert.True(HostSystem.UsesXOrWayland);
         Assert.Equal(HostSystem.DataDirOn(HostSystemKind.Linux, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ""), HostOptions.DefaultDataDir());
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ""), HostSystem.DefaultDataDir());
         var help = new StringWriter();
         HostCommandLine.Parse(new[] { "--help" }, GameHarness.Catalog, help, new StringWriter(), out _);
         Assert.Contains("$XDG_DATA_HOME/school-day", help.ToString());
