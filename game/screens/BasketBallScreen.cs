@@ -22,7 +22,7 @@ public static class BasketBallScreen
     public static void Build()
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
-        ScreenKit.Sprite("Schoolyard", "ballgames/court_bg.svg", Vector2.Zero, new Vector2(17.72f, 10f), SortingLayers.Background);
+        ScreenKit.Room("Schoolyard", "ballgames/court_bg.svg");
         BuildHoop();
         BuildCourt();
         var ball = BuildBall();

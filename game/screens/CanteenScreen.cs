@@ -30,8 +30,9 @@ public static class CanteenScreen
     public static void Build()
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
-        ScreenKit.Sprite("Room", "canteen/room.svg", Vector2.Zero, new Vector2(17.71f, 10f), SortingLayers.Background);
-        ScreenKit.Sprite("Counter", "canteen/counter.svg", new Vector2(0, -3.4f), new Vector2(17.71f, 3.2f), SortingLayers.Default, 20);
+        ScreenKit.Room("Room", "canteen/room.svg");
+        // The counter's top lies 1.8 below the view's middle; its picture goes on below the view too.
+        ScreenKit.Band("Counter", "canteen/counter.svg", -4.35f, 5.5f, SortingLayers.Default, 20);
 
         var canteen = new canteenScript
         {

@@ -33,7 +33,7 @@ public static class LibraryScreen
     public static void Build()
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
-        ScreenKit.Sprite("Room", "library/room.svg", Vector2.Zero, new Vector2(17.71f, 10f), SortingLayers.Background);
+        ScreenKit.Room("Room", "library/room.svg");
         ScreenKit.Sprite("Bookcase", "library/bookcase.svg", new Vector2(BookcaseX, -0.2f), new Vector2(8f, 8.6f), SortingLayers.Background, 1);
 
         var library = new LibraryScript

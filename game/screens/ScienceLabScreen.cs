@@ -55,7 +55,7 @@ public static partial class ScienceLabScreen
         var view = new Vector2(2 * 5f * GameManager.cameraAspect, 10f);
         // The room's picture goes on past the view at both sides (a chart, a coat, a clock) for wide windows.
         ScreenKit.Sprite("LabRoom", "lab/room.svg", Vector2.Zero, new Vector2(view.X * RoomWidth / ViewWidth, view.Y), SortingLayers.Background);
-        ScreenKit.Sprite("Bench", "lab/bench.svg", new Vector2(0, -3.95f), new Vector2(view.X * RoomWidth / ViewWidth, 2.3f), SortingLayers.Background, order: 2);
+        ScreenKit.Sprite("Bench", "lab/bench.svg", new Vector2(0, -3.85f), new Vector2(view.X * RoomWidth / ViewWidth, 2.5f), SortingLayers.Background, order: 2);
     }
 
     private static Entity Instructions(string name, string picture)

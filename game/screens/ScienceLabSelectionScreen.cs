@@ -18,7 +18,7 @@ public static class ScienceLabSelectionScreen
     public static void Build()
     {
         ScreenKit.Common(SoundBank.ButtonClick, SoundBank.Cheers);
-        ScreenKit.Sprite("LabWall", "labselect/lab.svg", Vector2.Zero, new Vector2(17.72f, 10.02f), SortingLayers.Background);
+        ScreenKit.Room("LabWall", "labselect/lab.svg");
         MenuKit.Ribbon("Title", "Lab.Title", new Vector2(0, 3.37f), 9.0f, 0.88f); // below the banner strip
 
         var feedback = MenuKit.TapFeedback(showBanner: true, showInterstitial: false);

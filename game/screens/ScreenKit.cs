@@ -72,6 +72,23 @@ public static class ScreenKit
         return e;
     }
 
+    /// <summary>The view's width in world units, as a room's picture counts it (100 picture units a world unit).</summary>
+    public const float ViewWidth = 17.71f;
+
+    /// <summary>How far a room's picture goes on past the view, in world units: at each side (far enough
+    /// for a 21:9 window) and above and below (for a 5:4 one). Its SVG draws the view from (0, 0) to
+    /// (1771, 1000) at 100 units a world unit, so its viewBox is "-400 -210 2571 1420".</summary>
+    public static readonly Vector2 Beyond = new(4f, 2.1f);
+
+    /// <summary>A room, sky or field behind the whole screen that a window of another shape sees more of.</summary>
+    public static Entity Room(string name, string svgPath, string layer = SortingLayers.Background, int order = 0) =>
+        Sprite(name, svgPath, Vector2.Zero, new Vector2(ViewWidth + 2 * Beyond.X, 10f + 2 * Beyond.Y), layer, order);
+
+    /// <summary>A band across the whole view (a counter, a bench) that goes on past it at both sides: its
+    /// SVG's viewBox is "-400 0 2571 H" for a band <paramref name="height"/> units high (H = 100 x height).</summary>
+    public static Entity Band(string name, string svgPath, float y, float height, string layer, int order = 0) =>
+        Sprite(name, svgPath, new Vector2(0, y), new Vector2(ViewWidth + 2 * Beyond.X, height), layer, order);
+
     /// <summary>A UI picture (tap-catching by default).</summary>
     public static Entity UiImage(string name, Sprite sprite, Vector2 pos, Vector2 size, int order = 0, Entity? parent = null,
         bool catchTaps = true, Rgba? color = null)

@@ -30,13 +30,7 @@ public static class ShowcaseScreen
         Engine.Camera.Aspect = Camera.DefaultAspect;
         Engine.Input.MultiTouch = true;
 
-        var backdrop = new Entity("Backdrop");
-        backdrop.Add(new SpriteRenderer
-        {
-            Sprite = Sprite.File("showcase/background.svg"),
-            Size = new Vector2(2 * 5f * Camera.DefaultAspect, 10f),
-            SortingLayer = SortingLayers.Background,
-        });
+        ScreenKit.Room("Backdrop", "showcase/background.svg");
 
         var sun = new Entity("Sun") { LocalPosition = new Vector3(-7.0f, 3.35f, 0) };
         sun.Add(new SpriteRenderer { Sprite = Sprite.File("showcase/sun.svg"), Size = new Vector2(2.9f, 2.9f), Order = 1 });

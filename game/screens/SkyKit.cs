@@ -22,7 +22,7 @@ public static class SkyKit
 
     /// <summary>Blue sky with the sun, hills and grass, filling the view.</summary>
     public static Entity Sky() =>
-        ScreenKit.Sprite("Sky", "sky/sky.svg", Vector2.Zero, new Vector2(17.72f, 10.02f), SortingLayers.Background);
+        ScreenKit.Room("Sky", "sky/sky.svg");
 
     /// <summary>Puts drifting clouds on the screen being built: the templates, the zone that ends them
     /// and the behaviour on the main camera that makes and moves them. Call after
