@@ -34,10 +34,13 @@ public sealed partial class Focus
 
     private static Vector2 ToScreen(World w, Vector2 p) => w.Camera.WorldToScreen(new Vector3(p, 0f));
 
-    /// <summary>A hand touched: the ring goes, and nothing the focus held stays held.</summary>
-    private void HandTookOver()
+    /// <summary>A hand touched: the ring goes, and nothing the focus held stays held. The pointer the
+    /// focus pressed is let go where the focus had it, before what the hand fed: else the bare mouse
+    /// would carry the held thing and the hand's next press would be taken for a second finger.</summary>
+    private void HandTookOver(World w)
     {
         if (OneButton) return;
+        if (_down) w.Input.FocusLetGo();
         if (_mode != Mode.Free) EndHold();
         _down = _pendingDown = _pendingUp = false;
         _keys.Clear();

@@ -58,6 +58,8 @@ public sealed partial class Focus
         _mode = Mode.Free;
         _source = null;
         _jumping = _scrubbing = _dropOnArrival = _scrubOnArrival = false;
+        // A let-go still counting down belongs to this hold: left over, it would drop the next one.
+        _dropIn = 0;
         _current = null;
         _lostFor = 0f;
         _pull = Vector2.Zero;

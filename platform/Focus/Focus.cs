@@ -100,7 +100,7 @@ public sealed partial class Focus
     internal void Step(World w)
     {
         TypedDigit = _digits.Count > 0 ? _digits.Dequeue() : -1;
-        if (w.Input.TakeHandUsed()) HandTookOver();
+        if (w.Input.TakeHandUsed()) HandTookOver(w);
         if (!ReferenceEquals(_scene, w.Scenes.ActiveName)) { _scene = w.Scenes.ActiveName; SceneChanged(); }
         if (!Visible && !OneButton && _keys.Count == 0) return;
         if (OneButton) Visible = true;

@@ -43,6 +43,12 @@ public sealed class Pointer
     internal void FocusUp(Vector2 screenPos) => _events.Enqueue((Kind.Up, screenPos));
     internal void FocusMove(Vector2 screenPos) => _events.Enqueue((Kind.Move, screenPos));
 
+    private bool _focusLetGo;
+
+    /// <summary>A hand takes over from the focus, which had the pointer pressed: the next frame is
+    /// its release, where the focus had it; what the hand fed waits for the frame after.</summary>
+    internal void FocusLetGo() => _focusLetGo = true;
+
     /// <summary>Whether a hand (mouse, finger) fed anything since the last call.</summary>
     internal bool TakeHandUsed()
     {
@@ -69,6 +75,11 @@ public sealed class Pointer
         Pressed = Released = false;
         BackHeld = BackKeyDown = _backDown || _backTapped;
         _backTapped = false;
+        if (_focusLetGo)
+        {
+            _focusLetGo = false;
+            if (_down) { _down = false; Released = true; Held = false; return; }
+        }
         while (_events.Count > 0)
         {
             var (kind, pos) = _events.Peek();

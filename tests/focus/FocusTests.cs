@@ -97,6 +97,50 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_hand_that_only_moves_the_mouse_while_the_focus_holds_a_thing_lets_it_go_there()
+    {
+        using var f = new FocusFixture();
+        f.H.Key(FocusKey.Next);
+        f.H.Key(FocusKey.Press);
+        Assert.True(f.Drag.held);
+        var where = f.Block.Position;
+        // No button pressed: the bare mouse must not carry the block along, nor its next click drop it.
+        f.H.MoveTo(new Vector2(1f, -3f));
+        f.H.MoveTo(new Vector2(2f, -3.5f));
+        f.H.Frames(2);
+        Assert.False(f.Drag.held);
+        Assert.False(f.H.World.Input.Held);
+        Assert.Equal(where, f.Block.Position);
+        // The hand's own press is a press again, not the focus's old hold let go.
+        f.H.Tap(f.H.Get("West"));
+        f.H.Frames(2);
+        Assert.Equal(1, f.Taps.GetValueOrDefault("West"));
+    }
+
+    [Fact]
+    public void One_button_play_a_thing_taken_after_one_the_screen_took_on_arrival_stays_in_hand()
+    {
+        using var f = new FocusFixture();
+        f.Focus.OneButton = true;
+        f.Focus.StepSeconds = 0.5f;
+        f.H.Frames(2);
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(f.H.RunUntil(() => f.Focus.Current == f.Block, 5f), $"round {round}: the ring on the block");
+            f.H.Key(FocusKey.Press);
+            Assert.True(f.H.RunUntil(() => f.Focus.Current == f.Pad, 5f), $"round {round}: the ring on the pad");
+            Assert.True(f.Drag.held, $"round {round}: the block held until the pad is chosen");
+            f.H.Key(FocusKey.Press);
+            Assert.True(f.H.RunUntil(() => f.Drag.placed, 1f), $"round {round}: placed");
+            Assert.True(f.H.RunUntil(() => !f.Focus.Busy, 1f), $"round {round}: the move ended");
+            // Back home, for another go.
+            f.H.Frames(3);
+            f.Drag.placed = false;
+            f.Block.Position = new Vector3(-4f, -2f, 0);
+        }
+    }
+
+    [Fact]
     public void One_button_play_steps_by_itself_and_the_press_chooses_what_the_ring_is_on()
     {
         using var f = new FocusFixture();
