@@ -12,6 +12,8 @@ public abstract class ModalPopUp : Behaviour
     public Entity popUp = null!;
 
     private static int holders;
+    // What holds the pointer for all pop-ups together, beside what else may (a full-screen ad).
+    private static readonly object PopUps = new();
     private bool holding;
 
     public bool IsOpen => popUp.ActiveSelf;
@@ -29,7 +31,7 @@ public abstract class ModalPopUp : Behaviour
             holding = true;
             holders++;
         }
-        Engine.Input.Captured = true;
+        Engine.Input.Capture(PopUps);
     }
 
     protected void Hide() => popUp.SetActive(false);
@@ -57,7 +59,7 @@ public abstract class ModalPopUp : Behaviour
         if (--holders <= 0)
         {
             holders = 0;
-            Engine.Input.Captured = false;
+            Engine.Input.Uncapture(PopUps);
         }
     }
 }

@@ -52,7 +52,7 @@ public sealed class StandInAdNetwork : IAdsSdk
         if (_giveBackOnKeyUp && !_world.Input.BackKeyDown)
         {
             _giveBackOnKeyUp = false;
-            _world.Input.Captured = false;
+            _world.Input.Uncapture(this);
         }
         TickInits(realDelta);
         if (_busy.Count == 0) return;
@@ -107,7 +107,7 @@ public sealed class StandInAdNetwork : IAdsSdk
         if (_fullScreen != null) return false;
         _fullScreen = ad;
         _giveBackOnKeyUp = false;
-        _world.Input.Captured = true;
+        _world.Input.Capture(this);
         return true;
     }
 
@@ -118,7 +118,7 @@ public sealed class StandInAdNetwork : IAdsSdk
         if (_fullScreen != ad) return;
         _fullScreen = null;
         if (_world.Input.BackKeyDown) _giveBackOnKeyUp = true;
-        else _world.Input.Captured = false;
+        else _world.Input.Uncapture(this);
     }
 
     private bool _giveBackOnKeyUp;

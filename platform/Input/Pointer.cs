@@ -27,9 +27,24 @@ public sealed class Pointer
     public bool BackKeyDown { get; private set; }
     /// <summary>Whether more than one finger may act; off means only the first touch counts.</summary>
     public bool MultiTouch { get; set; } = true;
-    /// <summary>Something over the whole game (a full-screen ad) has the pointer: behaviours see no
-    /// press, hold, release or back key while it is set; buttons still get their taps.</summary>
-    public bool Captured { get; set; }
+    /// <summary>Something over the whole game (a full-screen ad, a pop-up) has the pointer: behaviours
+    /// see no press, hold, release or back key while it is set; buttons still get their taps. Set while
+    /// any holder has it: a pop-up closing over a full-screen ad leaves the ad holding it.</summary>
+    public bool Captured
+    {
+        get => _captors.Count > 0;
+        set { if (value) Capture(this); else Uncapture(this); }
+    }
+
+    private readonly List<object> _captors = new(4);
+
+    /// <summary><paramref name="by"/> has the pointer until it gives it back.</summary>
+    public void Capture(object by)
+    {
+        if (!_captors.Contains(by)) _captors.Add(by);
+    }
+
+    public void Uncapture(object by) => _captors.Remove(by);
     internal Button? PressedButton;
 
     private bool _handUsed;

@@ -74,5 +74,8 @@ public class AdTapTests
         Assert.True(AdShown(run, ad), "the one press also closed the ad");
         if (child == "a link that does not open") Assert.True(run.H.Get("LinkFailedCard").ActiveInHierarchy, "no card said the page did not open");
         else Assert.False(GateSteps.Open(run.H));
+        // The gate gone, the full-screen ad still has the game's input: nothing beneath it sees a press.
+        if (ad != Banner && child != "a link that does not open")
+            Assert.True(run.H.World.Input.Captured, "the gate's closing gave the game its input under the ad");
     }
 }
