@@ -71,6 +71,10 @@ public static class GateKit
         MenuKit.Words("LinkFailedText", "Gate.LinkFailed", new Vector2(0, rows[1]), 0.5f, card, Order + 3);
         MenuKit.Answer("LinkFailedOkButton", "menu/yes.svg", new Vector2(0, rows[2]), card, Order + 4)
             .OnTap(MenuKit.PlayClick).OnTap(gate.Close);
+        // As low as the question it replaces. Centred, its top edge would fall just under the menu's
+        // ribbon, across the marks that hang below the title's letters (the Arabic dots, the Devanagari
+        // vowel signs), which then read as letters without them.
+        card.Position = new Vector3(0, BannerClear, 0);
         card.SetActive(false);
         return card;
     }

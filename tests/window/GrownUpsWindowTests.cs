@@ -108,7 +108,7 @@ public sealed class GrownUpsWindowTests
             host.Tap(new Vector2(-4.35f, -4.1f)); // the website button
             WindowGate.Pass(host, 1);
             Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: https://quillnest.com/daybell: ")), Soon), host.Output);
-            Keep(host, "LinkFailed", new Vector2(0.81f, 1.24f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
+            Keep(host, "LinkFailed", new Vector2(0.81f, 0.79f), c => c.Red > 200 && c.Green < 140, "the link-failed picture's red cross");
         }
         finally
         {
@@ -168,13 +168,16 @@ public sealed class GrownUpsWindowTests
         return (At(h.Get("LinkFailedOkButton")), At(h.Get("NoButton")));
     }
 
-    /// <summary>In Arabic the menu's title keeps its dots under the link-failed card: the same title
-    /// under the exit question's cover of the same tint is the picture it should show, in a window of
-    /// the view's shape and in one with bars.</summary>
+    /// <summary>The menu's title keeps the marks below its letters (the Arabic dots, the Devanagari vowel
+    /// signs) under the link-failed card: the same title under the exit question's cover of the same tint
+    /// is the picture it should show, in a window of the view's shape and in one with bars. The band
+    /// compared reaches below the ribbon to just above the exit question's card, where those marks lie.</summary>
     [SkippableTheory]
-    [InlineData(1360, 768)]
-    [InlineData(1024, 736)]
-    public void In_arabic_the_title_under_the_link_failed_card_looks_as_under_the_exit_question(int width, int height)
+    [InlineData("ar", 1360, 768)]
+    [InlineData("ar", 1024, 736)]
+    [InlineData("hi", 1024, 736)]
+    [InlineData("zh-Hans", 1024, 736)]
+    public void In_every_script_the_title_under_the_link_failed_card_looks_as_under_the_exit_question(string language, int width, int height)
     {
         WindowWatch.SkipUnlessCapture();
         var dataDir = Path.Combine(Path.GetTempPath(), "schoolday-window-tests", "grown-ups-" + Guid.NewGuid().ToString("N")[..8]);
@@ -189,6 +192,8 @@ public sealed class GrownUpsWindowTests
         var (left, top) = At(new Vector2(-2.9f, 4.45f));
         var (right, bottom) = At(new Vector2(4.1f, 3.45f));
         var title = new SKRectI(left, top, right, bottom);
+        var (_, marksBottom) = At(new Vector2(0, 3.02f));
+        var band = new SKRectI(left, top, right, marksBottom);
         SKBitmap Still(string what, string keepAs)
         {
             SKBitmap? previous = null;
@@ -203,32 +208,33 @@ public sealed class GrownUpsWindowTests
                 }, what).Dispose();
             }
             finally { previous?.Dispose(); }
-            return host!.Capture(keepAs + width);
+            return host!.Capture(keepAs + language + width);
         }
         try
         {
-            host = HostRunner.Start(new[] { "--start-scene", Menu, "--language", "ar", "--size", $"{width}x{height}", "--quit-after", "60" },
+            host = HostRunner.Start(new[] { "--start-scene", Menu, "--language", language, "--size", $"{width}x{height}", "--quit-after", "60" },
                 env: new Dictionary<string, string?> { ["PATH"] = noTools }, dataDir: dataDir);
             host.WaitForWindow();
             Assert.True(host.WaitForLog(SchoolDay.Game.Shell.ScreenFader.CoverLifted, Soon), host.Output);
-            Still("the menu's title, its cover lifted", "ArabicTitlePlain").Dispose();
+            Still("the menu's title, its cover lifted", "MenuTitlePlain").Dispose();
 
             Tap(new Vector2(-4.35f, -4.1f)); // the website button
             WindowGate.Type(host, WindowGate.AnswerOf(WindowGate.WaitForQuestion(host, 1)), width, height);
             Assert.True(WaitFor(() => host.LogLines().Any(l => l.StartsWith("link not opened: ")), Soon), host.Output);
-            host.WaitForPicture(b => Pixel(b, new Vector2(0.81f, 1.24f)) is { Red: > 200, Green: < 140 }, "the link-failed picture's red cross").Dispose();
-            using var underCard = Still("the title under the link-failed card", "ArabicTitleUnderLinkFailed");
+            host.WaitForPicture(b => Pixel(b, new Vector2(0.81f, 0.79f)) is { Red: > 200, Green: < 140 }, "the link-failed picture's red cross").Dispose();
+            using var underCard = Still("the title under the link-failed card", "MenuTitleUnderLinkFailed");
             var (ok, _) = Answers();
             Tap(ok);
             host.WaitForPicture(b => Pictures.MeanDifference(underCard, b, title) > 20, "the title uncovered").Dispose();
-            Still("the title uncovered", "ArabicTitleAfterCard").Dispose();
+            Still("the title uncovered", "MenuTitleAfterCard").Dispose();
 
             Tap(new Vector2(-7.85f, 4.1f)); // the exit button
             host.WaitForPicture(b => Pixel(b, new Vector2(-3.8f, -0.5f)) is { Red: > 220, Green: > 200, Blue: > 180 }, "the exit question's card").Dispose();
-            using var underExit = Still("the title under the exit question", "ArabicTitleUnderExit");
-            double change = Pictures.MeanDifference(underExit, underCard, title);
-            _out.WriteLine($"the title under the link-failed card differs from under the exit question by {change:0.00}");
-            Assert.True(change < 1.5, $"the title is drawn otherwise under the link-failed card ({change:0.00})");
+            using var underExit = Still("the title under the exit question", "MenuTitleUnderExit");
+            // A mean over the band hides a row of dots; a count of pixels plainly changed does not.
+            int changed = Pictures.CountDiffering(underExit, underCard, band, 40);
+            _out.WriteLine($"{changed} pixels of the title's band differ under the link-failed card from under the exit question");
+            Assert.True(changed <= 4, $"{changed} pixels of the title and the marks below its letters are drawn otherwise under the link-failed card");
         }
         finally
         {

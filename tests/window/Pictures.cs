@@ -96,6 +96,21 @@ public static class Pictures
         return n == 0 ? 0 : sum / (double)n;
     }
 
+    /// <summary>How many pixels inside a rectangle differ between two pictures by more than
+    /// <paramref name="by"/> in some channel.</summary>
+    public static int CountDiffering(SKBitmap a, SKBitmap b, SKRectI area, int by)
+    {
+        area.Intersect(new SKRectI(0, 0, Math.Min(a.Width, b.Width), Math.Min(a.Height, b.Height)));
+        int n = 0;
+        for (int y = area.Top; y < area.Bottom; y++)
+            for (int x = area.Left; x < area.Right; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) > by || Math.Abs(p.Green - q.Green) > by || Math.Abs(p.Blue - q.Blue) > by) n++;
+            }
+        return n;
+    }
+
     /// <summary>The spread (standard deviation of brightness, 0–255) inside a rectangle: a flat cover or
     /// a black window has none, a drawn button has plenty.</summary>
     public static double Spread(SKBitmap bmp, SKRectI area)
