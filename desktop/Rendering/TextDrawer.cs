@@ -83,9 +83,8 @@ public sealed class TextDrawer : IDisposable
             float widest = 0f;
             foreach (var line in lines)
                 if (line.Length > 0) widest = MathF.Max(widest, _cache.Get(line, q, outlinePx).Advance);
-            float fit = FitScale(widest * scale, label.MaxWidth * linePx / label.Size);
-            scale *= fit;
-            lineH *= fit;
+            // The lines' offsets stay in the texture's pixels: the scale alone makes them closer.
+            scale *= FitScale(widest * scale, label.MaxWidth * linePx / label.Size);
         }
         float totalH = lineH * lines.Length;
         var scaleV = new Vector2(scale, scale);
@@ -99,7 +98,7 @@ public sealed class TextDrawer : IDisposable
             if (tex == null) continue;
             float w = r.Advance;
             float ox = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => w, _ => w * 0.5f };
-            var origin = new Vector2(ox + r.Pad, totalH * 0.5f - i * lineH + r.Pad);
+            var origin = new Vector2(ox + r.Left, totalH * 0.5f - i * lineH + r.Top);
             if (hasOutline) DrawHalf(batch, tex, 0, r.HalfHeight, center, outline, rotation, origin, scaleV);
             DrawHalf(batch, tex, r.HalfHeight, r.HalfHeight, center, color, rotation, origin, scaleV);
         }

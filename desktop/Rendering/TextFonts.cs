@@ -126,6 +126,29 @@ internal sealed class TextFonts : IDisposable
         return widest / Px * (lineHeight / LineRatio);
     }
 
+    /// <summary>The box of a shaped line's ink, from its left end and its baseline: the marks of another
+    /// script's font (the dots below Arabic letters, the signs over Devanagari) may reach past the main
+    /// font's line.</summary>
+    public SKRect InkBounds(List<Piece> pieces, float fontPx)
+    {
+        var ink = SKRect.Empty;
+        foreach (var p in pieces)
+        {
+            if (p.Glyphs.Length == 0) continue;
+            using var font = new SKFont(Typeface(p.Slot), fontPx) { Subpixel = true, Hinting = SKFontHinting.None };
+            var bounds = new SKRect[p.Glyphs.Length];
+            font.GetGlyphWidths(p.Glyphs, Span<float>.Empty, bounds);
+            for (int i = 0; i < bounds.Length; i++)
+            {
+                var b = bounds[i];
+                if (b.IsEmpty) continue;
+                b.Offset(p.Points[i]);
+                ink = ink.IsEmpty ? b : SKRect.Union(ink, b);
+            }
+        }
+        return ink;
+    }
+
     /// <summary>Draws a shaped line with its left end at <paramref name="x"/> and its baseline at <paramref name="y"/>.</summary>
     public void Draw(SKCanvas canvas, List<Piece> pieces, float fontPx, float x, float y, SKPaint paint)
     {

@@ -28,12 +28,13 @@ internal sealed class TextLineCache : IDisposable
 
     private readonly record struct Key(string Text, int FontPx, int OutlineQuarterPx);
 
-    /// <summary>A rasterised line: <see cref="Pad"/> pixels of room on every side of the glyphs'
-    /// box, whose top is the line's top and whose width is the advance of the text.</summary>
+    /// <summary>A rasterised line: the line's box (its top is the line's top, its width the advance of
+    /// the text) lies <see cref="Left"/> and <see cref="Top"/> pixels in from each half's corner, with
+    /// room all round for the pen and for ink that reaches past the box.</summary>
     public sealed class Line : ICachedTexture
     {
         public Texture2D? Texture { get; set; }
-        public int Pad;
+        public int Left, Top;
         public int HalfHeight;
         public float Advance;
         public long LastUse { get; set; }
@@ -128,27 +129,35 @@ internal sealed class TextLineCache : IDisposable
         var m = font.Metrics;
         float lineH = font.Spacing;
         var (pieces, advance) = fonts.Shape(text, font.Size);
+        // The baseline sits the font's ascent below the line's top (the main font's line, whatever the script).
+        float baseline = -m.Ascent + (lineH - (m.Descent - m.Ascent)) * 0.5f;
+        // Room for the pen and the edge's softening, and for the ink of a script whose marks reach past
+        // the main font's line; without it a mark is cut, and the outline's runs into the letters' half.
+        var ink = fonts.InkBounds(pieces, font.Size);
         int pad = (int)MathF.Ceiling(outline) + 2;
-        int w = Math.Max(1, (int)MathF.Ceiling(advance) + 2 * pad);
-        int half = Math.Max(1, (int)MathF.Ceiling(lineH) + 2 * pad);
-        line = new Line { Pad = pad, HalfHeight = half, Advance = advance };
+        int left = pad + Beyond(-ink.Left), right = pad + Beyond(ink.Right - advance);
+        int top = pad + Beyond(-(baseline + ink.Top)), bottom = pad + Beyond(baseline + ink.Bottom - lineH);
+        int w = Math.Max(1, (int)MathF.Ceiling(advance) + left + right);
+        int half = Math.Max(1, (int)MathF.Ceiling(lineH) + top + bottom);
+        line = new Line { Left = left, Top = top, HalfHeight = half, Advance = advance };
         if (w > SvgTextureCache.MaxSide || half * 2 > SvgTextureCache.MaxSide) return null;
         var bitmap = new SKBitmap(new SKImageInfo(w, half * 2, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            // The baseline sits the font's ascent below the line's top.
-            float baseline = pad - m.Ascent + (lineH - (m.Descent - m.Ascent)) * 0.5f;
             if (outline > 0f)
             {
                 stroke.StrokeWidth = outline * 2f;
-                fonts.Draw(canvas, pieces, font.Size, pad, baseline, stroke);
+                fonts.Draw(canvas, pieces, font.Size, left, top + baseline, stroke);
             }
-            fonts.Draw(canvas, pieces, font.Size, pad, half + baseline, fill);
+            fonts.Draw(canvas, pieces, font.Size, left, half + top + baseline, fill);
             canvas.Flush();
         }
         return bitmap;
     }
+
+    /// <summary>Whole pixels of ink past an edge of the line's box (none when it stays inside).</summary>
+    private static int Beyond(float px) => px > 0f ? (int)MathF.Ceiling(px) : 0;
 
     /// <summary>Draws one line in the font and throws it away, so that Skia's text code has run once
     /// (on a worker, before the first frame needs it). A font that cannot be read is left to the real load.</summary>
