@@ -28,8 +28,8 @@ namespace SchoolDay.Desktop;
 /// the cover's colour; the first screen's pictures begin on a worker at the window's size.</item>
 /// <item>The game (<see cref="GameStarts"/>, from LoadContent): the sound device is taken, the engine
 /// starts, the renderer is made and the first screen is built; its art parses first.</item>
-/// <item>After the first drawn frame (<see cref="FirstFrameDrawn"/>): the icon, the rest of the art and
-/// the code compiled ahead (<see cref="CodeAhead"/>), while the first loading bar fills.</item>
+/// <item>After the first drawn frame (<see cref="FirstFrameDrawn"/>): the icon, the rest of the art, the
+/// sounds and the code compiled ahead (<see cref="CodeAhead"/>), while the first loading bar fills.</item>
 /// </list>
 /// The frame itself is <see cref="SchoolDayGame"/>'s; what it does at a screen change is <see cref="ScreenChange"/>.</summary>
 internal sealed class Startup
@@ -228,13 +228,15 @@ internal sealed class Startup
     }
 
     /// <summary>Step 5: what the first frame did not need, the icon (drawn on a worker), the rest of the
-    /// art and the code of the screens after it (compiled on a worker while the first bar fills: the
-    /// menu's first frame after it, built, 46 -> 28 ms, median of 9 side by side).</summary>
+    /// art, the sounds (made beside the first frame they held it back: published 364 -> 307 ms) and the
+    /// code of the screens after it (compiled on a worker while the first bar fills: the menu's first
+    /// frame after it, built, 46 -> 28 ms, median of 9 side by side).</summary>
     public void FirstFrameDrawn()
     {
         if (Diagnostics?.ReportFirstFrame == true) FirstFrameReport.Write();
         Icon = WindowIcon.DrawSoon(Path.Combine(HostFiles.ArtFolder, WindowIcon.ArtFile));
         Pictures.ParseRest();
+        StartWork.Run(GameForHost.MakeSounds);
         if (SpeedUps.CompileAhead) CodeAhead.Start(typeof(GameForHost).Assembly);
     }
 

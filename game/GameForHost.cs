@@ -1,4 +1,5 @@
 using SchoolDay.Game.Ads;
+using SchoolDay.Game.Assets;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Translation;
 using SchoolDay.Platform;
@@ -21,6 +22,9 @@ public static class GameForHost
 
     /// <summary>The cover each screen fades in from (a window can show it before the first screen is built).</summary>
     public static Rgba CoverColor => ScreenFader.CoverColor;
+
+    /// <summary>Makes every sound of the game (the host runs it on a worker once its first frame is up).</summary>
+    public static void MakeSounds() => SoundBank.MakeAll();
 
     /// <summary>Said in the log once a screen, when its cover has faded away.</summary>
     public const string CoverLifted = ScreenFader.CoverLifted;

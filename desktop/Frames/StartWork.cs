@@ -3,7 +3,7 @@ using SchoolDay.Platform;
 namespace SchoolDay.Desktop.Frames;
 
 /// <summary>The work the start hands to other threads: the art parsed ahead, the text code's first
-/// run, the icon, the first screens made ahead and the code compiled ahead. Until all of it has ended
+/// run, the icon, the sounds, the first screens made ahead and the code compiled ahead. Until all of it has ended
 /// the process's processor use is the start's, not the game's; the host says once when it has.</summary>
 internal static class StartWork
 {
@@ -30,6 +30,6 @@ internal static class StartWork
     {
         if (_said || Volatile.Read(ref _pending) > 0) return;
         _said = true;
-        log.Info($"{DoneLine} {secondsSinceStart:0.0} s after start: the art parsed, the code compiled, the first screens made");
+        log.Info($"{DoneLine} {secondsSinceStart:0.0} s after start: the art parsed, the sounds and the first screens made, the code compiled");
     }
 }

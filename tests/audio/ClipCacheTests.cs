@@ -5,7 +5,7 @@ namespace SchoolDay.Tests.Audio;
 public class ClipCacheTests
 {
     [Fact]
-    public void A_clip_prepared_in_the_background_is_made_once_and_handed_over()
+    public void A_clip_asked_for_while_another_thread_makes_it_is_made_once_and_handed_over()
     {
         var cache = new ClipCache();
         int made = 0;
@@ -19,11 +19,12 @@ public class ClipCacheTests
             b.Data[10] = 0.5f;
             return b;
         }
-        cache.PrepareInBackground("slow", Slow);
+        var worker = Task.Run(() => cache.Get("slow", Slow));
         Assert.True(started.Wait(5000), "the worker never started");
         // Asked for while the worker is still making it: waits for that one.
         var first = cache.Get("slow", Slow);
         Assert.Same(first, cache.Get("slow", Slow));
+        Assert.Same(first, worker.Result);
         Assert.Equal(1, made);
         Assert.Equal("slow", first.Name);
         Assert.Equal(0.5f, first.Samples[10]);

@@ -5,29 +5,28 @@ using SchoolDay.Platform.Audio.Synth;
 namespace SchoolDay.Game.Assets;
 
 /// <summary>Every sound the game plays, made by the synthesiser the first time it is asked for and
-/// kept. Each property's name is its clip's name.</summary>
+/// kept. Each property's name is its clip's name. A clip is handed out at once and made on a worker
+/// (a voice waits for its samples), so no screen's build waits for the synthesiser.</summary>
 public static partial class SoundBank
 {
     private static readonly ClipCache Cache = new();
 
-    // Every clip is handed out at once and made on a worker (a voice waits for its samples), so no
-    // screen's build waits for the synthesiser. The music takes the longest: the first sound anyone
-    // asks for starts it, and it is ready by the time the loading screen has finished; every other
-    // sound is started too, so the first visit to a screen finds its sounds made.
-    static SoundBank()
+    /// <summary>Makes every sound now, so that the first visit to a screen finds its sounds made: the
+    /// music first (it takes the longest; its parts side by side) while the sound makers take the
+    /// others. The host runs it on a worker once its first frame is drawn; it is done long before the
+    /// first loading bar has filled.</summary>
+    public static void MakeAll()
     {
-        Cache.PrepareInBackground(nameof(Music), SchoolMusic.Render);
-        ThreadPool.UnsafeQueueUserWorkItem(_ => MakeEverySound(), null);
-    }
-
-    private static void MakeEverySound()
-    {
+        var clips = new List<AudioClip>();
         foreach (var p in typeof(SoundBank).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
         {
             if (p.PropertyType != typeof(AudioClip)) continue;
             // A recipe that fails is reported when its clip is played.
-            try { p.GetValue(null); } catch (System.Reflection.TargetInvocationException) { }
+            try { clips.Add((AudioClip)p.GetValue(null)!); } catch (System.Reflection.TargetInvocationException) { }
         }
+        Music.Make();
+        foreach (var clip in clips)
+            foreach (var take in clip.Takes) take.Make();
     }
 
     private static AudioClip Clip(Func<SampleBuffer> recipe, [CallerMemberName] string name = "") => Cache.Soon(name, recipe);

@@ -37,10 +37,6 @@ public sealed class ClipCache
         foreach (var clip in _toMake.GetConsumingEnumerable()) clip.Make();
     }
 
-    /// <summary>Starts making a clip on a worker thread; <see cref="Get"/> then hands it over.</summary>
-    public void PrepareInBackground(string name, Func<SampleBuffer> recipe) =>
-        ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Get(name, recipe); } catch { /* Get rethrows on the caller */ } }, null);
-
     private static AudioClip Make(string name, Func<SampleBuffer> recipe)
     {
         var buffer = recipe();
