@@ -28,8 +28,8 @@ namespace SchoolDay.Desktop;
 /// the cover's colour; the first screen's pictures begin on a worker at the window's size.</item>
 /// <item>The game (<see cref="GameStarts"/>, from LoadContent): the sound device is taken, the engine
 /// starts, the renderer is made and the first screen is built; its art parses first.</item>
-/// <item>After the first drawn frame (<see cref="FirstFrameDrawn"/>): the icon, the rest of the art, the
-/// sounds and the code compiled ahead (<see cref="CodeAhead"/>), while the first loading bar fills.</item>
+/// <item>After the first drawn frame (<see cref="FirstFrameDrawn"/>): the rest of the art, the sounds
+/// and the code compiled ahead (<see cref="CodeAhead"/>), while the first loading bar fills.</item>
 /// </list>
 /// The frame itself is <see cref="SchoolDayGame"/>'s; what it does at a screen change is <see cref="ScreenChange"/>.</summary>
 internal sealed class Startup
@@ -47,7 +47,6 @@ internal sealed class Startup
     public SpriteBatch? Batch { get; private set; }
     public ScreenChange? ScreenChange { get; private set; }
     public InputReader? Input { get; private set; }
-    public Task<byte[]?>? Icon { get; set; }
     private Task<(OpenAlStream? Stream, string? Failure)>? _audioOpening;
     /// <summary>Said in the log once it is open (the window is placed before the game starts).</summary>
     private string? _placeNote;
@@ -227,14 +226,13 @@ internal sealed class Startup
         Step("first screen built");
     }
 
-    /// <summary>Step 5: what the first frame did not need, the icon (drawn on a worker), the rest of the
-    /// art, the sounds (made beside the first frame they held it back: published 364 -> 307 ms) and the
-    /// code of the screens after it (compiled on a worker while the first bar fills: the menu's first
-    /// frame after it, built, 46 -> 28 ms, median of 9 side by side).</summary>
+    /// <summary>Step 5: what the first frame did not need, the rest of the art, the sounds (made beside
+    /// the first frame they held it back: published 364 -> 307 ms) and the code of the screens after it
+    /// (compiled on a worker while the first bar fills: the menu's first frame after it, built,
+    /// 46 -> 28 ms, median of 9 side by side).</summary>
     public void FirstFrameDrawn()
     {
         if (Diagnostics?.ReportFirstFrame == true) FirstFrameReport.Write();
-        Icon = WindowIcon.DrawSoon(Path.Combine(HostFiles.ArtFolder, WindowIcon.ArtFile));
         Pictures.ParseRest();
         StartWork.Run(GameForHost.MakeSounds);
         if (SpeedUps.CompileAhead) CodeAhead.Start(typeof(GameForHost).Assembly);

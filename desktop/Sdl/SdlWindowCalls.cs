@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework;
 namespace SchoolDay.Desktop.Sdl;
 
 /// <summary>SDL's window and display calls that MonoGame does not reach: the display's full and
-/// usable bounds and refresh rate, showing a window, a window's exact size, its frame, its icon, whether
+/// usable bounds and refresh rate, showing a window, a window's exact size, its frame, whether
 /// it is hidden or minimised, and hints. Each call does nothing (or answers false, zero or null) where SDL
 /// or the function cannot be found.</summary>
 internal static unsafe class SdlWindowCalls
@@ -15,7 +15,6 @@ internal static unsafe class SdlWindowCalls
     [StructLayout(LayoutKind.Sequential)]
     private struct DisplayMode { public uint Format; public int W, H, RefreshRate; public IntPtr DriverData; }
 
-    private const uint PixelFormatAbgr8888 = 0x16762004; // bytes R, G, B, A in memory on little-endian
     private const uint WindowHidden = 0x8, WindowMinimized = 0x40;
 
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> SetHintFn = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)SdlLibrary.Export("SDL_SetHint");
@@ -27,9 +26,6 @@ internal static unsafe class SdlWindowCalls
     private static readonly delegate* unmanaged[Cdecl]<int, SdlRect*, int> DisplayBoundsFn = (delegate* unmanaged[Cdecl]<int, SdlRect*, int>)SdlLibrary.Export("SDL_GetDisplayBounds");
     private static readonly delegate* unmanaged[Cdecl]<int, SdlRect*, int> UsableBoundsFn = (delegate* unmanaged[Cdecl]<int, SdlRect*, int>)SdlLibrary.Export("SDL_GetDisplayUsableBounds");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, int> BordersFn = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, int>)SdlLibrary.Export("SDL_GetWindowBordersSize");
-    private static readonly delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, IntPtr> CreateSurfaceFn = (delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, IntPtr>)SdlLibrary.Export("SDL_CreateRGBSurfaceWithFormatFrom");
-    private static readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> SetIconFn = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)SdlLibrary.Export("SDL_SetWindowIcon");
-    private static readonly delegate* unmanaged[Cdecl]<IntPtr, void> FreeSurfaceFn = (delegate* unmanaged[Cdecl]<IntPtr, void>)SdlLibrary.Export("SDL_FreeSurface");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr> VideoDriverFn = (delegate* unmanaged[Cdecl]<IntPtr>)SdlLibrary.Export("SDL_GetCurrentVideoDriver");
 
     /// <summary>The video driver SDL runs on ("x11", "wayland", "windows", ...), or null.</summary>
@@ -94,19 +90,5 @@ internal static unsafe class SdlWindowCalls
         int t = 0, l = 0, b = 0, r = 0;
         if (BordersFn == null || window == IntPtr.Zero || BordersFn(window, &t, &l, &b, &r) != 0) return default;
         return (t, l, b, r);
-    }
-
-    /// <summary>Gives the window a picture of straight-alpha RGBA bytes, <paramref name="size"/> square.</summary>
-    public static bool SetIcon(IntPtr window, byte[] rgba, int size)
-    {
-        if (CreateSurfaceFn == null || SetIconFn == null || FreeSurfaceFn == null || window == IntPtr.Zero) return false;
-        fixed (byte* p = rgba)
-        {
-            var surface = CreateSurfaceFn(p, size, size, 32, size * 4, PixelFormatAbgr8888);
-            if (surface == IntPtr.Zero) return false;
-            SetIconFn(window, surface); // SDL copies the pixels
-            FreeSurfaceFn(surface);
-        }
-        return true;
     }
 }

@@ -1,15 +1,17 @@
 using System.Buffers.Binary;
-using SchoolDay.Desktop.Windowing;
 using SkiaSharp;
+using Svg.Skia;
 
 namespace SchoolDay.Icons;
 
 /// <summary>Draws the window's icon (the school of the main menu) as PNGs for the freedesktop hicolor
-/// theme, a Windows .ico and a macOS .icns: <c>SchoolDay.Icons ART_FILE OUT_DIR</c>.</summary>
+/// theme, a Windows .ico, a macOS .icns and the BMP the window wears: <c>SchoolDay.Icons ART_FILE OUT_DIR</c>.</summary>
 public static class Program
 {
     /// <summary>The hicolor theme's usual sizes.</summary>
     public static readonly int[] HicolorSizes = { 16, 22, 24, 32, 48, 64, 128, 256, 512 };
+    /// <summary>The icon SDL gives the game's window (desktop/Icon.bmp).</summary>
+    public const int WindowIconSize = 128;
     /// <summary>Windows shows 16 to 256 pixels.</summary>
     public static readonly int[] IcoSizes = { 16, 24, 32, 48, 64, 128, 256 };
     /// <summary>The .icns entries that hold PNG data, with their sizes in pixels.</summary>
@@ -39,6 +41,7 @@ public static class Program
             }
             File.WriteAllBytes(Path.Combine(outDir, "school.ico"), Ico(IcoSizes.Select(s => (s, Png(s)))));
             File.WriteAllBytes(Path.Combine(outDir, "school.icns"), Icns(IcnsEntries.Select(e => (e.Type, Png(e.Size)))));
+            File.WriteAllBytes(Path.Combine(outDir, "Icon.bmp"), Bmp(Draw(svg, WindowIconSize), WindowIconSize));
         }
         catch (InvalidDataException e)
         {
@@ -48,9 +51,30 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The picture fitted into a transparent square of <paramref name="size"/> pixels, its
+    /// proportions kept: straight-alpha RGBA bytes.</summary>
+    public static byte[] Draw(string svgFile, int size)
+    {
+        using var svg = new SKSvg();
+        var pic = File.Exists(svgFile) ? svg.Load(svgFile) : null;
+        if (pic == null || pic.CullRect.Width <= 0 || pic.CullRect.Height <= 0) throw new InvalidDataException($"{svgFile} cannot be drawn");
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var cull = pic.CullRect;
+            float scale = size / MathF.Max(cull.Width, cull.Height);
+            canvas.Translate((size - cull.Width * scale) * 0.5f, (size - cull.Height * scale) * 0.5f);
+            canvas.Scale(scale);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(pic);
+        }
+        return bitmap.GetPixelSpan().ToArray();
+    }
+
     private static byte[] Encode(string svg, int size)
     {
-        var rgba = WindowIcon.Draw(svg, size) ?? throw new InvalidDataException($"{svg} cannot be drawn");
+        var rgba = Draw(svg, size);
         using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         rgba.CopyTo(bitmap.GetPixelSpan());
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
@@ -74,6 +98,41 @@ public static class Program
         }
         foreach (var (_, data) in list) w.Write(data);
         return ms.ToArray();
+    }
+
+    /// <summary>A 32-bit BMP with straight alpha (a BITMAPV4 header with bit masks), rows bottom-up,
+    /// as SDL reads it for the window's icon.</summary>
+    public static byte[] Bmp(byte[] rgba, int size)
+    {
+        const int head = 14 + 108;
+        var bytes = new byte[head + rgba.Length];
+        var b = bytes.AsSpan();
+        "BM"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b[2..], bytes.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(b[10..], head);
+        var info = b[14..];
+        BinaryPrimitives.WriteInt32LittleEndian(info, 108);
+        BinaryPrimitives.WriteInt32LittleEndian(info[4..], size);
+        BinaryPrimitives.WriteInt32LittleEndian(info[8..], size);
+        BinaryPrimitives.WriteInt16LittleEndian(info[12..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(info[14..], 32);
+        BinaryPrimitives.WriteInt32LittleEndian(info[16..], 3); // bit fields
+        BinaryPrimitives.WriteInt32LittleEndian(info[20..], rgba.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(info[40..], 0x00FF0000); // red
+        BinaryPrimitives.WriteUInt32LittleEndian(info[44..], 0x0000FF00); // green
+        BinaryPrimitives.WriteUInt32LittleEndian(info[48..], 0x000000FF); // blue
+        BinaryPrimitives.WriteUInt32LittleEndian(info[52..], 0xFF000000); // alpha
+        BinaryPrimitives.WriteUInt32LittleEndian(info[56..], 0x73524742); // sRGB
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            int from = (y * size + x) * 4, to = head + ((size - 1 - y) * size + x) * 4;
+            bytes[to] = rgba[from + 2];
+            bytes[to + 1] = rgba[from + 1];
+            bytes[to + 2] = rgba[from];
+            bytes[to + 3] = rgba[from + 3];
+        }
+        return bytes;
     }
 
     /// <summary>An .icns: "icns" and the file's length, then per entry its type, its length with the
