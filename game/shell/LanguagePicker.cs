@@ -27,7 +27,8 @@ public sealed class LanguagePicker : ModalPopUp
     public void Choose(Language language)
     {
         if (!IsOpen) return;
-        if (language != Texts.Current) LanguageChoice.Choose(Engine.World, language);
+        // The language on show may be the system's or the command line's: chosen, it is kept all the same.
+        if (language != Texts.Current || !LanguageChoice.IsKept(Engine.Settings, language)) LanguageChoice.Choose(Engine.World, language);
         Close();
     }
 

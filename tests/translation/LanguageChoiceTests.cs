@@ -108,6 +108,27 @@ public class LanguageChoiceTests
     }
 
     [Fact]
+    public void Choosing_the_language_on_show_keeps_it_too_over_a_later_system_language()
+    {
+        // On show because the system speaks it (or the command line asked for it): a grown-up who
+        // picks it means it, and a system set to French later does not change it.
+        var dir = GameHarness.TempDataDir();
+        using (var h = GrownUpsTests.OpenCorner(dir))
+        {
+            h.Tap(h.Get("CornerLanguageButton"));
+            h.Tap(h.Get("LanguageenButton"));
+            h.Frame();
+            Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
+            Assert.Equal(Languages.English.Id, h.World.Settings.GetInt(SettingsKeys.Language));
+        }
+        using (var h = GameHarness.Start(dir))
+        {
+            LanguageChoice.Start(h.World, null, "fr_FR.UTF-8");
+            Assert.Equal("en", Texts.Current.Code);
+        }
+    }
+
+    [Fact]
     public void Closing_the_languages_goes_back_to_the_corner_unchanged()
     {
         using var h = GrownUpsTests.OpenCorner();
