@@ -87,27 +87,14 @@ public class FocusTests
         f.H.Key(FocusKey.Next);
         f.H.Key(FocusKey.Press);
         Assert.True(f.Focus.Holding);
-        f.H.MoveTo(new Vector2(0, 0));
-        f.H.Frames(2);
-        Assert.False(f.Focus.RingShown);
-        Assert.False(f.Focus.Holding);
-        // The next key brings the ring back on the screen's thing.
-        f.H.Key(FocusKey.Next);
-        Assert.True(f.Focus.RingShown);
-    }
-
-    [Fact]
-    public void A_hand_that_only_moves_the_mouse_while_the_focus_holds_a_thing_lets_it_go_there()
-    {
-        using var f = new FocusFixture();
-        f.H.Key(FocusKey.Next);
-        f.H.Key(FocusKey.Press);
         Assert.True(f.Drag.held);
         var where = f.Block.Position;
         // No button pressed: the bare mouse must not carry the block along, nor its next click drop it.
         f.H.MoveTo(new Vector2(1f, -3f));
         f.H.MoveTo(new Vector2(2f, -3.5f));
         f.H.Frames(2);
+        Assert.False(f.Focus.RingShown);
+        Assert.False(f.Focus.Holding);
         Assert.False(f.Drag.held);
         Assert.False(f.H.World.Input.Held);
         Assert.Equal(where, f.Block.Position);
@@ -115,6 +102,9 @@ public class FocusTests
         f.H.Tap(f.H.Get("West"));
         f.H.Frames(2);
         Assert.Equal(1, f.Taps.GetValueOrDefault("West"));
+        // The next key brings the ring back on the screen's thing.
+        f.H.Key(FocusKey.Next);
+        Assert.True(f.Focus.RingShown);
     }
 
     [Fact]
