@@ -72,7 +72,7 @@ public static class HostCommandLine
         {
             // One line for each fault, quoting at most a short piece of what was typed.
             foreach (var e in parse.Errors)
-                error.WriteLine(UserText.InLine($"School Day: {OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help", args));
+                error.WriteLine(UserText.InLine($"School Day: {UserText.OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help", args));
             exitCode = BadUsage;
             return null;
         }
@@ -133,7 +133,7 @@ public static class HostCommandLine
             try { return Path.GetFullPath(value); }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
             {
-                return Fault(r, $"{flag} '{OneLine(value)}' is not a usable path ({OneLine(e.Message)})");
+                return Fault(r, $"{flag} '{UserText.OneLine(value)}' is not a usable path ({UserText.OneLine(e.Message)})");
             }
         },
     };
@@ -190,7 +190,4 @@ public static class HostCommandLine
         problem = $"no screen is named '{wanted}'; the screens are: {string.Join(", ", catalog.Names.Order(StringComparer.Ordinal))}";
         return null;
     }
-
-    /// <summary>The text on one line, runs of white space (tabs, line ends) as one space.</summary>
-    internal static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 }

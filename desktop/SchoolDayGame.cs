@@ -113,7 +113,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
             return;
         }
         _placer.Settle();
-        if (_resizer.OutOfStep) _resizer.Sync();
+        _resizer.Sync();
         _input.Read(world.Input, _steps.Trail, world.Focus, IsActive, _resizer.ClientSize, now);
         if (_input.ToggleFullscreen) _fullScreen.Toggle();
 

@@ -20,7 +20,7 @@ public static class StartupChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"the settings folder '{dir}' cannot be made: {HostCommandLine.OneLine(e.Message)}";
+            return $"the settings folder '{dir}' cannot be made: {UserText.OneLine(e.Message)}";
         }
         // A folder that is there but takes no new file (its rights, a read-only disk) would lose every
         // setting without a word: the settings are written as a new file renamed over the old one.
@@ -33,7 +33,7 @@ public static class StartupChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var how = existed ? "is there but no file can be made in it" : "takes no file";
-            var why = e is UnauthorizedAccessException ? "access denied" : HostCommandLine.OneLine(e.Message.Replace(probe, "a test file"));
+            var why = e is UnauthorizedAccessException ? "access denied" : UserText.OneLine(e.Message.Replace(probe, "a test file"));
             return $"the settings folder '{dir}' {how} ({why})";
         }
     }
@@ -53,7 +53,7 @@ public static class StartupChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"the log file '{file}' cannot be written: {HostCommandLine.OneLine(e.Message)}";
+            return $"the log file '{file}' cannot be written: {UserText.OneLine(e.Message)}";
         }
     }
 }

@@ -15,6 +15,9 @@ internal static class UserText
         return text[..keep] + "...";
     }
 
+    /// <summary>The text on one line, runs of white space (tabs, line ends) as one space.</summary>
+    public static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
     /// <summary>The line with every long typed value in it (as typed, after "=", or on one line)
     /// shortened; the line's own words are kept.</summary>
     public static string InLine(string line, IEnumerable<string?> typed)
@@ -24,7 +27,7 @@ internal static class UserText
         {
             if (t == null) continue;
             forms.Add(t);
-            forms.Add(HostCommandLine.OneLine(t));
+            forms.Add(OneLine(t));
             if (t.IndexOf('=') is var eq and > 0) forms.Add(t[(eq + 1)..]);
         }
         foreach (var form in forms.Where(f => f.Length > MaxQuoted).Distinct().OrderByDescending(f => f.Length))

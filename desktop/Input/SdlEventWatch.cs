@@ -31,19 +31,19 @@ public static unsafe class SdlEventWatch
 
     private static readonly object Gate = new();
     private static readonly Queue<Event> Pending = new(64);
-    public static bool Installed { get; private set; }
+    private static bool _installed;
 
     /// <summary>Installs the watch; false (the host then polls) when SDL cannot be reached.</summary>
     public static bool Install()
     {
-        if (Installed) return true;
+        if (_installed) return true;
         try
         {
             var add = Sdl.SdlLibrary.Export("SDL_AddEventWatch");
             if (add == IntPtr.Zero) return false;
             var addWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add;
             addWatch(&Watch, IntPtr.Zero);
-            Installed = true;
+            _installed = true;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }

@@ -83,12 +83,12 @@ internal static unsafe class SdlWindowCalls
         return true;
     }
 
-    /// <summary>The window manager's frame around the window: top, left, bottom, right (zero where none
-    /// or not known yet).</summary>
-    public static (int top, int left, int bottom, int right) Borders(IntPtr window)
+    /// <summary>The window manager's frame around the window (none where there is none or it is not
+    /// known yet).</summary>
+    public static Windowing.WindowGeometry.Frame Borders(IntPtr window)
     {
         int t = 0, l = 0, b = 0, r = 0;
         if (BordersFn == null || window == IntPtr.Zero || BordersFn(window, &t, &l, &b, &r) != 0) return default;
-        return (t, l, b, r);
+        return new(t, l, b, r);
     }
 }

@@ -48,14 +48,7 @@ internal sealed class WindowPlacer
     }
 
     /// <summary>The window manager's frame around the window now (none when borderless or unmanaged).</summary>
-    public WindowGeometry.Frame Frame
-    {
-        get
-        {
-            var (t, l, b, r) = SdlWindowCalls.Borders(_window.Handle);
-            return new WindowGeometry.Frame(t, l, b, r);
-        }
-    }
+    public WindowGeometry.Frame Frame => SdlWindowCalls.Borders(_window.Handle);
 
     /// <summary>Sizes the window's client area and centres its framed window in the work area, once
     /// more when the window manager's real frame is known.</summary>

@@ -22,17 +22,6 @@ internal sealed class WindowResizer
 
     private GraphicsDevice Device => _graphics.GraphicsDevice;
 
-    /// <summary>The window's client size differs from the back buffer's.</summary>
-    public bool OutOfStep
-    {
-        get
-        {
-            var cb = _window.ClientBounds;
-            var bb = Device.PresentationParameters;
-            return cb.Width > 0 && cb.Height > 0 && (cb.Width != bb.BackBufferWidth || cb.Height != bb.BackBufferHeight);
-        }
-    }
-
     /// <summary>The window's client size, or the back buffer's while the window reports none.</summary>
     public Point ClientSize
     {
@@ -44,6 +33,8 @@ internal sealed class WindowResizer
         }
     }
 
+    /// <summary>Whenever the window's size may have changed (and once a frame, for a window manager that
+    /// says nothing): nothing is made or logged unless it did.</summary>
     public void Sync()
     {
         if (_resizing) return;
