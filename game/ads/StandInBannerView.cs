@@ -3,6 +3,7 @@ using SchoolDay.Game.Assets;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Ads;
 using SchoolDay.Platform.Drawing;
+using SchoolDay.Platform.UI;
 
 namespace SchoolDay.Game.Ads;
 
@@ -22,7 +23,10 @@ internal sealed class StandInBannerView : IStandInBannerView
         var tap = new AdTap(tapped);
         var strip = AdPieces.AdPicture(_root, "BannerStrip", "ads/banner.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 0, tap.Tapped, SortingLayers.Overlay);
         AdPieces.Text(strip, "BannerTitle", "Ad.Banner", new Vector2(0, CenterY), 0.56f, Palette.Outline, 2, Rgba.White, SortingLayers.Overlay, maxWidth: 12f);
+        var shade = AdPieces.Art(strip, "BannerShade", "menu/dim.svg", new Vector2(0, CenterY), new Vector2(17.8f, Height), 3, layer: SortingLayers.Overlay);
+        shade.Enabled = false;
         _root.Add(new OffTheChalkboard { strip = strip });
+        _root.Add(new Shaded { shade = shade });
         _root.SetActive(false);
     }
 
@@ -36,6 +40,20 @@ internal sealed class StandInBannerView : IStandInBannerView
         {
             bool loading = Engine.Scenes.ActiveName == Shell.SceneTable.LoadingSceneName;
             if (strip != null && strip.ActiveSelf == loading) strip.SetActive(!loading);
+        }
+    }
+
+    /// <summary>Under a pop-up the strip is dimmed as the rest of the window is (the shade catches no taps).</summary>
+    private sealed class Shaded : Behaviour
+    {
+        public Image? shade;
+
+        public override void Update()
+        {
+            if (shade == null) return;
+            float a = BannerShade.Strength();
+            shade.Enabled = a > 0f;
+            shade.Color = new Rgba(1, 1, 1, a);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Game.Ads;
 using SchoolDay.Game.Assets;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
@@ -63,9 +64,13 @@ public static class MenuKit
         return button;
     }
 
-    /// <summary>A dark layer over the whole view that swallows taps.</summary>
-    public static Entity Dim(string name, Entity? parent = null, int order = PopUpOrder) =>
-        ScreenKit.UiImage(name, Sprite.File("menu/dim.svg"), Vector2.Zero, FullView, order, parent, color: DimTint);
+    /// <summary>A dark layer over the whole window (the banner too) that swallows taps.</summary>
+    public static Entity Dim(string name, Entity? parent = null, int order = PopUpOrder)
+    {
+        var dim = ScreenKit.UiImage(name, Sprite.File("menu/dim.svg"), Vector2.Zero, FullView, order, parent, color: DimTint);
+        dim.Add(new DimsTheBanner());
+        return dim;
+    }
 
     /// <summary>The cream pop-up card.</summary>
     public static Entity Panel(string name, Vector2 size, Vector2 pos, Entity? parent = null, int order = PopUpOrder + 1) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Game.Ads;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
@@ -22,6 +23,7 @@ public static class RateUsKit
         {
             Sprite = Sprite.File("menu/dim.svg"), Size = MenuKit.FullView, Order = Order, CatchTaps = false, Color = new Rgba(1, 1, 1, 0),
         });
+        dark.Add(new DimsTheBanner());
 
         var size = new Vector2(9.6f, 6.4f);
         var card = MenuKit.Panel("RateUsPopUp", size, Vector2.Zero, root, Order + 1);
