@@ -73,21 +73,17 @@ public sealed class TextDrawer : IDisposable
         if (!(linePx >= 1f)) return;
         float fontPx = linePx / _lineRatio;
         int q = QuantizeFontSize(fontPx);
-        float scale = fontPx / q;
-        float lineH = q * _lineRatio;
-        float outlinePx = hasOutline ? OutlineWidth(lineH) : 0f;
+        float outlinePx = hasOutline ? OutlineWidth(q * _lineRatio) : 0f;
         var lines = Lines(label, text);
+        float fit = 1f;
         if (label.MaxWidth > 0f)
         {
             // A line wider than its box is drawn smaller, the whole text alike, so it never spills.
             float widest = 0f;
             foreach (var line in lines)
                 if (line.Length > 0) widest = MathF.Max(widest, _cache.Get(line, q, outlinePx).Advance);
-            // The lines' offsets stay in the texture's pixels: the scale alone makes them closer.
-            scale *= FitScale(widest * scale, label.MaxWidth * linePx / label.Size);
+            fit = FitScale(widest * fontPx / q, label.MaxWidth * linePx / label.Size);
         }
-        float totalH = lineH * lines.Length;
-        var scaleV = new Vector2(scale, scale);
 
         for (int i = 0; i < lines.Length; i++)
         {
@@ -96,12 +92,23 @@ public sealed class TextDrawer : IDisposable
             var r = _cache.Get(line, q, outlinePx);
             var tex = r.Texture;
             if (tex == null) continue;
-            float w = r.Advance;
-            float ox = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => w, _ => w * 0.5f };
-            var origin = new Vector2(ox + r.Left, totalH * 0.5f - i * lineH + r.Top);
+            var (origin, scale) = Place(r, label.Align, i, lines.Length, fontPx, q, _lineRatio, fit);
+            var scaleV = new Vector2(scale, scale);
             if (hasOutline) DrawHalf(batch, tex, 0, r.HalfHeight, center, outline, rotation, origin, scaleV);
             DrawHalf(batch, tex, r.HalfHeight, r.HalfHeight, center, color, rotation, origin, scaleV);
         }
+    }
+
+    /// <summary>Where line <paramref name="index"/> of <paramref name="count"/> is drawn: the point of its
+    /// half that lies on the label's centre, and its scale from the rasterised size <paramref name="q"/>
+    /// (made smaller by <paramref name="fit"/>). The lines are a line apart in the texture's pixels and
+    /// centred as a block, each aligned on its own, so the scale alone brings them closer.</summary>
+    internal static (Vector2 Origin, float Scale) Place(TextLineCache.Line line, TextAlign align, int index, int count,
+        float fontPx, int q, float lineRatio, float fit)
+    {
+        float lineH = q * lineRatio, w = line.Advance;
+        float x = align switch { TextAlign.Left => 0f, TextAlign.Right => w, _ => w * 0.5f };
+        return (new Vector2(x + line.Left, lineH * count * 0.5f - index * lineH + line.Top), fontPx / q * fit);
     }
 
     private void DrawHalf(SpriteBatch batch, Texture2D tex, int top, int height, Vector2 pos, Color color,
