@@ -1,6 +1,7 @@
 using HarfBuzzSharp;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
+using SchoolDay.Platform.Text;
 
 namespace SchoolDay.Desktop.Rendering;
 

@@ -1,4 +1,4 @@
-namespace SchoolDay.Desktop.Rendering;
+namespace SchoolDay.Platform.Text;
 
 /// <summary>Cuts one line into runs of one font and one direction, in the order they are drawn from
 /// left to right. The direction follows the first strong letter of the line (Arabic: right to left);
