@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
 
 namespace SchoolDay.Desktop.Rendering;
 
@@ -13,17 +12,13 @@ internal static class PngScreenshot
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var pixels = new Color[w * h];
         device.GetBackBufferData(pixels);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bmp = new SKBitmap(info);
-        var span = bmp.GetPixelSpan();
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()).CopyTo(span);
         // The back buffer is opaque; make sure the file is too.
-        for (int i = 3; i < span.Length; i += 4) span[i] = 255;
+        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+        using var picture = new Texture2D(device, w, h);
+        picture.SetData(pixels);
         var dir = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var image = SKImage.FromBitmap(bmp);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         using var fs = File.Create(file);
-        data.SaveTo(fs);
+        picture.SaveAsPng(fs, w, h);
     }
 }
