@@ -6,8 +6,8 @@ using SchoolDay.Platform.Drawing;
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>What each screen draws in its first frames: the picture files with their drawn size in
-/// world units (overlays cover the view) and the camera they are seen through. Made from headless runs
-/// of every screen and kept with the host (FirstFramePictures.txt), so the host can rasterise a
+/// world units (overlays cover the view) and the camera they are seen through. Made at the host's build
+/// from headless runs of every screen (tools/first-frames) and embedded, so the host can rasterise a
 /// screen's pictures while the loading bar before it fills.</summary>
 internal sealed class FirstFramePictures
 {
@@ -87,7 +87,7 @@ internal sealed class FirstFramePictures
     public string Write()
     {
         var b = new StringBuilder();
-        b.Append("# What each screen draws in its first ").Append(Frames).Append(" frames. Made by the tests: SCHOOLDAY_UPDATE_REFERENCES=1 dotnet test --filter FirstFramePictures\n");
+        b.Append("# What each screen draws in its first ").Append(Frames).Append(" frames, made by tools/first-frames at the host's build\n");
         foreach (var s in _screens.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
         {
             b.Append("screen\t").Append(s.Name).Append('\t').Append(N(s.Aspect)).Append('\t').Append(N(s.HalfHeight)).Append('\n');

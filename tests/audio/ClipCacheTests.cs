@@ -5,7 +5,7 @@ namespace SchoolDay.Tests.Audio;
 public class ClipCacheTests
 {
     [Fact]
-    public void A_clip_asked_for_while_another_thread_makes_it_is_made_once_and_handed_over()
+    public async Task A_clip_asked_for_while_another_thread_makes_it_is_made_once_and_handed_over()
     {
         var cache = new ClipCache();
         int made = 0;
@@ -24,7 +24,7 @@ public class ClipCacheTests
         // Asked for while the worker is still making it: waits for that one.
         var first = cache.Get("slow", Slow);
         Assert.Same(first, cache.Get("slow", Slow));
-        Assert.Same(first, worker.Result);
+        Assert.Same(first, await worker);
         Assert.Equal(1, made);
         Assert.Equal("slow", first.Name);
         Assert.Equal(0.5f, first.Samples[10]);
