@@ -72,7 +72,7 @@ public static class HostCommandLine
         {
             // One line for each fault, quoting at most a short piece of what was typed.
             foreach (var e in parse.Errors)
-                error.WriteLine(UserText.InLine($"School Day: {UserText.OneLine(e.Message).TrimEnd('.')}; the flags are listed by --help", args));
+                error.WriteLine(UserText.InLine($"School Day: {e.Message.TrimEnd('.')}; the flags are listed by --help"));
             exitCode = BadUsage;
             return null;
         }

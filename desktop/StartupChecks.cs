@@ -6,9 +6,7 @@ public static class StartupChecks
 {
     /// <summary>What stands in the way of starting, in one line, or null.</summary>
     public static string? Problem(HostOptions options) =>
-        (DataDirProblem(options.DataDir) ?? LogFileProblem(options.LogFile)) is { } problem
-            ? UserText.InLine(problem, new[] { options.DataDir, options.LogFile })
-            : null;
+        (DataDirProblem(options.DataDir) ?? LogFileProblem(options.LogFile)) is { } problem ? UserText.InLine(problem) : null;
 
     public static string? DataDirProblem(string dir)
     {

@@ -1,8 +1,11 @@
+using System.Text.RegularExpressions;
+
 namespace SchoolDay.Desktop;
 
-/// <summary>What the user typed, as the host's error lines quote it: at most <see cref="MaxQuoted"/>
-/// characters of it, so that a value of any length gives a line that can be read.</summary>
-internal static class UserText
+/// <summary>Text for the host's error lines: on one line, and quoting at most <see cref="MaxQuoted"/>
+/// characters of any one value (what was typed, a path made of it), so that a value of any length gives
+/// a line that can be read.</summary>
+internal static partial class UserText
 {
     public const int MaxQuoted = 80;
 
@@ -18,20 +21,10 @@ internal static class UserText
     /// <summary>The text on one line, runs of white space (tabs, line ends) as one space.</summary>
     public static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
-    /// <summary>The line with every long typed value in it (as typed, after "=", or on one line)
-    /// shortened; the line's own words are kept.</summary>
-    public static string InLine(string line, IEnumerable<string?> typed)
-    {
-        var forms = new List<string>();
-        foreach (var t in typed)
-        {
-            if (t == null) continue;
-            forms.Add(t);
-            forms.Add(OneLine(t));
-            if (t.IndexOf('=') is var eq and > 0) forms.Add(t[(eq + 1)..]);
-        }
-        foreach (var form in forms.Where(f => f.Length > MaxQuoted).Distinct().OrderByDescending(f => f.Length))
-            line = line.Replace(form, Short(form), StringComparison.Ordinal);
-        return line;
-    }
+    /// <summary>The line on one line, with every run longer than <see cref="MaxQuoted"/> that holds no
+    /// space shortened; the line's own words are all shorter.</summary>
+    public static string InLine(string line) => LongRun().Replace(OneLine(line), m => Short(m.Value));
+
+    [GeneratedRegex(@"\S{81,}")] // longer than MaxQuoted
+    private static partial Regex LongRun();
 }
