@@ -112,7 +112,7 @@ public sealed partial class Focus
             var (key, down) = _keys.Dequeue();
             if (!down) { KeyUp(key); continue; }
             KeyDown(key);
-            w.Log.Info("focus: " + key + ": " + Where());
+            w.Log.Info("focus: " + FocusKeyNames.Of(key) + ": " + Where());
         }
         Tick(dt);
         if (_letGoSaid) { _letGoSaid = false; w.Log.Info("focus: let go of " + _heldName); }

@@ -13,3 +13,11 @@ public enum FocusKey
     /// <summary>Return: press, take, drop (never rubs).</summary>
     Enter,
 }
+
+/// <summary>The focus keys as the log names them: by the keyboard's key ("Tab", "Space").</summary>
+public static class FocusKeyNames
+{
+    private static readonly string[] Names = { "Left", "Right", "Up", "Down", "Tab", "Shift+Tab", "Space", "Return" };
+
+    public static string Of(FocusKey key) => (uint)key < (uint)Names.Length ? Names[(int)key] : key.ToString();
+}

@@ -24,6 +24,7 @@ public class FocusTests
         using var f = new FocusFixture();
         f.H.Key(FocusKey.Next);
         Assert.True(new KeysChild(f.H).TabTo(f.H.Get("Middle")));
+        Assert.True(f.H.Log.Contains("focus: Tab: on Middle"));
         f.H.Key(FocusKey.Press);
         f.H.Frames(2);
         Assert.Equal(1, f.Taps.GetValueOrDefault("Middle"));
@@ -40,6 +41,9 @@ public class FocusTests
         Assert.True(f.Drag.held);
         Assert.True(f.Focus.Holding);
         f.H.Key(FocusKey.Right);
+        // Each key one line, named as on the keyboard.
+        Assert.True(f.H.Log.Contains("focus: Space: holding Block"), string.Join("\n", f.H.Log.Entries.Select(e => e.Text)));
+        Assert.True(f.H.Log.Contains("focus: Right: holding Block over Pad"));
         f.H.Frames(3);
         Assert.True(Vector3.Distance(f.Pad.Position, f.Block.Position) < 0.01f, $"the block is at {f.Block.Position}");
         Assert.True(f.Drag.placed);
