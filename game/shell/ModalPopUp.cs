@@ -15,6 +15,7 @@ public abstract class ModalPopUp : Behaviour
     // What holds the pointer for all pop-ups together, beside what else may (a full-screen ad).
     private static readonly object PopUps = new();
     private bool holding;
+    private bool backStillDown;
 
     public bool IsOpen => popUp.ActiveSelf;
 
@@ -25,6 +26,9 @@ public abstract class ModalPopUp : Behaviour
 
     protected void Show()
     {
+        // Opened by the press of a back key that closed another (the languages back to the corner):
+        // that press is not this one's to close it with.
+        backStillDown = Engine.Input.BackKeyDown;
         popUp.SetActive(true);
         if (!holding)
         {
@@ -42,7 +46,8 @@ public abstract class ModalPopUp : Behaviour
     {
         if (IsOpen)
         {
-            if (Engine.Input.BackKeyDown) Close();
+            if (!Engine.Input.BackKeyDown) backStillDown = false;
+            else if (!backStillDown) Close();
             return;
         }
         if (holding && !Engine.Input.BackKeyDown) LetGo();

@@ -128,13 +128,17 @@ public class LanguageChoiceTests
         }
     }
 
-    [Fact]
-    public void Closing_the_languages_goes_back_to_the_corner_unchanged()
+    [Theory]
+    [InlineData("the close button")]
+    [InlineData("the back key")]
+    public void Closing_the_languages_goes_back_to_the_corner_unchanged(string how)
     {
         using var h = GrownUpsTests.OpenCorner();
         h.Tap(h.Get("CornerLanguageButton"));
-        h.Tap(h.Get("LanguagePickerCloseButton"));
-        h.Frame();
+        if (how == "the back key") h.Back(frames: 4);
+        else h.Tap(h.Get("LanguagePickerCloseButton"));
+        h.Frames(3);
+        Assert.False(h.Get("LanguagePickerPopUp").ActiveSelf);
         Assert.True(h.Get("GrownUpsCornerPopUp").ActiveSelf);
         Assert.Equal("en", Texts.Current.Code);
         Assert.False(h.World.Settings.HasKey(SettingsKeys.Language));
