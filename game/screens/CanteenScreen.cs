@@ -74,7 +74,7 @@ public static class CanteenScreen
     }
 
     /// <summary>A child: [0] the order bubble (food, drink icons), [1] walking, [2] waiting with the tray
-    /// ([0] tray with its food and drink spots).</summary>
+    /// ([0] tray with its food and drink spots, [1] the hands holding it).</summary>
     private static Entity Customer(string kid)
     {
         var root = new Entity("Customer_" + kid) { Position = new Vector3(10f, CustomerY, 0) };
@@ -92,13 +92,17 @@ public static class CanteenScreen
         walking.Add(new Animator()).AddState("Walk", new Bob { Height = 0.12f, Length = 0.45f }).Starting("Walk");
 
         var waiting = new Entity("Waiting", root);
-        waiting.Add(new SpriteRenderer { Sprite = Sprite.File($"canteen/kid_{kid}_wait.svg"), Size = new Vector2(3f, 4.5f), Order = 5 });
+        // Wider than the walking picture: the arms reach out to the tray's ends.
+        waiting.Add(new SpriteRenderer { Sprite = Sprite.File($"canteen/kid_{kid}_wait.svg"), Size = new Vector2(3.8f, 4.5f), Order = 5 });
         // Low enough that the child's hands hold its upper edge, seen over it.
         var tray = new Entity("Tray", waiting) { LocalPosition = new Vector3(0, TrayY, 0) };
         tray.Add(new SpriteRenderer { Sprite = Sprite.File("canteen/tray.svg"), Size = new Vector2(3.4f, 0.9f), Order = 25 });
         tray.Add(new BoxCollider { Size = new Vector2(3.4f, 0.9f), IsTrigger = true });
         new Entity("FoodSpot", tray) { LocalPosition = new Vector3(-0.8f, 0.4f, 0) };
         new Entity("DrinkSpot", tray) { LocalPosition = new Vector3(0.8f, 0.4f, 0) };
+        // The child's hands on the tray's rim, over it, under what is served.
+        var hands = new Entity("Hands", waiting) { LocalPosition = tray.LocalPosition };
+        hands.Add(new SpriteRenderer { Sprite = Sprite.File($"canteen/hands_{kid}.svg"), Size = new Vector2(3.4f, 0.9f), Order = 26 });
         waiting.SetActive(false);
         return root;
     }

@@ -17,8 +17,9 @@ public class PictureEdgeTests
             .Select(f => new object[] { f });
 
     /// <summary>Pictures drawn to their edges on purpose: liquids and bar fills cropped or stretched to a
-    /// level inside a frame drawn over them, children seen from the waist up behind a desk or the canteen's counter, and the hoop's
-    /// pole standing on the ground.</summary>
+    /// level inside a frame drawn over them, children seen from the waist up behind a desk or the canteen's counter, the hoop's
+    /// pole standing on the ground, and the bands that run on past the view at both sides (the lab's bench, the canteen's
+    /// counter) with clear rows above their top outline, so the outline is drawn on past the view too.</summary>
     private static readonly HashSet<string> CutOnPurpose = new(StringComparer.Ordinal)
     {
         "ads/video_bar.svg", "ads/video_track.svg", "lab/bar_fill.svg", "loading/bar_fill.svg",
@@ -26,6 +27,7 @@ public class PictureEdgeTests
         "minigames/kid_ana.svg", "minigames/kid_tom.svg", "minigames/kid_zoe.svg",
         "canteen/kid_leo_walk.svg", "canteen/kid_mia_walk.svg", "canteen/kid_sami_walk.svg",
         "ballgames/hoop_back.svg",
+        "lab/bench.svg", "canteen/counter.svg",
     };
 
     [Theory]
