@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using PCamera = SchoolDay.Platform.Drawing.Camera;
+using SchoolDay.Platform.Drawing;
 
 namespace SchoolDay.Desktop.Rendering;
 
@@ -11,8 +11,7 @@ namespace SchoolDay.Desktop.Rendering;
 public readonly struct ViewTransform
 {
     public Rectangle Viewport { get; }
-    /// <summary>The bars: left and right of a wide window's view, above and below a tall one's; empty
-    /// where the window has the view's own shape.</summary>
+    /// <summary>The camera's bars (<see cref="Camera.BarsIn"/>).</summary>
     public Rectangle BarA { get; }
     public Rectangle BarB { get; }
     public float PixelsPerUnit { get; }
@@ -21,32 +20,20 @@ public readonly struct ViewTransform
     public float SquareWidth { get; }
     private readonly float _cx, _cy;
 
-    public ViewTransform(PCamera camera, int bufferWidth, int bufferHeight)
+    public ViewTransform(Camera camera, int bufferWidth, int bufferHeight)
     {
-        var v = camera.ViewIn(new System.Numerics.Vector2(bufferWidth, bufferHeight));
-        var vp = new Rectangle((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
-        Viewport = vp;
-        if (vp.X > 0)
-        {
-            BarA = new Rectangle(0, 0, vp.X, bufferHeight);
-            BarB = new Rectangle(vp.Right, 0, Math.Max(0, bufferWidth - vp.Right), bufferHeight);
-        }
-        else if (vp.Y > 0)
-        {
-            BarA = new Rectangle(0, 0, bufferWidth, vp.Y);
-            BarB = new Rectangle(0, vp.Bottom, bufferWidth, Math.Max(0, bufferHeight - vp.Bottom));
-        }
-        else
-        {
-            BarA = new Rectangle(vp.Right, 0, Math.Max(0, bufferWidth - vp.Right), bufferHeight);
-            BarB = new Rectangle(0, vp.Bottom, bufferWidth, Math.Max(0, bufferHeight - vp.Bottom));
-        }
+        var screen = new System.Numerics.Vector2(bufferWidth, bufferHeight);
+        var vp = Viewport = Whole(camera.ViewIn(screen));
+        (var a, var b) = camera.BarsIn(screen);
+        (BarA, BarB) = (Whole(a), Whole(b));
         PixelsPerUnit = vp.Height / (2f * camera.HalfHeight);
         SquareWidth = 2f * camera.HalfWidth * PixelsPerUnit;
         Stretch = vp.Width / SquareWidth;
         _cx = camera.Center.X;
         _cy = camera.Center.Y;
     }
+
+    private static Rectangle Whole(ViewRect r) => new((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     /// <summary>A world point in the viewport's square-pixel space (+y down, origin top-left).</summary>
     public Vector2 ToPixels(float worldX, float worldY) =>

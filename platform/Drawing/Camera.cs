@@ -32,6 +32,20 @@ public sealed class Camera
         return new ViewRect(MathF.Floor((sw - w) * 0.5f), MathF.Floor((sh - h) * 0.5f), w, h);
     }
 
+    /// <summary>The bars in a window of <paramref name="screen"/> pixels: left and right of a wide
+    /// window's view, above and below a tall one's; where the window has the view's own shape, the
+    /// slivers its whole-pixel rounding leaves on the right and at the bottom (often empty).</summary>
+    public (ViewRect A, ViewRect B) BarsIn(Vector2 screen)
+    {
+        var v = ViewIn(screen);
+        float right = v.X + v.Width, bottom = v.Y + v.Height;
+        var rightBar = new ViewRect(right, 0, MathF.Max(0, screen.X - right), screen.Y);
+        var bottomBar = new ViewRect(0, bottom, screen.X, MathF.Max(0, screen.Y - bottom));
+        if (v.X > 0) return (new ViewRect(0, 0, v.X, screen.Y), rightBar);
+        if (v.Y > 0) return (new ViewRect(0, 0, screen.X, v.Y), bottomBar);
+        return (rightBar, bottomBar);
+    }
+
     /// <summary>The window pixel is in the view, not on a bar.</summary>
     public bool InView(Vector2 px)
     {
