@@ -44,9 +44,9 @@ public class FocusInputTests
     public void The_pads_dpad_and_stick_move_the_ring_a_presses_and_b_is_the_back_key()
     {
         using var f = new FocusFixture();
-        var pad = new GamepadReader();
+        var pad = new FocusPad();
         var input = f.H.World.Input;
-        void Read(GamePadState s) { pad.Take(s, f.Focus, input); f.H.Frame(); }
+        void Read(GamePadState s) { pad.Take(GamepadReader.Reading(s), f.Focus, input); f.H.Frame(); }
 
         Read(Pad(Buttons.A)); Read(Pad()); // the first press shows the ring
         Assert.True(new KeysChild(f.H).TabTo(f.H.Get("West")));
@@ -60,7 +60,7 @@ public class FocusInputTests
         f.H.Frame();
         Assert.Equal(1, f.Taps.GetValueOrDefault("East"));
 
-        pad.Take(Pad(Buttons.B), f.Focus, input);
+        pad.Take(GamepadReader.Reading(Pad(Buttons.B)), f.Focus, input);
         f.H.Frame();
         Assert.True(input.BackHeld);
         Read(Pad());
@@ -72,9 +72,9 @@ public class FocusInputTests
     public void A_pad_pulled_out_while_holding_lets_go_and_one_button_play_takes_any_button()
     {
         using var f = new FocusFixture();
-        var pad = new GamepadReader();
+        var pad = new FocusPad();
         var input = f.H.World.Input;
-        void Read(GamePadState s) { pad.Take(s, f.Focus, input); f.H.Frame(); }
+        void Read(GamePadState s) { pad.Take(GamepadReader.Reading(s), f.Focus, input); f.H.Frame(); }
 
         Read(Pad(Buttons.A)); Read(Pad());
         Assert.True(new KeysChild(f.H).TabTo(f.H.Get("West")));
