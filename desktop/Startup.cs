@@ -48,11 +48,15 @@ internal sealed class Startup
     public ScreenChange? ScreenChange { get; private set; }
     public InputReader? Input { get; private set; }
     private Task<(OpenAlStream? Stream, string? Failure)>? _audioOpening;
+    /// <summary>What each screen draws first; none without the pictures made ahead.</summary>
+    private readonly Task<FirstFramePictures>? _firstPictures;
     /// <summary>Said in the log once it is open (the window is placed before the game starts).</summary>
     private string? _placeNote;
 
-    private Startup(HostOptions options, ScreenCatalog screens, HostDiagnostics? diagnostics, SvgPictures pictures)
+    private Startup(HostOptions options, ScreenCatalog screens, HostDiagnostics? diagnostics, SvgPictures pictures,
+        Task<FirstFramePictures>? firstPictures)
     {
+        _firstPictures = firstPictures;
         Options = options;
         Screens = screens;
         Diagnostics = diagnostics;
@@ -66,12 +70,16 @@ internal sealed class Startup
     public static int Run(string[] args)
     {
         HostSystem.PrepareEnvironment();
+        // The screens (a pass over the game's types) and the list of their first pictures are read on
+        // workers beside the rest of this step.
+        var screens = Task.Run(GameForHost.Screens);
         var diagnostics = HostDiagnostics.FromEnvironment(HostFiles.ArtFolder, HostFiles.FontFile);
+        var speedUps = HostDiagnostics.SpeedUpsOf(diagnostics);
+        var firstPictures = speedUps.MadeAhead ? Task.Run(() => FirstFramePictures.BuiltIn(Console.Error.WriteLine)) : null;
         var pictures = new SvgPictures(HostFiles.ArtFolder);
         // The first screen's art follows as soon as it is known, the rest after the first frame.
-        if (HostDiagnostics.SpeedUpsOf(diagnostics).ParseAhead) pictures.ParseAhead(threads: 2, restLater: true);
-        var screens = GameForHost.Screens();
-        var options = HostCommandLine.Parse(args, screens, Console.Out, Console.Error, out int exitCode);
+        if (speedUps.ParseAhead) pictures.ParseAhead(threads: 2, restLater: true);
+        var options = HostCommandLine.Parse(args, screens.Result, Console.Out, Console.Error, out int exitCode);
         if (options == null) return exitCode;
         if (StartupChecks.Problem(options) is { } problem)
         {
@@ -84,7 +92,7 @@ internal sealed class Startup
             return 1;
         }
         HostSystem.ChooseVideoDriver();
-        var start = new Startup(options, screens, diagnostics, pictures);
+        var start = new Startup(options, screens.Result, diagnostics, pictures, firstPictures);
         start.Step("before the window");
         return RunWindow(start);
     }
@@ -136,22 +144,23 @@ internal sealed class Startup
         Step("window asked for");
     }
 
-    /// <summary>Step 3: the window goes up in its place showing the cover every screen starts under,
-    /// before the first screen is built and its pictures are drawn.</summary>
+    /// <summary>Step 3: the first screen's pictures begin on a worker at the placed window's size, and
+    /// the window goes up in its place showing the cover every screen starts under, before the first
+    /// screen is built.</summary>
     public void DeviceMade(GraphicsDevice device, GameWindow window, WindowPlacer placer, FullScreenSwitch fullScreen)
     {
         Step("GL made");
         Input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         LostDisplay.Watch();
         PlaceWindow(placer, fullScreen);
-        ShowCover(device, window);
+        var pp = device.PresentationParameters;
         Textures = new SvgTextureCache(device, Pictures, msg => Engine.Log.Error(msg));
-        if (SpeedUps.MadeAhead)
+        if (_firstPictures != null)
         {
-            Prewarm = new ScreenPrewarm(Textures, FirstFramePictures.BuiltIn(msg => { if (Engine.IsRunning) Engine.Log.Error(msg); else Console.Error.WriteLine(msg); }));
-            var pp = device.PresentationParameters;
+            Prewarm = new ScreenPrewarm(Textures, _firstPictures.Result);
             Prewarm.StartFirst(FirstScreen, pp.BackBufferWidth, pp.BackBufferHeight);
         }
+        ShowCover(device, window);
         ScreenChange = new ScreenChange(Textures, Prewarm, Diagnostics?.Check, GameForHost.LoadingScreen);
         Step("window shown, first pictures begun");
     }
@@ -175,8 +184,9 @@ internal sealed class Startup
     }
 
     /// <summary>Maps the window and paints it in the cover's colour. The software GL learns a window's
-    /// size only at a buffer swap, and the window was resized after the GL was made: one swap while
-    /// the window is still unmapped (nothing of it shows) lets the painted one fill it.</summary>
+    /// size only at a buffer swap, and the window was resized after the GL was made (MonoGame makes it
+    /// 800x480 first): one swap while it is still unmapped (nothing of it shows) lets the painted one
+    /// fill it.</summary>
     private static void ShowCover(GraphicsDevice device, GameWindow window)
     {
         device.Present();

@@ -72,14 +72,8 @@ internal sealed class SvgPictures : IDisposable
     public void ParseAhead(int threads, bool restLater = false)
     {
         _restHeld = restLater;
-        string[] keys;
-        try
-        {
-            keys = Directory.EnumerateFiles(_artFolder, "*.svg", SearchOption.AllDirectories)
-                .Select(f => Path.GetRelativePath(_artFolder, f).Replace('\\', '/'))
-                .Order(StringComparer.Ordinal).ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // Listed by the first thread that goes on to the rest.
+        var keys = new Lazy<string[]>(ArtFiles);
         int next = -1, warmed = 0;
         for (int t = 0; t < threads; t++)
         {
@@ -104,10 +98,22 @@ internal sealed class SvgPictures : IDisposable
                     continue;
                 }
                 int i = Interlocked.Increment(ref next);
-                if (i >= keys.Length) break;
-                _ = File(keys[i]);
+                if (i >= keys.Value.Length) break;
+                _ = File(keys.Value[i]);
             }
         }
+    }
+
+    /// <summary>The art's SVG files below the folder, in name order; none where it cannot be read.</summary>
+    private string[] ArtFiles()
+    {
+        try
+        {
+            return Directory.EnumerateFiles(_artFolder, "*.svg", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(_artFolder, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 
     /// <summary>Parses and draws the sample; false when it could not be (then it warmed nothing).</summary>
