@@ -7,7 +7,7 @@ using SchoolDay.Platform.Drawing;
 namespace SchoolDay.Game.Hints;
 
 /// <summary>The hand that shows a child who waits what to do next. After a quiet spell with no touch
-/// it plays the move its activity names, round after round, and goes at the first touch. It has no
+/// and no key it plays the move its activity names, round after round, and goes at the first touch or key. It has no
 /// collider and catches no tap. It stays away while a full-screen pop-up or ad has the pointer, while
 /// the rate-us prompt is up and whenever the activity names no move (a placement runs, a ball flies).</summary>
 public sealed class HintHand : Behaviour
@@ -74,7 +74,9 @@ public sealed class HintHand : Behaviour
     public override void Update()
     {
         var input = Engine.Input;
-        bool touching = input.Pressed || input.Held || input.Released;
+        // A key that moves the ring is the child acting too: the hand would go on showing another
+        // thing than the one the child steers to.
+        bool touching = input.Pressed || input.Held || input.Released || Engine.Focus.KeyActive;
         NextMove move = default;
         bool ready = !input.Captured && !GameManager.rateUsActive && moves != null && moves is not Behaviour { IsLive: false }
             && moves.TryGetNextMove(out move);

@@ -81,6 +81,9 @@ public sealed partial class Focus
     public int TargetCount => _targets.Count;
     /// <summary>A chosen move is under way: the hold gliding to its target, rubbing there, or about to let go.</summary>
     public bool Busy => _jumping || _scrubbing || _dropIn > 0;
+    /// <summary>A key went down in this frame, or an arrow is held down: the child is acting, as with
+    /// a finger on the screen.</summary>
+    public bool KeyActive { get; private set; }
     /// <summary>The digit key this frame hands on (the earliest typed not yet handed on), or -1.</summary>
     public int TypedDigit { get; private set; } = -1;
     /// <summary>The pull of a held ball from where it was taken, in world units.</summary>
@@ -100,6 +103,7 @@ public sealed partial class Focus
     internal void Step(World w)
     {
         TypedDigit = _digits.Count > 0 ? _digits.Dequeue() : -1;
+        KeyActive = Array.IndexOf(_arrowHeld, true) >= 0;
         if (w.Input.TakeHandUsed()) HandTookOver(w);
         if (!ReferenceEquals(_scene, w.Scenes.ActiveName)) { _scene = w.Scenes.ActiveName; SceneChanged(); }
         if (!Visible && !OneButton && _keys.Count == 0) return;
@@ -111,6 +115,7 @@ public sealed partial class Focus
         {
             var (key, down) = _keys.Dequeue();
             if (!down) { KeyUp(key); continue; }
+            KeyActive = true;
             KeyDown(key);
             w.Log.Info("focus: " + FocusKeyNames.Of(key) + ": " + Where());
         }

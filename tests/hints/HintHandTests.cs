@@ -31,6 +31,34 @@ public class HintHandTests
         Assert.True(hint.Showing);
     }
 
+    /// <summary>A child on the keys: each key that steers the ring sends the hand away, as a touch
+    /// does, so it never shows one book while the ring goes to another; it comes back once the keys rest.</summary>
+    [Fact]
+    public void A_key_sends_the_hand_away_and_it_comes_back_after_the_next_quiet()
+    {
+        using var h = Library.LibraryTests.StartRated();
+        h.Load(Library.LibraryTests.Scene);
+        var hint = new HintChild(h);
+        hint.WaitForHand();
+        for (int i = 0; i < 6; i++)
+        {
+            h.Key(SchoolDay.Platform.Focus.FocusKey.Next);
+            h.Frames(1);
+            Assert.False(hint.Hint.Showing, $"the hand still shows {hint.Hint.Shown.Thing.Name} with the ring on {h.World.Focus.Current?.Name}");
+            h.Seconds(HintHand.QuietSeconds - 1f);
+            Assert.False(hint.Hint.Showing);
+        }
+        h.Seconds(1.5f);
+        Assert.True(hint.Hint.Showing, "no hand once the keys rested");
+        // An arrow held down steers the ring all the while: no hand then either.
+        h.World.Focus.FeedKey(SchoolDay.Platform.Focus.FocusKey.Right, true);
+        h.Seconds(HintHand.QuietSeconds + 1f);
+        Assert.False(hint.Hint.Showing);
+        h.World.Focus.FeedKey(SchoolDay.Platform.Focus.FocusKey.Right, false);
+        h.Seconds(HintHand.QuietSeconds + 0.5f);
+        Assert.True(hint.Hint.Showing);
+    }
+
     [Fact]
     public void No_hand_while_something_over_the_game_has_the_pointer()
     {
