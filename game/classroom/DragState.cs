@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Game.Hints;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 
@@ -29,6 +30,15 @@ public sealed class DragState
     public string restLayer = SortingLayers.Default;
 
     public Vector3 ReadPointer() => location = DragDrop.PointerWorld();
+
+    /// <summary>How the next move of an activity that drags opens: once it is done, the tap on its
+    /// continue arrow (true, <paramref name="found"/>); while a thing is held or being put in place,
+    /// none (true, not found). False: the activity names its move itself.</summary>
+    public bool DecidesNextMove(Entity? continueButton, out NextMove move, out bool found)
+    {
+        found = NextMove.Continue(continueButton, out move);
+        return found || stop || selectedItem != null;
+    }
 
     /// <summary>First half of a pick: the object is held, input is busy, its animator stops where it is.</summary>
     public void Hold(Entity item)

@@ -108,8 +108,7 @@ public sealed class LibraryScript : Behaviour, ITouchHandlers, IFocusTargets, IN
     /// <summary>The first book still out, to the free slot of the shelf that carries its tag.</summary>
     public bool TryGetNextMove(out NextMove move)
     {
-        if (NextMove.Continue(button, out move)) return true;
-        if (drag.stop || drag.selectedItem != null || objectsToPlace.Count == 0) return false;
+        if (drag.DecidesNextMove(button, out move, out bool found) || objectsToPlace.Count == 0) return found;
         var book = objectsToPlace[0];
         foreach (var shelf in areaToPlaceObjects)
         {

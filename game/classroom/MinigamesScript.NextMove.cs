@@ -10,6 +10,8 @@ public sealed partial class MinigamesScript : INextMove
     /// jigsaw piece to its slot, a difference still to find, or the brush to a part still to paint.</summary>
     public bool TryGetNextMove(out NextMove move)
     {
+        // Not the drag's usual opening: the drag is stopped between pop-ups, while the bubbles wait
+        // for their tap; only a held thing keeps them from being the move.
         if (NextMove.Continue(button, out move)) return true;
         if (exit || popUpMoving || drag.selectedItem != null) return false;
         if (btnNum < minigamePopUps.Count && minigamePopUps[btnNum].ActiveSelf)

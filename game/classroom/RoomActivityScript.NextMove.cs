@@ -10,8 +10,7 @@ public sealed partial class RoomActivityScript : INextMove
     /// object back to its outline. Nothing while something is held or moving into place.</summary>
     public bool TryGetNextMove(out NextMove move)
     {
-        if (NextMove.Continue(button, out move)) return true;
-        if (drag.stop || drag.selectedItem != null || exit) return false;
+        if (drag.DecidesNextMove(button, out move, out bool found) || exit) return found;
         var tool = mop ?? brush ?? sponge;
         if (tool != null)
         {

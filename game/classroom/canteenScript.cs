@@ -162,8 +162,7 @@ public sealed class canteenScript : Behaviour, ITouchHandlers, INextMove, IFocus
     /// <summary>The ordered food (else drink) from the top of its pile onto the tray, once the customer holds it out.</summary>
     public bool TryGetNextMove(out NextMove move)
     {
-        if (NextMove.Continue(button, out move)) return true;
-        if (drag.stop || drag.selectedItem != null || tray == null) return false;
+        if (drag.DecidesNextMove(button, out move, out bool found) || tray == null) return found;
         var serving = !foodServed1 ? Topmost(canteenFood) : null;
         if (serving == null && !drinkServed1) serving = Topmost(canteenDrink);
         if (serving == null) return false;

@@ -10,8 +10,7 @@ public sealed partial class scienceLabScript : INextMove
 {
     public bool TryGetNextMove(out NextMove move)
     {
-        if (NextMove.Continue(button, out move)) return true;
-        if (drag.stop || drag.selectedItem != null) return false;
+        if (drag.DecidesNextMove(button, out move, out bool found)) return found;
         if (OkButton is { } ok && ok.ActiveInHierarchy) { move = NextMove.Tap(ok); return true; }
         if (useLighter && lighter != null && candles.Count > 0) return Carry(lighter, lighterCollider, candles[0], out move);
         if (pourVinegar && vinegarBottle != null) return Carry(vinegarBottle, null, glassCollider, out move);
