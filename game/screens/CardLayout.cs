@@ -12,8 +12,10 @@ namespace SchoolDay.Game.Screens;
 public static class CardLayout
 {
     // panel.svg is 900 x 600: the card's face spans 14..886 by 14..570, the dotted border runs at
-    // 40..860 by 40..544 (10 wide), its corners rounded 42.
-    private const float SvgW = 900, SvgH = 600, Face = 14, Dots = 40, DotsBottom = 600 - 544, DotsWidth = 5, DotsRound = 42;
+    // 40..860 by 40..544 (10 wide), its corners rounded 42, and a coloured dot of radius 12 inside each
+    // corner at 70 from the sides.
+    private const float SvgW = 900, SvgH = 600, Face = 14, Dots = 40, DotsBottom = 600 - 544, DotsWidth = 5, DotsRound = 42,
+        CornerDot = 70, CornerDotBottom = 600 - 514, CornerDotRadius = 12;
 
     /// <summary>Room between the dots and whatever the card holds.</summary>
     public const float Margin = 0.25f;
@@ -54,6 +56,19 @@ public static class CardLayout
             new Aabb(new Vector2(x1 - w, y0 + ry), new Vector2(x1 + w, y1 - ry)),
             new Aabb(new Vector2(x0 + rx, y1 - h), new Vector2(x1 - rx, y1 + h)),
             new Aabb(new Vector2(x0 + rx, y0 - h), new Vector2(x1 - rx, y0 + h)),
+        };
+    }
+
+    /// <summary>The boxes of the coloured dots in the border's corners, which nothing on the card may cover.</summary>
+    public static Aabb[] CornerDots(Vector2 card)
+    {
+        float x = card.X / 2 - Inset(CornerDot, card.X, SvgW), top = card.Y / 2 - Inset(CornerDot, card.Y, SvgH);
+        float bottom = -card.Y / 2 + Inset(CornerDotBottom, card.Y, SvgH);
+        var r = new Vector2(Inset(CornerDotRadius, card.X, SvgW), Inset(CornerDotRadius, card.Y, SvgH));
+        return new[]
+        {
+            Aabb.FromCenter(new Vector2(-x, top), 2 * r), Aabb.FromCenter(new Vector2(x, top), 2 * r),
+            Aabb.FromCenter(new Vector2(-x, bottom), 2 * r), Aabb.FromCenter(new Vector2(x, bottom), 2 * r),
         };
     }
 

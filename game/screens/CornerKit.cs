@@ -46,9 +46,10 @@ internal static class CornerKit
     }
 
     private const float CaptionLeft = -4.1f;
-    /// <summary>The three page buttons of the bottom row, each with its caption to its right.</summary>
-    private static readonly float[] LinkX = { -4.93f, -1.18f, 2.57f };
-    private const float LinkCaptionRoom = 2.05f;
+    /// <summary>The three page buttons of the bottom row, each with its caption to its right; the first
+    /// stands clear of the coloured dot in the card's corner.</summary>
+    private static readonly float[] LinkX = { -4.48f, -0.88f, 2.72f };
+    private const float LinkCaptionRoom = 1.75f;
 
     /// <summary>Every language by its own name on a plate, three to a row, and a close button.</summary>
     private static LanguagePicker LanguagePicker(GrownUpsCorner corner)

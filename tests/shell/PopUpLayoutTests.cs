@@ -52,6 +52,9 @@ public class PopUpLayoutTests
                     faults.Add($"{name} reaches out of the view ({Show(onView)})");
             }
             else if (!Inside(box, inner)) faults.Add($"{name} ({Show(box)}) is not inside the card's inner rectangle ({Show(inner)})");
+            // The badge and the close button are round; anything else is taken as its whole box.
+            foreach (var dot in CardLayout.CornerDots(size).Where(dot => Covers(box, dot, round: corner)))
+                faults.Add($"{name} ({Show(box)}) covers the corner dot at {Show(dot)}");
         }
         for (int i = 0; i < parts.Count; i++)
             for (int j = i + 1; j < parts.Count; j++)
@@ -85,6 +88,15 @@ public class PopUpLayoutTests
     }
 
     private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+
+    /// <summary>Whether a part (a round one: the circle in its box) reaches over a round dot (the circle in its box).</summary>
+    private static bool Covers(Aabb part, Aabb dot, bool round)
+    {
+        var c = (dot.Min + dot.Max) / 2;
+        float r = (dot.Max.X - dot.Min.X) / 2;
+        if (round) return Vector2.Distance((part.Min + part.Max) / 2, c) < MathF.Min(part.Max.X - part.Min.X, part.Max.Y - part.Min.Y) / 2 + r;
+        return Vector2.Distance(Vector2.Clamp(c, part.Min, part.Max), c) < r;
+    }
     private static bool Inside(Aabb a, Aabb outer) => a.Min.X >= outer.Min.X - 1e-4f && a.Min.Y >= outer.Min.Y - 1e-4f && a.Max.X <= outer.Max.X + 1e-4f && a.Max.Y <= outer.Max.Y + 1e-4f;
     private static bool Apart(Aabb a, Aabb b) => a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
     private static string Show(Aabb a) => $"{a.Min.X:0.00},{a.Min.Y:0.00} .. {a.Max.X:0.00},{a.Max.Y:0.00}";
