@@ -9,15 +9,12 @@ namespace SchoolDay.Desktop.Input;
 /// ways go through the same <see cref="InputReader.Handle"/>. A press and release inside one frame is lost.</summary>
 internal sealed class PolledInput
 {
-    private static readonly (Keys Key, int Sdl)[] Watched =
+    private static readonly (Keys Key, int Sdl)[] Watched = new[]
     {
         (Keys.Escape, SdlEventWatch.KeyEscape), (Keys.F11, SdlEventWatch.KeyF11),
         (Keys.Left, FocusKeys.Left), (Keys.Right, FocusKeys.Right), (Keys.Up, FocusKeys.Up), (Keys.Down, FocusKeys.Down),
         (Keys.Tab, FocusKeys.Tab), (Keys.Space, FocusKeys.Space), (Keys.Enter, FocusKeys.Return),
-        (Keys.D0, FocusKeys.Digit0), (Keys.D1, FocusKeys.Digit0 + 1), (Keys.D2, FocusKeys.Digit0 + 2), (Keys.D3, FocusKeys.Digit0 + 3),
-        (Keys.D4, FocusKeys.Digit0 + 4), (Keys.D5, FocusKeys.Digit0 + 5), (Keys.D6, FocusKeys.Digit0 + 6), (Keys.D7, FocusKeys.Digit0 + 7),
-        (Keys.D8, FocusKeys.Digit0 + 8), (Keys.D9, FocusKeys.Digit0 + 9),
-    };
+    }.Concat(Enumerable.Range(0, 10).Select(d => (Keys.D0 + d, FocusKeys.Digit0 + d))).ToArray();
     private readonly bool[] _down = new bool[Watched.Length];
     private ButtonState _left = ButtonState.Released;
     private int _x = int.MinValue, _y = int.MinValue;
