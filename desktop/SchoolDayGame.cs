@@ -27,7 +27,6 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     public const string Title = "School Day";
 
     private readonly Startup _start;
-    private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowResizer _resizer;
     private readonly WindowPlacer _placer;
@@ -51,13 +50,14 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     internal SchoolDayGame(Startup start)
     {
         _start = start;
-        _options = start.Options;
         _diagnostics = start.Diagnostics;
         start.WindowMade();
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = _options.Width ?? DefaultWidth,
-            PreferredBackBufferHeight = _options.Height ?? DefaultHeight,
+            // The start places the window at its real size before it is shown (the command line may not
+            // be read yet).
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
             // Full screen is the switch's own (borderless over the display), never SDL's mode.
             IsFullScreen = false,
             HardwareModeSwitch = false,
@@ -126,7 +126,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
     private bool QuitAsked(World world, double now)
     {
         if (world.Device.QuitRequested) { world.Log.Info("quit"); Exit(); return true; }
-        if (_options.QuitAfter is { } q && _firstFrameAt >= 0 && now - _firstFrameAt >= q && (_options.ScreenshotFile == null || _screenshotTaken))
+        if (_start.Options.QuitAfter is { } q && _firstFrameAt >= 0 && now - _firstFrameAt >= q && (_start.Options.ScreenshotFile == null || _screenshotTaken))
         {
             Exit();
             return true;
@@ -166,7 +166,7 @@ public sealed class SchoolDayGame : Microsoft.Xna.Framework.Game
                 _firstFrameAt = _clock.Elapsed.TotalSeconds;
                 _start.FirstFrameDrawn();
             }
-            if (_options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _options.ScreenshotAfter)
+            if (_start.Options.ScreenshotFile is { } file && !_screenshotTaken && _clock.Elapsed.TotalSeconds - _firstFrameAt >= _start.Options.ScreenshotAfter)
             {
                 _screenshotTaken = true;
                 SaveScreenshot(file);

@@ -21,7 +21,8 @@ namespace SchoolDay.Desktop;
 /// <list type="number">
 /// <item>Before the window (<see cref="Run"/>): the system's environment; the hooks the benchmarks and
 /// tests ask for; the art starts parsing on workers (its first run is the longest wait before the first
-/// frame); the command line; the places the game writes to; the display.</item>
+/// frame); the command line, read on a worker while MonoGame starts SDL and makes its hidden window;
+/// then the places the game writes to and the display.</item>
 /// <item>The window (<see cref="WindowMade"/>, from <see cref="SchoolDayGame"/>'s constructor): the sound
 /// device opens and the text code first runs, on workers, while MonoGame makes the window and its GL.</item>
 /// <item>The GL (<see cref="DeviceMade"/>, from Initialize): the window is placed, mapped and painted in
@@ -34,8 +35,9 @@ namespace SchoolDay.Desktop;
 /// The frame itself is <see cref="SchoolDayGame"/>'s; what it does at a screen change is <see cref="ScreenChange"/>.</summary>
 internal sealed class Startup
 {
-    public HostOptions Options { get; }
-    public ScreenCatalog Screens { get; }
+    /// <summary>Read from the command line while the window is being made (set before it runs).</summary>
+    public HostOptions Options { get; private set; } = null!;
+    public ScreenCatalog Screens => _screens.Result;
     public HostDiagnostics? Diagnostics { get; }
     public SpeedUps SpeedUps => HostDiagnostics.SpeedUpsOf(Diagnostics);
     public SvgPictures Pictures { get; }
@@ -53,12 +55,12 @@ internal sealed class Startup
     /// <summary>Said in the log once it is open (the window is placed before the game starts).</summary>
     private string? _placeNote;
 
-    private Startup(HostOptions options, ScreenCatalog screens, HostDiagnostics? diagnostics, SvgPictures pictures,
-        Task<FirstFramePictures>? firstPictures)
+    private readonly Task<ScreenCatalog> _screens;
+
+    private Startup(Task<ScreenCatalog> screens, HostDiagnostics? diagnostics, SvgPictures pictures, Task<FirstFramePictures>? firstPictures)
     {
+        _screens = screens;
         _firstPictures = firstPictures;
-        Options = options;
-        Screens = screens;
         Diagnostics = diagnostics;
         Pictures = pictures;
     }
@@ -79,50 +81,53 @@ internal sealed class Startup
         var pictures = new SvgPictures(HostFiles.ArtFolder);
         // The first screen's art follows as soon as it is known, the rest after the first frame.
         if (speedUps.ParseAhead) pictures.ParseAhead(threads: 2, restLater: true);
-        var options = HostCommandLine.Parse(args, screens.Result, Console.Out, Console.Error, out int exitCode);
-        if (options == null) return exitCode;
-        if (StartupChecks.Problem(options) is { } problem)
+        // The command line is read on a worker while MonoGame starts SDL and makes its window (hidden):
+        // what the line says is said before anything shows, and a window not wanted is let go unseen.
+        var reading = Task.Run(() => (HostCommandLine.Parse(args, screens.Result, Console.Out, Console.Error, out int code), code));
+        var start = new Startup(screens, diagnostics, pictures, firstPictures);
+        var noDisplay = HostSystem.DisplayProblem();
+        SchoolDayGame? game = null;
+        Exception? windowFailure = null;
+        if (noDisplay == null)
         {
-            Console.Error.WriteLine($"School Day: {problem}");
-            return 1;
-        }
-        if (HostSystem.DisplayProblem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 1;
-        }
-        HostSystem.ChooseVideoDriver();
-        var start = new Startup(options, screens.Result, diagnostics, pictures, firstPictures);
-        start.Step("before the window");
-        return RunWindow(start);
-    }
-
-    private static int RunWindow(Startup start)
-    {
-        SchoolDayGame game;
-        try
-        {
-            game = new SchoolDayGame(start);
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).");
-            return 1;
+            HostSystem.ChooseVideoDriver();
+            try { game = new SchoolDayGame(start); }
+            catch (Exception e) { windowFailure = e; }
         }
         using (game)
         {
-            try
+            var (options, exitCode) = reading.Result;
+            if (options == null) return exitCode;
+            if (StartupChecks.Problem(options) is { } problem)
             {
-                game.Run();
-            }
-            catch (Exception e) when (!game.FirstFrameDrawn)
-            {
-                // Once the window and its drawing are set up, a failure is the game's own start.
-                Console.Error.WriteLine(game.WindowReady
-                    ? $"School Day could not start: {OneLine(e)}"
-                    : $"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).");
+                Console.Error.WriteLine($"School Day: {problem}");
                 return 1;
             }
+            if (noDisplay != null || game == null)
+            {
+                Console.Error.WriteLine(noDisplay ?? NoWindow(windowFailure!));
+                return 1;
+            }
+            start.Options = options;
+            start.Step("command line read, window made");
+            return RunWindow(game);
+        }
+    }
+
+    private static string NoWindow(Exception e) =>
+        $"School Day needs a display: the window could not be opened ({OneLine(e)}{HostSystem.DisplayNamed()}).";
+
+    private static int RunWindow(SchoolDayGame game)
+    {
+        try
+        {
+            game.Run();
+        }
+        catch (Exception e) when (!game.FirstFrameDrawn)
+        {
+            // Once the window and its drawing are set up, a failure is the game's own start.
+            Console.Error.WriteLine(game.WindowReady ? $"School Day could not start: {OneLine(e)}" : NoWindow(e));
+            return 1;
         }
         return game.ExitCode;
     }
