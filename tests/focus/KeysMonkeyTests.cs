@@ -2,13 +2,14 @@ using System.Numerics;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform.Focus;
 using SchoolDay.Platform.Headless;
+using SchoolDay.Platform.Storage;
 using SchoolDay.Tests.Day;
 
 namespace SchoolDay.Tests.Focus;
 
 /// <summary>Random keys on every screen: arrows, Tab, Space and Return pressed and held, digits, the
-/// back key, one-button play switched on and off, and now and then a hand on the mouse. Nothing
-/// throws, and once the keys stop nothing stays held and the screen still takes a hand's touches.</summary>
+/// back key, one-button play switched on and off, and now and then a hand on the mouse, with the
+/// house ads showing. Nothing throws, and once the keys stop and a hand moves, nothing stays held.</summary>
 public class KeysMonkeyTests
 {
     private const int Actions = 300;
@@ -23,6 +24,8 @@ public class KeysMonkeyTests
         int seed = EveryScreenMonkeyTests.SeedOf(screen) ^ 0x5eed;
         var rnd = new Random(seed);
         var dir = GameHarness.TempDataDir();
+        // The consent answered, so the house ads load and show over the screens as they would.
+        File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"ConsentSet\":1,\"Consent\":1}");
         var h = Start(dir, seed, screen);
         string doing = "loading";
         try
@@ -75,7 +78,7 @@ public class KeysMonkeyTests
 
     private static Harness Start(string dir, int seed, string screen)
     {
-        var h = GameHarness.Start(dir, seed);
+        var h = GameHarness.Start(dir, seed, ads: SchoolDay.Game.Ads.StandInAds.Factory("fill"));
         h.Load(screen);
         h.Frame();
         return h;
