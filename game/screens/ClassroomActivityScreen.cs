@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Game.Ads;
 using SchoolDay.Game.Assets;
 using SchoolDay.Game.Classroom;
 using SchoolDay.Game.Shell;
@@ -123,10 +124,14 @@ public static class ClassroomActivityScreen
         script.doneStars.Add(done);
     }
 
-    /// <summary>The pop-up's panel: it catches taps so nothing behind it can be pressed.</summary>
+    /// <summary>The pop-up's panel over a dimmed room, as every pop-up is: both catch taps so nothing
+    /// behind can be pressed.</summary>
     private static Entity PopUp(string name)
     {
         var popUp = new Entity(name);
+        var dim = new Entity("Dim", popUp);
+        dim.Add(new Image { Sprite = Sprite.File("menu/dim.svg"), Size = MenuKit.FullView, SortingLayer = SortingLayers.PopUp, Order = -10, Color = MenuKit.DimTint });
+        dim.Add(new DimsTheBanner());
         var panel = new Entity("Panel", popUp) { Position = new Vector3(0, -0.3f, 0) };
         panel.Add(new Image { Sprite = Sprite.File(Art + "panel.svg"), Size = new Vector2(15.6f, 8.8f), SortingLayer = SortingLayers.PopUp });
         return popUp;
