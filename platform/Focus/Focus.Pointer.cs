@@ -39,6 +39,8 @@ public sealed partial class Focus
     /// would carry the held thing and the hand's next press would be taken for a second finger.</summary>
     private void HandTookOver(World w)
     {
+        // A key held then (the window losing its focus with an arrow down) never says it came up.
+        Array.Clear(_arrowHeld);
         if (OneButton) return;
         if (_down) w.Input.FocusLetGo();
         if (_mode != Mode.Free) EndHold();

@@ -40,6 +40,27 @@ public class FocusLandingTests
     }
 
     [Fact]
+    public void An_arrow_held_as_the_window_lost_focus_pulls_no_later_ball()
+    {
+        using var h = SchoolDay.Tests.BallGames.BallGameHelpers.Open(SchoolDay.Tests.BallGames.BallGameHelpers.Basket);
+        var child = new KeysChild(h);
+        var ball = SchoolDay.Tests.BallGames.BallGameHelpers.Controller(h).ball!;
+        Assert.True(child.TabTo(ball), "the ring never came to the ball");
+        h.World.Focus.FeedKey(FocusKey.Left, true); // held down; its key-up is lost with the focus
+        h.Frames(5);
+        Assert.True(child.Focus.Holding);
+        h.World.Input.FeedFocusLost();
+        h.Frames(3);
+        Assert.False(child.Focus.Holding);
+
+        Assert.True(child.TabTo(ball), "the ring never came back to the ball");
+        child.Key(FocusKey.Up);
+        h.Seconds(1f);
+        Assert.True(child.Focus.Holding);
+        Assert.Equal(new System.Numerics.Vector2(0f, SchoolDay.Platform.Focus.Focus.PullStep), child.Focus.Pull);
+    }
+
+    [Fact]
     public void While_a_book_is_held_the_arrows_take_it_from_shelf_to_shelf_and_only_its_own_shelf_keeps_it()
     {
         using var h = Library.LibraryTests.StartRated();
