@@ -8,13 +8,13 @@ namespace SchoolDay.Game.Ads;
 internal sealed class AdTap
 {
     private readonly Action _clicked;
+    // The gate is the screen's own (an ad outlives screens; the gate goes with the screen it was
+    // asked on, and a tap on the next screen makes another).
     private GrownUpsGate? _gate;
 
     /// <param name="clicked">What the network raises for a real click.</param>
     public AdTap(Action clicked) => _clicked = clicked;
 
-    /// <summary>The gate is the screen's own (an ad outlives screens; the gate goes with the screen it
-    /// was asked on, and a tap on the next screen makes another).</summary>
     /// <summary>The gate this ad asked has the back key now (open, or its closing press still held).</summary>
     public bool GateHoldsKey => _gate is { Entity.IsDestroyed: false, HoldsKey: true };
 
