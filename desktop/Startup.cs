@@ -149,15 +149,15 @@ internal sealed class Startup
         Step("window asked for");
     }
 
-    /// <summary>Step 3: the first screen's pictures begin on a worker at the placed window's size, and
-    /// the window goes up in its place showing the cover every screen starts under, before the first
-    /// screen is built.</summary>
+    /// <summary>Step 3: the window goes up in its place showing the cover every screen starts under, then
+    /// the first screen's pictures begin on two workers at its size, before the first screen is built.</summary>
     public void DeviceMade(GraphicsDevice device, GameWindow window, WindowPlacer placer, FullScreenSwitch fullScreen)
     {
         Step("GL made");
         Input = new InputReader(useEvents: Environment.GetEnvironmentVariable("SCHOOLDAY_POLL_INPUT") != "1");
         LostDisplay.Watch();
         PlaceWindow(placer, fullScreen);
+        ShowCover(device, window);
         var pp = device.PresentationParameters;
         Textures = new SvgTextureCache(device, Pictures, msg => Engine.Log.Error(msg));
         if (_firstPictures != null)
@@ -165,7 +165,6 @@ internal sealed class Startup
             Prewarm = new ScreenPrewarm(Textures, _firstPictures.Result);
             Prewarm.StartFirst(FirstScreen, pp.BackBufferWidth, pp.BackBufferHeight);
         }
-        ShowCover(device, window);
         ScreenChange = new ScreenChange(Textures, Prewarm, Diagnostics?.Check, GameForHost.LoadingScreen);
         Step("window shown, first pictures begun");
     }

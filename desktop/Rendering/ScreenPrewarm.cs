@@ -45,6 +45,7 @@ internal sealed class ScreenPrewarm : IDisposable
         /// <summary>Each makes one texture or line on the worker (null: nothing to take).</summary>
         public readonly List<Func<Made?>> Todo = new();
         public readonly ConcurrentQueue<Made> Ready = new();
+        public int Next = -1, Makers; // taken and counted with Interlocked
         public bool Cancelled; // under the job's lock
         public bool Done; // likewise; pulsed when set
     }
@@ -58,7 +59,7 @@ internal sealed class ScreenPrewarm : IDisposable
         _width = bufferWidth;
         _height = bufferHeight;
         _waitAtOpen = true;
-        Start(null, screen);
+        Start(null, screen, makers: 2);
     }
 
     /// <summary>Once a frame, before drawing into a back buffer of <paramref name="bufferWidth"/> x
@@ -77,12 +78,14 @@ internal sealed class ScreenPrewarm : IDisposable
             _screen = next;
             _width = bufferWidth;
             _height = bufferHeight;
-            if (next != null) Start(world, next);
+            if (next != null) Start(world, next, makers: 1);
         }
         if (_job != null) Take(_job, UploadBudgetMs);
     }
 
-    private void Start(World? world, string screen)
+    /// <param name="makers">The threads that make the job's textures and lines (the first frame waits
+    /// for the first screen's: two, beside the window going up).</param>
+    private void Start(World? world, string screen, int makers)
     {
         if (!_list.Screens.TryGetValue(screen, out var s) || _width <= 0 || _height <= 0) return;
         var view = new ViewTransform(new PCamera { Aspect = s.Aspect, HalfHeight = s.HalfHeight }, _width, _height);
@@ -105,7 +108,8 @@ internal sealed class ScreenPrewarm : IDisposable
         if (job.Todo.Count > 0)
         {
             _job = job;
-            Run("screen ahead: pictures", () => Make(job));
+            job.Makers = makers;
+            for (int i = 0; i < makers; i++) Run("screen ahead: pictures", () => Make(job));
         }
     }
 
@@ -139,13 +143,18 @@ internal sealed class ScreenPrewarm : IDisposable
     private static void Make(Job job)
     {
         try { MakeAll(job); }
-        finally { lock (job) { job.Done = true; Monitor.PulseAll(job); } }
+        finally
+        {
+            if (Interlocked.Decrement(ref job.Makers) == 0)
+                lock (job) { job.Done = true; Monitor.PulseAll(job); }
+        }
     }
 
     private static void MakeAll(Job job)
     {
-        foreach (var make in job.Todo)
+        for (int i; (i = Interlocked.Increment(ref job.Next)) < job.Todo.Count;)
         {
+            var make = job.Todo[i];
             lock (job) if (job.Cancelled) return;
             Made? made;
             try { made = make(); }
