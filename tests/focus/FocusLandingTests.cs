@@ -40,7 +40,7 @@ public class FocusLandingTests
     }
 
     [Fact]
-    public void An_arrow_held_as_the_window_lost_focus_pulls_no_later_ball()
+    public void An_arrow_held_as_the_window_lost_focus_pulls_no_later_ball_and_counts_as_no_key()
     {
         using var h = SchoolDay.Tests.BallGames.BallGameHelpers.Open(SchoolDay.Tests.BallGames.BallGameHelpers.Basket);
         var child = new KeysChild(h);
@@ -52,6 +52,7 @@ public class FocusLandingTests
         h.World.Input.FeedFocusLost();
         h.Frames(3);
         Assert.False(child.Focus.Holding);
+        Assert.False(child.Focus.KeyActive, "the arrow reads as held: the hint hand would never come back");
 
         Assert.True(child.TabTo(ball), "the ring never came back to the ball");
         child.Key(FocusKey.Up);
