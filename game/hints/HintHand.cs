@@ -103,6 +103,8 @@ public sealed class HintHand : Behaviour
         ring.SetActive(move.Kind == MoveKind.Find);
         if (move.Kind == MoveKind.Find) ring.Position = new Vector3(move.To, 0);
         CarryALookOf(move);
+        // A child on the keys finds the ring on what the hand takes.
+        Engine.Focus.HintShows(move.Thing);
         Engine.Log.Info($"hint: {move.Kind} {move.Thing.Name} ({move.From.X:F2}, {move.From.Y:F2}) -> ({move.To.X:F2}, {move.To.Y:F2})");
     }
 

@@ -93,6 +93,15 @@ public sealed partial class Focus
     /// where the ring lands when it has no place yet. Null: the thing nearest where it was.</summary>
     public Func<IFocusTargets, Entity?>? Suggest { get; set; }
 
+    /// <summary>The hint's hand has begun to show <paramref name="thing"/>: a ring the keys have put
+    /// elsewhere goes onto it, so that a press does what the hand shows. Nothing while the ring is
+    /// hidden, holds something or steps by itself (one-button play), or when the thing is no target.</summary>
+    public void HintShows(Entity thing)
+    {
+        if (!Visible || OneButton || _mode != Mode.Free || Busy || ReferenceEquals(_current, thing)) return;
+        if (_targets.IndexOf(thing) is var i and >= 0) LandOn(i);
+    }
+
     public void FeedKey(FocusKey key, bool down) => _keys.Enqueue((key, down));
     public void FeedDigit(int digit)
     {

@@ -32,14 +32,15 @@ public class HintHandTests
     }
 
     /// <summary>A child on the keys: each key that steers the ring sends the hand away, as a touch
-    /// does, so it never shows one book while the ring goes to another; it comes back once the keys rest.</summary>
+    /// does, so it never shows one book while the ring goes to another; it comes back once the keys
+    /// rest, and the ring comes onto the book it shows.</summary>
     [Fact]
     public void A_key_sends_the_hand_away_and_it_comes_back_after_the_next_quiet()
     {
         using var h = Library.LibraryTests.StartRated();
         h.Load(Library.LibraryTests.Scene);
         var hint = new HintChild(h);
-        hint.WaitForHand();
+        var first = hint.WaitForHand();
         for (int i = 0; i < 6; i++)
         {
             h.Key(SchoolDay.Platform.Focus.FocusKey.Next);
@@ -48,8 +49,11 @@ public class HintHandTests
             h.Seconds(HintHand.QuietSeconds - 1f);
             Assert.False(hint.Hint.Showing);
         }
+        Assert.NotSame(first.Thing, h.World.Focus.Current);
         h.Seconds(1.5f);
         Assert.True(hint.Hint.Showing, "no hand once the keys rested");
+        // The ring the keys put elsewhere comes onto the book the hand takes.
+        Assert.Same(hint.Hint.Shown.Thing, h.World.Focus.Current);
         // An arrow held down steers the ring all the while: no hand then either.
         h.World.Focus.FeedKey(SchoolDay.Platform.Focus.FocusKey.Right, true);
         h.Seconds(HintHand.QuietSeconds + 1f);
@@ -57,6 +61,11 @@ public class HintHandTests
         h.World.Focus.FeedKey(SchoolDay.Platform.Focus.FocusKey.Right, false);
         h.Seconds(HintHand.QuietSeconds + 0.5f);
         Assert.True(hint.Hint.Showing);
+        // So a press takes what the hand shows.
+        var shown = hint.Hint.Shown.Thing;
+        h.Key(SchoolDay.Platform.Focus.FocusKey.Press);
+        h.Frames(2);
+        Assert.Same(shown, Library.LibraryTests.Script(h).Drag.selectedItem);
     }
 
     [Fact]
