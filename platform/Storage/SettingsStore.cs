@@ -61,6 +61,9 @@ public sealed class SettingsStore
                 _log.Warning($"settings backup copy was damaged ({backupFault}); {Kept("it", SettingsFile.SetAside(_backup))}, a new copy is written");
             bool mended = MendOutOfRange(backupState == SettingsFileState.Good ? backupValues : null);
             if (damagedCopy || mended) Save();
+            // A good file with no copy beside it (an earlier version's, or the copy deleted) gets one
+            // now: else it would wait for the next change, and a damage before that loses everything.
+            else if (backupState == SettingsFileState.Missing) TryWriteReplacing(_backup);
             return;
         }
 

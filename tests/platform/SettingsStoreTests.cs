@@ -126,4 +126,19 @@ public class SettingsStoreTests
         Assert.Equal(1, third.World.Settings.GetInt("Soccer"));
         Assert.Empty(third.Log.Entries);
     }
+
+    [Fact]
+    public void A_good_file_without_its_backup_copy_gets_one_at_the_start_so_a_later_damage_loses_nothing()
+    {
+        // As an earlier version left it, or with the copy deleted: the unlocks are in the file alone.
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"Soccer\": 1, \"ConsentSet\": 1}");
+        using (var first = Run(dir)) Assert.Empty(first.Log.Entries);
+        Assert.True(File.Exists(dir.File(SettingsStore.BackupFileName)), "no backup copy was made");
+
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"Soccer\": 1, \"Cons");
+        using var second = Run(dir);
+        Assert.Equal(1, second.World.Settings.GetInt("Soccer"));
+        Assert.Equal(1, second.World.Settings.GetInt("ConsentSet"));
+    }
 }
