@@ -56,7 +56,8 @@ internal sealed class SpeedUpCheck : IDisposable
         _plain.Draw(batch, world.DrawList, world.Camera, skipHidden: false, askTextures: false);
         device.SetRenderTarget(null);
         if (plan == null) return true;
-        string kind = plan.Occluder >= 0 ? "around opaque areas" : plan.Clear ? "plain" : "under a cover";
+        string kind = plan.Kept is { DrewStraight: false } kept ? (kept.Changed.Count == 0 ? "as kept" : "changed parts redrawn")
+            : plan.Occluder >= 0 ? "around opaque areas" : plan.Clear ? "plain" : "under a cover";
         _a.GetData(_pa);
         _b!.GetData(_pb);
         long differ = 0;

@@ -30,6 +30,9 @@ public sealed class FramePlan
     public int OverlaysFrom { get; internal set; }
     public int AboveFrom { get; internal set; }
 
+    /// <summary>The kept picture the frame was shown from, or null (drawn as planned).</summary>
+    internal ChangedParts? Kept { get; set; }
+
     /// <summary>Everything drawn blended over a cleared view, hidden or not.</summary>
     internal void DrawAll(int split)
     {

@@ -19,8 +19,9 @@ internal sealed class HiddenParts
     public HiddenParts(SvgTextureCache textures) => _textures = textures;
 
     /// <summary>The plan for a frame whose textures have been asked for; with <paramref name="skipHidden"/>
-    /// off, everything drawn blended over a cleared view.</summary>
-    public FramePlan Plan(DrawList list, in ViewTransform view, bool skipHidden)
+    /// off, everything drawn blended over a cleared view; with <paramref name="occluders"/> off, no
+    /// picture's opaque areas are drawn around.</summary>
+    public FramePlan Plan(DrawList list, in ViewTransform view, bool skipHidden, bool occluders = true)
     {
         var items = list.Items;
         var overlays = list.Overlays;
@@ -53,7 +54,7 @@ internal sealed class HiddenParts
             plan.ItemsFrom = coverBelow + 1;
         }
 
-        int occluder = Occluder(items, plan.ItemsFrom, split, view);
+        int occluder = occluders ? Occluder(items, plan.ItemsFrom, split, view) : -1;
         if (occluder < 0) return plan;
         // Around the areas the cover goes with the rest: opaque, it replaces what is under it all the same.
         plan.Occluder = occluder;

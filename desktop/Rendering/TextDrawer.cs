@@ -66,8 +66,9 @@ public sealed class TextDrawer : IDisposable
         _cache.AddMadeAhead(text, fontPx, outlinePx, bitmap, line);
 
     /// <summary>Draws one label centred at <paramref name="center"/> (pixels of the drawing space),
-    /// rotated by <paramref name="rotation"/> radians clockwise on screen.</summary>
-    public void Draw(SpriteBatch batch, TextLabel label, string text, Vector2 center, float linePx, float rotation,
+    /// rotated by <paramref name="rotation"/> radians clockwise on screen; with no <paramref name="batch"/>,
+    /// only into <see cref="Recording"/>.</summary>
+    public void Draw(SpriteBatch? batch, TextLabel label, string text, Vector2 center, float linePx, float rotation,
         Color color, Color outline, bool hasOutline)
     {
         if (!(linePx >= 1f)) return;
@@ -111,11 +112,11 @@ public sealed class TextDrawer : IDisposable
         return (new Vector2(x + line.Left, lineH * count * 0.5f - index * lineH + line.Top), fontPx / q * fit);
     }
 
-    private void DrawHalf(SpriteBatch batch, Texture2D tex, int top, int height, Vector2 pos, Color color,
+    private void DrawHalf(SpriteBatch? batch, Texture2D tex, int top, int height, Vector2 pos, Color color,
         float rotation, Vector2 origin, Vector2 scale)
     {
         var src = new Rectangle(0, top, tex.Width, height);
-        batch.Draw(tex, pos, src, color, rotation, origin, scale, SpriteEffects.None, 0f);
+        batch?.Draw(tex, pos, src, color, rotation, origin, scale, SpriteEffects.None, 0f);
         Recording?.Calls.Add(new DrawRecording.Call
         {
             Kind = DrawRecording.Kind.Sprite, Texture = tex, Position = pos, Source = src, Color = color,

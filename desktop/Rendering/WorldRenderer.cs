@@ -11,12 +11,14 @@ namespace SchoolDay.Desktop.Rendering;
 /// <summary>Draws a frame's <see cref="DrawList"/> with one SpriteBatch: the sorted sprites and texts,
 /// then the overlays, then what lies above them (full-screen ads). The view keeps its proportions: it
 /// is drawn through its viewport (<see cref="ViewTransform"/>) and the rest of the window is the two
-/// bars. What of the list is drawn, and how, is the plan <see cref="HiddenParts"/> makes.</summary>
+/// bars. What of the list is drawn, and how, is the plan <see cref="HiddenParts"/> makes; in play the
+/// view is kept between frames and only what changed is redrawn (<see cref="ChangedParts"/>).</summary>
 public sealed class WorldRenderer
 {
     private readonly GraphicsDevice _device;
     private readonly HiddenParts _hidden;
     private readonly SceneryBeyond _beyond;
+    private readonly ChangedParts _changed;
     public SvgTextureCache Textures { get; }
     public TextDrawer? Text { get; }
     /// <summary>The benchmarks' and tests' hooks (a recording, speed-ups off); none in play.</summary>
@@ -29,6 +31,7 @@ public sealed class WorldRenderer
         Text = text;
         _hidden = new HiddenParts(textures);
         _beyond = new SceneryBeyond(textures);
+        _changed = new ChangedParts(device);
     }
 
     /// <summary>Straight-alpha colour to MonoGame's premultiplied colour.</summary>
@@ -55,8 +58,11 @@ public sealed class WorldRenderer
             Textures.NextFrame();
             WantTextures(list.Items, list.Overlays, view);
         }
+        bool keep = skipHidden && HostDiagnostics.SpeedUpsOf(Diagnostics).RedrawChanged;
         var plan = _hidden.Plan(list, view, skipHidden);
-        DrawPlan(batch, list, camera.BarColor, view, plan, Diagnostics?.Recording);
+        if (keep) DrawKept(batch, list, camera.BarColor, view, plan, Diagnostics?.Recording);
+        else DrawPlan(batch, list, camera.BarColor, view, plan, Diagnostics?.Recording);
+        plan.Kept = keep ? _changed : null;
         return plan;
     }
 
@@ -105,6 +111,51 @@ public sealed class WorldRenderer
         _device.Viewport = full;
     }
 
+    /// <summary>The frame's calls recorded and compared with the last frame's: what changed is redrawn
+    /// into the kept picture, which is then shown (<see cref="ChangedParts"/>).</summary>
+    private void DrawKept(SpriteBatch batch, DrawList list, Rgba barColor, in ViewTransform view, FramePlan plan, DrawRecording? rec)
+    {
+        var items = list.Items;
+        var overlays = list.Overlays;
+        var calls = _changed.Next(view.Matrix, view.Viewport);
+        if (Text != null) Text.Recording = calls;
+        if (plan.CoverOverlay >= 0) DrawOverlay(null, overlays[plan.CoverOverlay], view, calls);
+        else if (plan.CoverItem >= 0) DrawItem(null, items[plan.CoverItem], view, calls);
+        else calls.Calls.Add(new DrawRecording.Call
+        {
+            Kind = DrawRecording.Kind.Rect, Texture = Textures.White, Color = Color.Black,
+            Destination = new Rectangle(0, 0, (int)MathF.Ceiling(view.SquareWidth), view.Viewport.Height),
+        });
+        for (int i = 0; i < calls.Calls.Count; i++) calls.Calls[i] = calls.Calls[i] with { Opaque = true };
+        // What the occluder's areas hide is kept: the calls must be the same whatever is drawn around.
+        if (plan.Occluder >= 0)
+            for (int i = plan.AroundFrom; i <= plan.Occluder; i++)
+                if (i != plan.CoverItem) DrawItem(null, items[i], view, calls);
+        for (int i = plan.ItemsFrom; i < plan.ItemsTo; i++) DrawItem(null, items[i], view, calls);
+        for (int i = plan.OverlaysFrom; i < overlays.Count; i++) DrawOverlay(null, overlays[i], view, calls);
+        for (int i = plan.AboveFrom; i < items.Count; i++) DrawItem(null, items[i], view, calls);
+        if (Text != null) Text.Recording = rec;
+        if (rec != null)
+        {
+            rec.Clear();
+            rec.Calls.AddRange(calls.Calls);
+            rec.Transform = calls.Transform;
+            rec.Viewport = calls.Viewport;
+        }
+
+        if (!_changed.Update(batch))
+        {
+            DrawPlan(batch, list, barColor, view, plan, null);
+            _changed.Shown();
+            return;
+        }
+        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        DrawBars(batch, view, Premultiply(barColor));
+        _beyond.Draw(batch, items, overlays, list.FirstAboveOverlays, view);
+        _changed.Show(batch);
+        _changed.Shown();
+    }
+
     /// <summary>What lies under the occluder's opaque areas is drawn only around them, one scissored
     /// pass for each rectangle there, and the areas themselves are written without blending.</summary>
     private void DrawAroundOccluder(SpriteBatch batch, IReadOnlyList<DrawItem> items, in ViewTransform view, FramePlan plan,
@@ -151,8 +202,9 @@ public sealed class WorldRenderer
         Textures.MakeWanted();
     }
 
-    /// <summary>One sprite or text of the list (nothing when fully transparent or empty).</summary>
-    private void DrawItem(SpriteBatch batch, in DrawItem it, in ViewTransform view, DrawRecording? rec)
+    /// <summary>One sprite or text of the list (nothing when fully transparent or empty); with no
+    /// <paramref name="batch"/>, only recorded.</summary>
+    private void DrawItem(SpriteBatch? batch, in DrawItem it, in ViewTransform view, DrawRecording? rec)
     {
         var color = Premultiply(it.Color);
         if (color.A == 0) return;
@@ -181,7 +233,7 @@ public sealed class WorldRenderer
     }
 
     /// <summary>An overlay over the whole view, its texture made at the viewport's real pixels.</summary>
-    private void DrawOverlay(SpriteBatch batch, in OverlayItem o, in ViewTransform view, DrawRecording? rec)
+    private void DrawOverlay(SpriteBatch? batch, in OverlayItem o, in ViewTransform view, DrawRecording? rec)
     {
         var tint = Premultiply(o.Tint);
         if (tint.A == 0) return;
@@ -189,7 +241,7 @@ public sealed class WorldRenderer
         var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, view.Viewport.Width, H);
         if (tex == null) return;
         var dest = new Rectangle(0, 0, (int)MathF.Ceiling(view.SquareWidth), H);
-        batch.Draw(tex, dest, tint);
+        batch?.Draw(tex, dest, tint);
         rec?.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
     }
 
@@ -205,7 +257,7 @@ public sealed class WorldRenderer
     /// <summary>One picture centred at <paramref name="pos"/>, <paramref name="w"/> × <paramref name="h"/>
     /// pixels; a fill below 1 crops from the left (horizontal) or the bottom (vertical) while the
     /// whole picture's place stays put. Radial fill is drawn as vertical.</summary>
-    internal static void DrawSprite(SpriteBatch batch, Texture2D tex, Vector2 pos, float w, float h, float rot, Color color,
+    internal static void DrawSprite(SpriteBatch? batch, Texture2D tex, Vector2 pos, float w, float h, float rot, Color color,
         bool flipX, bool flipY, float fill, FillMode mode, DrawRecording? rec = null)
     {
         int tw = tex.Width, th = tex.Height;
@@ -231,7 +283,7 @@ public sealed class WorldRenderer
         if (flipX) origin.X = src.Width - origin.X;
         if (flipY) origin.Y = src.Height - origin.Y;
         var scale = new Vector2(w / tw, h / th);
-        batch.Draw(tex, pos, src, color, rot, origin, scale, effects, 0f);
+        batch?.Draw(tex, pos, src, color, rot, origin, scale, effects, 0f);
         rec?.Calls.Add(new DrawRecording.Call
         {
             Kind = DrawRecording.Kind.Sprite, Texture = tex, Position = pos, Source = src, Color = color, Rotation = rot,

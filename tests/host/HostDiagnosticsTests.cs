@@ -13,14 +13,14 @@ public class HostDiagnosticsTests
     }
 
     [Theory]
-    [InlineData("skip-hidden", false, true, true, true, "")]
-    [InlineData("made-ahead, compile-ahead", true, false, true, false, "")]
-    [InlineData("all", false, false, false, false, "")]
-    [InlineData("parse-ahead,skip-hiden", true, true, false, true, "skip-hiden")]
-    public void A_list_of_names_switches_those_speed_ups_off(string off, bool skipHidden, bool madeAhead, bool parseAhead, bool compileAhead, string unknown)
+    [InlineData("skip-hidden", false, true, true, true, true, "")]
+    [InlineData("made-ahead, compile-ahead,redraw-changed", true, false, true, false, false, "")]
+    [InlineData("all", false, false, false, false, false, "")]
+    [InlineData("parse-ahead,skip-hiden", true, true, false, true, true, "skip-hiden")]
+    public void A_list_of_names_switches_those_speed_ups_off(string off, bool skipHidden, bool madeAhead, bool parseAhead, bool compileAhead, bool redrawChanged, string unknown)
     {
         var s = SpeedUps.WithOff(off, out var wrong);
-        Assert.Equal(new SpeedUps(skipHidden, madeAhead, parseAhead, compileAhead), s);
+        Assert.Equal(new SpeedUps(skipHidden, madeAhead, parseAhead, compileAhead, redrawChanged), s);
         Assert.Equal(unknown, string.Join(",", wrong));
         var d = HostDiagnostics.FromEnvironment("art", "font", k => k == "SCHOOLDAY_SPEEDUPS_OFF" ? off : null);
         Assert.Equal(s, d!.SpeedUps);

@@ -129,7 +129,8 @@ public sealed class WindowTests
     /// <summary>Every screen of the game opens in the window and draws; the pictures are kept in
     /// <see cref="ScreensFolder"/>. A sprite file that is missing or unreadable fails the test. Every
     /// few frames each host also draws the frame with every speed-up off (SCHOOLDAY_CHECK_SPEEDUPS): it
-    /// must be the same picture, on every screen, and both kinds of hidden parts must have been met.</summary>
+    /// must be the same picture, on every screen; both kinds of hidden parts must have been met, and
+    /// frames shown from the kept picture, as it was and with its changed parts redrawn.</summary>
     [SkippableFact]
     public void Every_screen_opens_in_the_window_and_draws_the_same_with_the_speed_ups_off()
     {
@@ -163,8 +164,8 @@ public sealed class WindowTests
         foreach (var name in names) if (notes.TryGetValue(name, out var n)) _out.WriteLine(n);
         _out.WriteLine($"frames compared were drawn: {string.Join(", ", kinds.Keys.Order())}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.True(kinds.ContainsKey("around opaque areas") && kinds.ContainsKey("under a cover"),
-            $"the frames compared never drew around a picture's opaque areas and under a cover: {string.Join(", ", kinds.Keys)}");
+        foreach (var kind in new[] { "around opaque areas", "under a cover", "changed parts redrawn", "as kept" })
+            Assert.True(kinds.ContainsKey(kind), $"no frame compared was drawn {kind}: {string.Join(", ", kinds.Keys)}");
     }
 
     private static string SafeName(string s) => string.Concat(s.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_'));
