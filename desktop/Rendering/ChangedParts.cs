@@ -70,6 +70,9 @@ internal sealed class ChangedParts
             _picture?.Dispose();
             _picture = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
                 RenderTargetUsage.PreserveContents);
+            // Back from the picture, the window's buffer need not be wiped first: every pixel of it is
+            // painted again (the bars, then the picture over the view).
+            _device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         }
         _device.GetRenderTargets(_target);
         var was = _target[0].RenderTarget as RenderTarget2D;
