@@ -52,17 +52,34 @@ public class TimbreTests
     [InlineData("marimba C5", -45)]
     [InlineData("marimba C6", -45)]
     [InlineData("bell C6", -45)]
-    [InlineData("pluck C4", -40)]
-    [InlineData("pluck E5", -40)]
+    [InlineData("pluck C4", -45)]
+    [InlineData("pluck E5", -45)]
+    [InlineData("harp C6", -45)]
+    [InlineData("tap Tap2", -45)]
+    [InlineData("tap Tap3", -45)]
+    [InlineData("tap PopUpClick", -45)]
+    [InlineData("tap Complete 1", -45)]
+    [InlineData("tap Complete 2", -45)]
+    [InlineData("tap Complete 3", -45)]
+    [InlineData("tap End 1", -45)]
+    [InlineData("tap End 2", -45)]
+    [InlineData("tap End 3", -45)]
+    [InlineData("tap BookThump", -45)]
+    [InlineData("tap BallBounce", -45)]
+    [InlineData("tap Board", -45)]
+    [InlineData("tap Rim", -45)]
+    [InlineData("tap Post", -45)]
     public void A_mallet_or_a_pick_starts_the_note_without_a_click_up_to_the_top(string note, double most)
     {
         var parts = note.Split(' ');
-        var b = new SampleBuffer(0.3);
-        double hz = char.IsDigit(parts[1][0]) ? double.Parse(parts[1]) : Pattern.Hz(parts[1]);
+        var b = new SampleBuffer(0.4);
+        double hz = parts[0] == "tap" ? 0 : char.IsDigit(parts[1][0]) ? double.Parse(parts[1]) : Pattern.Hz(parts[1]);
         switch (parts[0])
         {
             case "marimba": Kit.Marimba(b, 0.05, hz); break;
             case "bell": Kit.Bell(b, 0.05, hz); break;
+            case "tap": Add(b, 0.05, Clip(parts[1], parts.Length > 2 ? int.Parse(parts[2]) : 1)); break;
+            case "harp": Pluck.Render(b, 0.05, hz, 0.25, brightness: 0.75, seed: 5); break;
             default: Pluck.Render(b, 0.05, hz, 0.25, seed: 3); break;
         }
         var s = b.Data;
@@ -72,7 +89,17 @@ public class TimbreTests
         double onsetHighs = RmsAbove(s.AsSpan(at - 64, Rate / 250 + 64), 15000);
         double body = Measure.Rms(s.AsSpan(at, Rate / 10));
         double db = Db(onsetHighs) - Db(body);
-        Assert.True(db < most, $"the {parts[0]} {parts[1]} onset has {db:0.0} dB above 15 kHz");
+        Assert.True(db < most, $"the {note} onset has {db:0.0} dB above 15 kHz");
+    }
+
+    /// <summary>A sound of the bank by its name, its <paramref name="take"/>th take.</summary>
+    private static SchoolDay.Platform.Audio.AudioClip Clip(string name, int take) =>
+        ((SchoolDay.Platform.Audio.AudioClip)typeof(SoundBank).GetProperty(name)!.GetValue(null)!).Takes[take - 1];
+
+    private static void Add(SampleBuffer into, double at, SchoolDay.Platform.Audio.AudioClip clip)
+    {
+        var samples = clip.Samples;
+        for (int i = 0; i < samples.Length; i++) into.Add(SampleBuffer.ToSamples(at) + i, samples[i]);
     }
 
     [Fact]

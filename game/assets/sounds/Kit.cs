@@ -10,7 +10,7 @@ internal static class Kit
     private static readonly Partial[] GlassModes = { new(1, 1f, 0.9), new(2.32, 0.5f, 0.5), new(4.25, 0.25f, 0.25), new(6.63, 0.1f, 0.12) };
 
     /// <summary>How long a mallet rests on a bar or bell: long enough that the note starts round.</summary>
-    private const double MalletContact = 0.0015;
+    private const double MalletContact = 0.002;
 
     /// <summary>A glockenspiel-like bell: bright, ringing, never harsh.</summary>
     public static void Bell(SampleBuffer into, double at, double hz, float gain = 1f) =>

@@ -10,6 +10,9 @@ public readonly record struct Partial(double Ratio, float Amp, double Decay);
 /// a two-pole resonator, which is exact and cheap.</summary>
 public static class Modal
 {
+    /// <summary>The highest mode struck.</summary>
+    public const double TopHz = 12000;
+
     /// <param name="contactSeconds">How long the striker touches: a felt or rubber mallet stays on the
     /// bar a millisecond or two, which rounds the start of every mode instead of a step of all of them
     /// at once (a click that reaches the top of the hearing); 0 is a hard hit.</param>
@@ -21,8 +24,10 @@ public static class Modal
         int contact = SampleBuffer.ToSamples(contactSeconds);
         foreach (var p in partials)
         {
+            // Modes over 12 kHz ring too briefly to be heard as the note; on a small speaker they
+            // only make its start tick.
+            if (baseHz * p.Ratio > TopHz) continue;
             double w = 2 * Math.PI * baseHz * p.Ratio / SampleBuffer.Rate;
-            if (w >= Math.PI * 0.95) continue;
             double r = Math.Exp(-6.907755 / (p.Decay * SampleBuffer.Rate));
             double c = 2 * r * Math.Cos(w), r2 = r * r;
             double y1 = 0, y2 = 0;
