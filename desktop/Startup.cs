@@ -222,6 +222,7 @@ internal sealed class Startup
         if (!Input!.UsesEvents) world.Log.Info("input: SDL events could not be watched, the mouse is polled once a frame");
         if (audioFailure != null) world.Log.Info($"No audio device, running silent: {audioFailure}");
         if (Options.Mute) world.Audio.MasterVolume = 0f;
+        world.Audio.LogSounds = Environment.GetEnvironmentVariable("SCHOOLDAY_LOG_SOUNDS") == "1";
 
         TextDrawer? text = null;
         try { text = new TextDrawer(device, HostFiles.FontFile); }

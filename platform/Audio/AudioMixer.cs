@@ -21,6 +21,10 @@ public sealed class AudioMixer
     /// <summary>Every other sound's share.</summary>
     public float EffectsVolume { get => _effects; set { _effects = Math.Clamp(value, 0f, 1f); Reapply(music: false); } }
     public int MaxKept { get; set; } = 5000;
+    /// <summary>When set, each sound started and stopped is also a log line: the clip, the take, its
+    /// voice, where in the mixed stream it begins or ends, how it was varied and how long the take
+    /// is (for measuring a recording of the stream).</summary>
+    public bool LogSounds { get; set; }
 
     internal AudioMixer(IAudioOutput output, DiagnosticLog log) { _out = output; _log = log; }
 
@@ -43,15 +47,33 @@ public sealed class AudioMixer
             gain = MathF.Pow(10f, -Engine.Random.Range(0f, LivelyGainDb) / 20f);
         }
         Started.Add(new PlayedSound(clip.Name, loop, source, Engine.IsRunning ? Engine.World.FrameCount : 0, take.Name, rate, gain));
-        try { return _out.Play(take, Heard(volume * gain, music), loop, rate); }
+        int voice;
+        try { voice = _out.Play(take, Heard(volume * gain, music), loop, rate); }
         catch (Exception e)
         {
             _log.Error($"sound '{clip.Name}' could not play: {e.Message}");
             return 0;
         }
+        if (LogSounds) LogStart(clip, take, voice, volume * gain, rate, loop);
+        return voice;
     }
 
-    internal void Stop(int voice) { if (voice != 0) _out.Stop(voice); }
+    private void LogStart(AudioClip clip, AudioClip take, int voice, float volume, float rate, bool loop)
+    {
+        double seconds = take.ReadySamples is { } s ? s.Length / (double)take.SampleRate / rate : -1;
+        _log.Info(FormattableString.Invariant(
+            $"sound: {clip.Name} take {take.Name} voice {voice} at {MixedFrame} volume {volume:0.000} rate {rate:0.000} length {seconds:0.000}{(loop ? " loop" : "")}"));
+    }
+
+    /// <summary>The sample of the mixed stream a voice started or stopped now is heard from (-1 when the output is no mixer).</summary>
+    private long MixedFrame => _out is MixingOutput m ? m.HeardFrom : -1;
+
+    internal void Stop(int voice)
+    {
+        if (voice == 0) return;
+        if (LogSounds) _log.Info(FormattableString.Invariant($"sound stopped: voice {voice} at {MixedFrame}"));
+        _out.Stop(voice);
+    }
     internal void SetVolume(int voice, float v, bool music = false) { if (voice != 0) _out.SetVolume(voice, Heard(v, music)); }
 
     private float Heard(float volume, bool music) => Math.Clamp(volume * MasterVolume * (music ? _music : _effects), 0f, 1f);

@@ -23,6 +23,14 @@ public sealed class MixingOutput : IAudioOutput
     /// <summary>While set, every voice holds where it is and the device gets silence (the game is away).</summary>
     public bool Paused { get => _paused; set => _paused = value; }
 
+    private long _framesMixed;
+    /// <summary>How many samples <see cref="Render(Span{float})"/> has handed out (silence while paused included).</summary>
+    public long FramesMixed => Interlocked.Read(ref _framesMixed);
+
+    /// <summary>The sample of the stream a voice started now is first heard at: the next one mixed,
+    /// out of the limiter's look-ahead.</summary>
+    public long HeardFrom => FramesMixed + _limiter.Latency;
+
     /// <summary>The limiter's ceiling: no sample of <see cref="Render"/> goes above it.</summary>
     public float Ceiling => _limiter.Ceiling;
 
@@ -117,6 +125,7 @@ public sealed class MixingOutput : IAudioOutput
         lock (_gate)
         {
             output.Clear();
+            Interlocked.Add(ref _framesMixed, output.Length);
             if (_paused) return;
             for (int i = 0; i < _voices.Length; i++)
                 if (_voices[i].Clip != null) MixVoice(ref _voices[i], output);
