@@ -97,7 +97,8 @@ public sealed class HostRunner : IDisposable
 
     // ---- running ------------------------------------------------------------------------------
 
-    private HostRunner(IEnumerable<string> args, IDictionary<string, string?>? env, bool recordAudio, string? display, string? dataDir = null)
+    private HostRunner(IEnumerable<string> args, IDictionary<string, string?>? env, bool recordAudio, string? display, string? dataDir = null,
+        string audioChannels = "stereo")
     {
         if (!File.Exists(HostDll)) throw new FileNotFoundException($"the host is not built: {HostDll} (dotnet build desktop)");
         _display = display;
@@ -123,11 +124,11 @@ public sealed class HostRunner : IDisposable
         psi.Environment.Remove("LANGUAGE");
         if (recordAudio)
         {
-            // OpenAL Soft's wave writer: the mixed output goes into a 16-bit stereo WAV file, as it
-            // would to a laptop's speakers.
+            // OpenAL Soft's wave writer: the mixed output goes into a 16-bit WAV file, by default
+            // stereo, as it would to a laptop's speakers.
             AudioFile = Path.Combine(WorkDir, "audio.wav");
             var conf = Path.Combine(WorkDir, "alsoft.conf");
-            File.WriteAllText(conf, $"drivers=wave\nchannels=stereo\nsample-type=int16\nfrequency=44100\n[wave]\nfile={AudioFile}\n");
+            File.WriteAllText(conf, $"drivers=wave\nchannels={audioChannels}\nsample-type=int16\nfrequency=44100\n[wave]\nfile={AudioFile}\n");
             psi.Environment["ALSOFT_CONF"] = conf;
             psi.Environment.Remove("ALSOFT_DRIVERS");
         }
@@ -150,10 +151,11 @@ public sealed class HostRunner : IDisposable
     public static HostRunner Start(params string[] args) => new(args, null, false, VirtualDisplay.Display);
 
     /// <summary>Starts the host; <paramref name="recordAudio"/> records what it plays into <see cref="AudioFile"/>;
-    /// <paramref name="display"/> null runs it with no display at all.</summary>
+    /// <paramref name="display"/> null runs it with no display at all; <paramref name="audioChannels"/> is the
+    /// recorded device's layout (OpenAL Soft's names: "stereo", "mono", …).</summary>
     public static HostRunner Start(IEnumerable<string> args, bool recordAudio = false, IDictionary<string, string?>? env = null,
-        bool useDisplay = true, string? dataDir = null) =>
-        new(args, env, recordAudio, useDisplay ? VirtualDisplay.Display : null, dataDir);
+        bool useDisplay = true, string? dataDir = null, string audioChannels = "stereo") =>
+        new(args, env, recordAudio, useDisplay ? VirtualDisplay.Display : null, dataDir, audioChannels);
 
     /// <summary>Starts the host on another display than the test display (one with a window manager).</summary>
     public static HostRunner StartOn(string display, params string[] args) => new(args, null, false, display);

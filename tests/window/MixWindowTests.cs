@@ -4,8 +4,8 @@ using Xunit.Abstractions;
 
 namespace SchoolDay.Tests.Window;
 
-/// <summary>What the real window plays, as OpenAL's wave writer records it on a stereo device: the
-/// menu's music, then a grown-up's "yes" and a child's tap on play, which cheers.</summary>
+/// <summary>What the real window plays, as OpenAL's wave writer records it on a stereo and on a mono
+/// device: the menu's music, then a grown-up's "yes" and a child's tap on play, which cheers.</summary>
 public sealed class MixWindowTests
 {
     private readonly ITestOutputHelper _out;
@@ -48,11 +48,13 @@ public sealed class MixWindowTests
 
     private static double Db(double x) => 20 * Math.Log10(Math.Max(x, 1e-9));
 
-    [SkippableFact]
-    public void The_cheer_sits_a_few_dB_over_the_music_and_nothing_passes_minus_1_dBFS()
+    [SkippableTheory]
+    [InlineData("stereo", 2)]
+    [InlineData("mono", 1)]
+    public void The_cheer_sits_a_few_dB_over_the_music_and_nothing_passes_minus_1_dBFS(string device, int channels)
     {
         HostRunner.SkipUnlessXdotool();
-        using var host = HostRunner.Start(new[] { "--start-scene", "1. Main Menu Scene", "--quit-after", "40" }, recordAudio: true);
+        using var host = HostRunner.Start(new[] { "--start-scene", "1. Main Menu Scene", "--quit-after", "40" }, recordAudio: true, audioChannels: device);
         host.WaitForWindow();
 
         // Six seconds of the menu's music alone, under the consent panel.
@@ -75,11 +77,12 @@ public sealed class MixWindowTests
         for (double t = playAt; t + 0.8 <= playAt + 3; t += 0.05) loudest = Math.Max(loudest, Rms(wav, t, t + 0.8));
         double cheer = Math.Sqrt(Math.Max(0, loudest * loudest - music * music));
         float peak = wav.Peak(0, wav.Seconds);
-        double musicRight = Rms(wav, musicFrom!.Value + 0.5, yesAt - 0.1, channel: 1);
+        double musicRight = Rms(wav, musicFrom!.Value + 0.5, yesAt - 0.1, channel: wav.Channels.Length - 1);
         _out.WriteLine($"music {Db(music):0.0} / {Db(musicRight):0.0} dBFS RMS (left / right), cheer {Db(cheer):0.0} dBFS RMS ({Db(cheer) - Db(music):+0.0} dB), peak {Db(peak):0.00} dBFS");
 
-        // Each side of a stereo device plays the mix at the level it was made at, not spread down.
-        Assert.Equal(2, wav.Channels.Length);
+        // Each side of a stereo device plays the mix at the level it was made at, not spread down;
+        // a mono device plays it as it is, not two sides summed over it.
+        Assert.Equal(channels, wav.Channels.Length);
         Assert.InRange(Db(music), -22, -20);
         Assert.InRange(Db(musicRight) - Db(music), -0.5, 0.5);
         Assert.InRange(Db(cheer) - Db(music), 1, 8);
