@@ -19,14 +19,15 @@ namespace SchoolDay.Desktop;
 
 /// <summary>The host's start, in the order it runs:
 /// <list type="number">
-/// <item>Before the window (<see cref="Run"/>): the system's environment; the hooks the benchmarks and
-/// tests ask for; the art starts parsing on workers (its first run is the longest wait before the first
-/// frame); the command line, read on a worker while MonoGame starts SDL and makes its hidden window;
-/// then the places the game writes to and the display.</item>
+/// <item>Before the window (<see cref="Run"/>): the system's environment; the screens and the list of
+/// their first pictures, read on workers; the hooks the benchmarks and tests ask for; the art starts
+/// parsing on workers (its first run is the longest wait before the first frame); the command line,
+/// read on a worker while MonoGame starts SDL and makes its hidden window; then the places the game
+/// writes to and the display.</item>
 /// <item>The window (<see cref="WindowMade"/>, from <see cref="SchoolDayGame"/>'s constructor): the sound
 /// device opens and the text code first runs, on workers, while MonoGame makes the window and its GL.</item>
 /// <item>The GL (<see cref="DeviceMade"/>, from Initialize): the window is placed, mapped and painted in
-/// the cover's colour; the first screen's pictures begin on a worker at the window's size.</item>
+/// the cover's colour; the first screen's pictures begin on two workers at the window's size.</item>
 /// <item>The game (<see cref="GameStarts"/>, from LoadContent): the sound device is taken, the engine
 /// starts, the renderer is made and the first screen is built; its art parses first.</item>
 /// <item>After the first drawn frame (<see cref="FirstFrameDrawn"/>): the rest of the art, the sounds
