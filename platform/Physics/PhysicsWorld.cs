@@ -178,7 +178,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
-        if (dt <= 0f) return;
+        // A screen with nothing physical (the loading bar's) runs no solver, once no overlap is left to end.
+        if (dt <= 0f || _colliders.Count == 0 && _bodies.Count == 0 && _touching.Count == 0) return;
         SyncIn();
         _begun.Clear();
         _aether.Step(dt);
