@@ -89,7 +89,8 @@ internal sealed class Startup
         var noDisplay = HostSystem.DisplayProblem();
         SchoolDayGame? game = null;
         Exception? windowFailure = null;
-        if (noDisplay == null)
+        // A line that asks only for words (help, the version, the screens) does not touch the display.
+        if (noDisplay == null && !args.Any(a => a is "--help" or "-h" or "/h" or "-?" or "/?" or "--version" or "--list-scenes"))
         {
             HostSystem.ChooseVideoDriver();
             try { game = new SchoolDayGame(start); }
