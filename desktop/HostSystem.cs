@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SchoolDay.Desktop.Audio;
+using SchoolDay.Game;
 using SchoolDay.Platform.Devices;
 
 namespace SchoolDay.Desktop;
@@ -97,22 +98,32 @@ public static class HostSystem
     public static string? UserLanguage() => Current switch
     {
         HostSystemKind.Windows => WindowsUiLanguage(),
-        HostSystemKind.MacOS => LocaleFromEnvironment(Environment.GetEnvironmentVariable) ?? MacPreferredLanguage(),
-        _ => LocaleFromEnvironment(Environment.GetEnvironmentVariable),
+        HostSystemKind.MacOS => LocaleFromEnvironment(Environment.GetEnvironmentVariable, GameForHost.ServesLocale) ?? MacPreferredLanguage(),
+        _ => LocaleFromEnvironment(Environment.GetEnvironmentVariable, GameForHost.ServesLocale),
     };
 
-    /// <summary>The language messages are shown in, as the C library reads it: LANGUAGE's first entry
-    /// (unless the locale is the plain "C" one), else LC_ALL, LC_MESSAGES, LANG, the first one set.</summary>
-    public static string? LocaleFromEnvironment(Func<string, string?> env)
+    /// <summary>The language messages are shown in, as the C library picks it. The locale is LC_ALL,
+    /// else LC_MESSAGES, else LANG (the first one set); unless it is the plain "C" one, LANGUAGE's list
+    /// goes before it, and its first entry the game has texts for (<paramref name="served"/>) wins. A
+    /// list with none of them gives its first entry (English, as the C library shows no translation
+    /// then); a "C" entry ends the search the same way.</summary>
+    public static string? LocaleFromEnvironment(Func<string, string?> env, Func<string, bool> served)
     {
         string? locale = null;
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
             if (env(name) is { Length: > 0 } v) { locale = v; break; }
-        if (locale is "C" or "POSIX" || locale?.StartsWith("C.", StringComparison.Ordinal) == true) return null;
-        if (env("LANGUAGE") is { Length: > 0 } list && locale != null)
-            foreach (var entry in list.Split(':', StringSplitOptions.RemoveEmptyEntries)) return entry;
-        return locale;
+        if (locale == null || IsPlainC(locale)) return null;
+        if (env("LANGUAGE") is not { Length: > 0 } list) return locale;
+        var entries = list.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var entry in entries)
+        {
+            if (IsPlainC(entry)) return null;
+            if (served(entry)) return entry;
+        }
+        return entries.Length > 0 ? entries[0] : locale;
     }
+
+    private static bool IsPlainC(string locale) => locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal);
 
     private static string? WindowsUiLanguage()
     {

@@ -47,6 +47,9 @@ public static class GameForHost
 
     public static bool HasLanguage(string code) => Languages.Find(code) != null;
 
+    /// <summary>The game has texts for the system locale <paramref name="locale"/> ("de_DE.UTF-8", "pt-BR").</summary>
+    public static bool ServesLocale(string locale) => Languages.ForLocale(locale) != null;
+
     /// <summary>A text the host knows in English (its list of first lines) in the language in use.</summary>
     public static string InLanguage(string english) => Texts.FromEnglish(english);
 

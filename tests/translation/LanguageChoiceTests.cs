@@ -1,4 +1,5 @@
 using SchoolDay.Desktop;
+using SchoolDay.Game;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Translation;
 using SchoolDay.Platform.UI;
@@ -34,12 +35,22 @@ public class LanguageChoiceTests
     [InlineData("LANG=de_DE.UTF-8 LC_MESSAGES=fr_FR.UTF-8 LC_ALL=it_IT.UTF-8", "it_IT.UTF-8")]
     [InlineData("LANG=de_DE.UTF-8 LANGUAGE=nl:en", "nl")]
     [InlineData("LANG=C LANGUAGE=nl:en", null)]
+    [InlineData("LC_ALL=C.UTF-8 LANG=de_DE.UTF-8 LANGUAGE=de", null)]
     [InlineData("LANGUAGE=nl", null)]
     [InlineData("", null)]
+    // LANGUAGE's first entry the game speaks, as the C library takes the first it has a catalogue for.
+    [InlineData("LANG=en_US.UTF-8 LANGUAGE=eo:de", "de")]
+    [InlineData("LANG=fr_FR.UTF-8 LANGUAGE=eo:sr@latin:pt_BR:de", "pt_BR")]
+    [InlineData("LANG=fr_FR.UTF-8 LANGUAGE=zh_TW:zh_CN", "zh_CN")]
+    [InlineData("LANG=de_DE.UTF-8 LANGUAGE=en_GB:de", "en_GB")]
+    // None of them, or a "C" entry first: no translation, whatever the locale says.
+    [InlineData("LANG=de_DE.UTF-8 LANGUAGE=eo:ja", "eo")]
+    [InlineData("LANG=de_DE.UTF-8 LANGUAGE=eo:C:fr", null)]
+    [InlineData("LANG=de_DE.UTF-8 LANGUAGE=::", "de_DE.UTF-8")]
     public void On_Linux_the_language_comes_from_the_environment_as_the_C_library_reads_it(string vars, string? locale)
     {
         var env = vars.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToDictionary(v => v.Split('=')[0], v => v.Split('=')[1]);
-        Assert.Equal(locale, HostSystem.LocaleFromEnvironment(n => env.GetValueOrDefault(n)));
+        Assert.Equal(locale, HostSystem.LocaleFromEnvironment(n => env.GetValueOrDefault(n), GameForHost.ServesLocale));
     }
 
     [Fact]
