@@ -142,21 +142,24 @@ public static class HostSystem
     [DllImport("kernel32", CharSet = CharSet.Unicode)]
     private static extern int LCIDToLocaleName(uint lcid, char[] name, int size, uint flags);
 
-    /// <summary>The first of the user's preferred languages ("de-DE"), read with the system's defaults tool.</summary>
-    private static string? MacPreferredLanguage()
+    /// <summary>The first of the user's preferred languages ("de-DE"), read with the system's defaults
+    /// tool; nothing if it does not answer within 2 s.</summary>
+    private static string? MacPreferredLanguage() =>
+        CommandOutput.Read("/usr/bin/defaults", new[] { "read", "-g", "AppleLanguages" }, 2000) is { } text ? FirstPreferredLanguage(text) : null;
+
+    private static readonly char[] ListBreaks = { '\n', ',' };
+
+    /// <summary>The first entry of the list "defaults read" prints for AppleLanguages: one entry a line
+    /// between parentheses, comma after all but the last, quoted only when it has more than letters and
+    /// digits (<c>de</c> but <c>"zh-Hans"</c>).</summary>
+    public static string? FirstPreferredLanguage(string defaultsOutput)
     {
-        try
+        foreach (var part in defaultsOutput.Split(ListBreaks))
         {
-            var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/defaults") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "read", "-g", "AppleLanguages" }) start.ArgumentList.Add(a);
-            using var p = System.Diagnostics.Process.Start(start);
-            if (p == null) return null;
-            var text = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(2000)) { p.Kill(); return null; }
-            int q = text.IndexOf('"'), end = q < 0 ? -1 : text.IndexOf('"', q + 1);
-            return end > q ? text[(q + 1)..end] : null;
+            var entry = part.Trim().Trim('(', ')').Trim().Trim('"');
+            if (entry.Length > 0) return entry;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { return null; }
+        return null;
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
