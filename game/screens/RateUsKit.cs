@@ -42,6 +42,7 @@ public static class RateUsKit
         });
         rate.OnTap(MenuKit.PlayClick).OnTap(prompt.rateUsButton);
         later.OnTap(MenuKit.PlayClick).OnTap(prompt.WillRateUsLaterButton);
+        later.Require<Button>().FocusFirst = true; // a child pressing on says later, not off to the gate and the store
         return prompt;
     }
 }

@@ -140,6 +140,27 @@ public class FocusLandingTests
         Assert.False(h.Quit);
     }
 
+    /// <summary>The rate-us prompt: the ring's first place is "later", so a child pressing on never
+    /// lands in the grown-ups' gate before the store.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // one-button play: the first step lands there too
+    public void Over_the_rate_us_prompt_the_ring_lands_on_later(bool oneButton)
+    {
+        using var h = GameHarness.Start(GameHarness.TempDataDir(), network: SchoolDay.Platform.Devices.Reachability.LocalNetwork);
+        h.Load(SchoolDay.Game.Screens.RateUsPromptScreen.Name);
+        Assert.True(h.RunUntil(() => h.Get("RateUsPopUp").ActiveSelf, 5f), "the prompt never opened");
+        h.Seconds(1f);
+        var child = new KeysChild(h);
+        if (oneButton) { child.Focus.OneButton = true; h.Seconds(1.2f); }
+        else child.Press();
+        Assert.Equal("LaterButton", child.Focus.Current?.Name);
+        child.Press();
+        h.Frames(3);
+        Assert.False(h.Get("RateUsPopUp").ActiveSelf);
+        Assert.False(SchoolDay.Tests.Shell.GateSteps.Open(h), "the press was taken by Rate");
+    }
+
     /// <summary>The library, its red book taken with Tab and Space.</summary>
     private static (SchoolDay.Game.Classroom.LibraryScript, KeysChild, SchoolDay.Platform.Entity) TakeTheRedBook(SchoolDay.Platform.Headless.Harness h)
     {
