@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Desktop.Rendering;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
@@ -119,6 +120,7 @@ public static class ScreenChangeFrames
             using var batch = new SpriteBatch(dev);
             using var text = new TextDrawer(dev, Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Andika-Bold.ttf"));
             using var textures = HostHooks.NewCache(dev, parsedAhead: false, parseInBackground: true)!;
+            textures.Diagnostics = new HostDiagnostics();
             var renderer = new WorldRenderer(dev, textures, text);
             NewRun.Reset();
             using var h = new Harness(ScreenRun.Catalog, rethrow: false) { FrameStep = ScreenRun.Step };
@@ -171,11 +173,11 @@ public static class ScreenChangeFrames
                 textures.ScreenChanged();
             }
             prewarm?.Frame(world, dev.PresentationParameters.BackBufferWidth, dev.PresentationParameters.BackBufferHeight);
-            int ahead = textures.Rasterised;
+            int ahead = textures.Diagnostics!.TexturesMade;
             renderer.Draw(batch, world.DrawList, world.Camera);
             dev.Present();
             long t2 = Stopwatch.GetTimestamp();
-            return new Frame(Ms(t2 - t0), Ms(t2 - t1), textures.Rasterised - ahead);
+            return new Frame(Ms(t2 - t0), Ms(t2 - t1), textures.Diagnostics.TexturesMade - ahead);
         }
 
         public List<Frame> Run(int frames)

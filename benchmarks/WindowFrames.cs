@@ -27,6 +27,8 @@ public static class WindowFrames
         var world = h.World;
         world.Camera.ScreenSize = new System.Numerics.Vector2(dev.PresentationParameters.BackBufferWidth, dev.PresentationParameters.BackBufferHeight);
         using var textures = new SvgTextureCache(dev, ArtFolder, _ => { });
+        var made = new HostDiagnostics();
+        textures.Diagnostics = made;
         var renderer = new WorldRenderer(dev, textures, text);
         var recording = new DrawRecording();
         dev.SetRenderTarget(null);
@@ -55,8 +57,9 @@ public static class WindowFrames
         long changed = PixelsChanged(dev, batch, renderer, world);
         // Five seconds of the screen's own life: every pulse and tween it plays by itself.
         for (int i = 0; i < 300; i++) { world.Step(ScreenRun.Step); renderer.Draw(batch, world.DrawList, world.Camera); }
-        var most = textures.MostTexturesOfOnePicture();
-        return new Result(cold, parsed, Stats.Median(host), Stats.Median(plain), changed, textures.Count, textures.Rasterised, most.Count, most.Picture);
+        // The most textures one picture has (the sizes a scaling picture was made at), and which picture.
+        var most = textures.PicturesOfTextures().GroupBy(p => p).Select(g => (Count: g.Count(), Picture: g.Key.Key)).MaxBy(m => m.Count);
+        return new Result(cold, parsed, Stats.Median(host), Stats.Median(plain), changed, textures.Count, made.TexturesMade, most.Count, most.Picture ?? "");
     }
 
     /// <summary>Build, one step and the first frame presented, on a texture cache of its own: nothing

@@ -12,6 +12,8 @@ public sealed class HostDiagnostics
     public SpeedUps SpeedUps { get; set; } = SpeedUps.All;
     /// <summary>When set, every SpriteBatch call of a frame is also kept here (the benchmarks' plain replay).</summary>
     public DrawRecording? Recording { get; set; }
+    /// <summary>Textures made by a picture cache these diagnostics are given to (a steady frame makes none).</summary>
+    public int TexturesMade { get; internal set; }
     /// <summary>The time from the process's start to its first drawn frame.</summary>
     public bool ReportFirstFrame { get; init; }
     internal FrameRateReport? FrameRate { get; init; }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using SchoolDay.Desktop.Diagnostics;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
 using SkiaSharp;
@@ -30,19 +31,13 @@ public sealed class SvgTextureCache : IDisposable
 
     /// <summary>A plain white pixel (<see cref="Sprite.Rect"/>, plain overlays).</summary>
     public Texture2D White { get; }
-    public int Rasterised { get; private set; }
     public int Count => _textures.Count;
     public long Bytes => _bytes;
+    /// <summary>The benchmarks' count of the textures made (<see cref="HostDiagnostics.TexturesMade"/>); none in play.</summary>
+    internal HostDiagnostics? Diagnostics { get; set; }
 
-    /// <summary>The most textures one picture has (the sizes a scaling picture was made at), and which picture.</summary>
-    public (int Count, string Picture) MostTexturesOfOnePicture()
-    {
-        var counts = new Dictionary<Sprite, int>();
-        foreach (var (k, e) in _textures) if (e.Texture != null) counts[k.Sprite] = counts.GetValueOrDefault(k.Sprite) + 1;
-        var most = (0, "");
-        foreach (var (sprite, n) in counts) if (n > most.Item1) most = (n, sprite.Key);
-        return most;
-    }
+    /// <summary>The picture of each texture made, once a texture (for the benchmarks).</summary>
+    internal IEnumerable<Sprite> PicturesOfTextures() => _textures.Where(kv => kv.Value.Texture != null).Select(kv => kv.Key.Sprite);
 
     private readonly record struct Key(Sprite Sprite, int W, int H);
     private sealed class Entry : ICachedTexture
@@ -276,7 +271,7 @@ public sealed class SvgTextureCache : IDisposable
         var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
         tex.SetData(_upload, 0, n);
         tex.Tag = facts;
-        Rasterised++;
+        if (Diagnostics != null) Diagnostics.TexturesMade++;
         return tex;
     }
 
