@@ -57,7 +57,7 @@ internal sealed class SpeedUpCheck : IDisposable
         device.SetRenderTarget(null);
         if (plan == null) return true;
         string kind = plan.Kept is { DrewStraight: false } kept ? (kept.Changed.Count == 0 ? "as kept" : "changed parts redrawn")
-            : plan.Occluder >= 0 ? "around opaque areas" : plan.Clear ? "plain" : "under a cover";
+            : plan.Clear ? "plain" : "under a cover";
         _a.GetData(_pa);
         _b!.GetData(_pb);
         long differ = 0;

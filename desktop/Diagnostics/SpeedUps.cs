@@ -2,7 +2,7 @@ namespace SchoolDay.Desktop.Diagnostics;
 
 /// <summary>The host's speed-ups, each of which can be switched off (SCHOOLDAY_SPEEDUPS_OFF, a comma
 /// list of their names, or "all"): none changes a picture, only when the work is done.</summary>
-/// <param name="SkipHidden">What a cover or a large picture's opaque areas hide is not drawn.</param>
+/// <param name="SkipHidden">What a picture or overlay covering the whole view hides is not drawn.</param>
 /// <param name="MadeAhead">The next screen's first pictures and text lines are made on a worker while the current one runs.</param>
 /// <param name="ParseAhead">The art is parsed on workers from the process's start.</param>
 /// <param name="CompileAhead">The game's code is compiled on a worker after the first frame (<see cref="CodeAhead"/>).</param>

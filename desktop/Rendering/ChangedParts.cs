@@ -8,8 +8,8 @@ namespace SchoolDay.Desktop.Rendering;
 /// covers now, every call that touches one drawn again in order, clipped to it. A pixel no differing
 /// call reaches sees the same calls as before, so the picture is the one a whole redraw makes. The
 /// picture is then shown with one unblended copy: a software GL pays for each texture a frame samples,
-/// and a steady frame samples this one alone. When most of the view changes (a fade), the frame is
-/// drawn straight into the window as it comes, and the picture made again once it calms.</summary>
+/// and a steady frame samples this one alone. When most of the view changes (a fade), or with the
+/// speed-up off, the frame is drawn whole into the window, and the picture made again once it calms.</summary>
 internal sealed class ChangedParts
 {
     /// <summary>At most this share of the view redrawn into the picture; more is drawn straight.</summary>
@@ -84,7 +84,7 @@ internal sealed class ChangedParts
         return true;
     }
 
-    /// <summary>Shows the kept picture in the view's viewport, one texel a pixel.</summary>
+    /// <summary>Shows the kept picture in the view's viewport of the target set, one texel a pixel.</summary>
     public void Show(SpriteBatch batch)
     {
         var full = _device.Viewport;
@@ -166,19 +166,34 @@ internal sealed class ChangedParts
 
     private static long Area(Rectangle r) => (long)r.Width * r.Height;
 
-    /// <summary>Every call that touches <paramref name="r"/>, in order, clipped to it: the opaque ones
-    /// first (they cover the whole view), then the blended ones.</summary>
+    /// <summary>The frame drawn whole into the view's viewport of the target set, as it was recorded.</summary>
+    public void DrawWhole(SpriteBatch batch)
+    {
+        var full = _device.Viewport;
+        _device.Viewport = new Viewport(_next.Viewport);
+        Draw(batch, RasterizerState.CullNone, null);
+        _device.Viewport = full;
+    }
+
+    /// <summary>Every call that touches <paramref name="r"/>, in order, clipped to it.</summary>
     private void Redraw(SpriteBatch batch, Rectangle r)
     {
         _device.ScissorRectangle = r;
+        Draw(batch, _scissored, r);
+    }
+
+    /// <summary>The recorded calls (those that touch <paramref name="only"/>, when given): the opaque
+    /// ones first (they cover the whole view), then the blended ones.</summary>
+    private void Draw(SpriteBatch batch, RasterizerState raster, Rectangle? only)
+    {
         var calls = _next.Calls;
         int i = 0;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, _scissored, null, _next.Transform);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, raster, null, _next.Transform);
         for (; i < calls.Count && calls[i].Opaque; i++) DrawRecording.Draw(batch, calls[i]);
         batch.End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored, null, _next.Transform);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, raster, null, _next.Transform);
         for (; i < calls.Count; i++)
-            if (_next.Bounds(calls[i]).Intersects(r)) DrawRecording.Draw(batch, calls[i]);
+            if (only is not { } r || _next.Bounds(calls[i]).Intersects(r)) DrawRecording.Draw(batch, calls[i]);
         batch.End();
     }
 }

@@ -66,9 +66,8 @@ public sealed class TextDrawer : IDisposable
         _cache.AddMadeAhead(text, fontPx, outlinePx, bitmap, line);
 
     /// <summary>Draws one label centred at <paramref name="center"/> (pixels of the drawing space),
-    /// rotated by <paramref name="rotation"/> radians clockwise on screen; with no <paramref name="batch"/>,
-    /// only into <see cref="Recording"/>.</summary>
-    public void Draw(SpriteBatch? batch, TextLabel label, string text, Vector2 center, float linePx, float rotation,
+    /// rotated by <paramref name="rotation"/> radians clockwise on screen, as calls into <see cref="Recording"/>.</summary>
+    public void Draw(TextLabel label, string text, Vector2 center, float linePx, float rotation,
         Color color, Color outline, bool hasOutline)
     {
         if (!(linePx >= 1f)) return;
@@ -95,8 +94,8 @@ public sealed class TextDrawer : IDisposable
             if (tex == null) continue;
             var (origin, scale) = Place(r, label.Align, i, lines.Length, fontPx, q, _lineRatio, fit);
             var scaleV = new Vector2(scale, scale);
-            if (hasOutline) DrawHalf(batch, tex, 0, r.HalfHeight, center, outline, rotation, origin, scaleV);
-            DrawHalf(batch, tex, r.HalfHeight, r.HalfHeight, center, color, rotation, origin, scaleV);
+            if (hasOutline) DrawHalf(tex, 0, r.HalfHeight, center, outline, rotation, origin, scaleV);
+            DrawHalf(tex, r.HalfHeight, r.HalfHeight, center, color, rotation, origin, scaleV);
         }
     }
 
@@ -112,11 +111,10 @@ public sealed class TextDrawer : IDisposable
         return (new Vector2(x + line.Left, lineH * count * 0.5f - index * lineH + line.Top), fontPx / q * fit);
     }
 
-    private void DrawHalf(SpriteBatch? batch, Texture2D tex, int top, int height, Vector2 pos, Color color,
+    private void DrawHalf(Texture2D tex, int top, int height, Vector2 pos, Color color,
         float rotation, Vector2 origin, Vector2 scale)
     {
         var src = new Rectangle(0, top, tex.Width, height);
-        batch?.Draw(tex, pos, src, color, rotation, origin, scale, SpriteEffects.None, 0f);
         Recording?.Calls.Add(new DrawRecording.Call
         {
             Kind = DrawRecording.Kind.Sprite, Texture = tex, Position = pos, Source = src, Color = color,

@@ -3,18 +3,17 @@ using Microsoft.Xna.Framework.Graphics;
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>What is known of a texture's pixels, kept as its <see cref="GraphicsResource.Tag"/>: whether
-/// none lets anything through, else its large wholly opaque areas (or none worth using). What is hidden
-/// under a picture is decided from this alone.</summary>
-public sealed record TextureFacts(bool Opaque, OpaqueAreas? Areas)
+/// none lets anything through. What a cover hides is decided from this alone.</summary>
+public sealed record TextureFacts(bool Opaque)
 {
-    public static readonly TextureFacts AllOpaque = new(true, null);
-    public static readonly TextureFacts SeeThrough = new(false, null);
+    public static readonly TextureFacts AllOpaque = new(true);
+    public static readonly TextureFacts SeeThrough = new(false);
 
     /// <summary>The facts of premultiplied RGBA pixels (found once, on any thread).</summary>
     public static TextureFacts Of(ReadOnlySpan<byte> rgba, int width, int height)
     {
         for (int i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 255) return OpaqueAreas.Find(rgba, width, height) is { } areas ? new TextureFacts(false, areas) : SeeThrough;
+            if (rgba[i] != 255) return SeeThrough;
         return AllOpaque;
     }
 

@@ -58,10 +58,19 @@ public sealed class WorldRenderer
             Textures.NextFrame();
             WantTextures(list.Items, list.Overlays, view);
         }
-        bool keep = skipHidden && HostDiagnostics.SpeedUpsOf(Diagnostics).RedrawChanged;
         var plan = _hidden.Plan(list, view, skipHidden);
-        if (keep) DrawKept(batch, list, camera.BarColor, view, plan, Diagnostics?.Recording);
-        else DrawPlan(batch, list, camera.BarColor, view, plan, Diagnostics?.Recording);
+        var calls = _changed.Next(view.Matrix, view.Viewport);
+        Record(list, view, plan, calls);
+        bool keep = skipHidden && HostDiagnostics.SpeedUpsOf(Diagnostics).RedrawChanged;
+        if (!keep) _changed.Forget();
+        // The kept picture is made up to date before anything of the frame is drawn into its target.
+        bool kept = keep && _changed.Update(batch);
+        _device.Viewport = new Viewport(0, 0, bw, bh);
+        DrawBars(batch, view, Premultiply(camera.BarColor));
+        _beyond.Draw(batch, list.Items, list.Overlays, list.FirstAboveOverlays, view);
+        if (kept) _changed.Show(batch);
+        else _changed.DrawWhole(batch);
+        _changed.Shown();
         plan.Kept = keep ? _changed : null;
         return plan;
     }
@@ -76,116 +85,34 @@ public sealed class WorldRenderer
         WantTextures(list.Items, list.Overlays, new ViewTransform(camera, bw, bh));
     }
 
-    private void DrawPlan(SpriteBatch batch, DrawList list, Rgba barColor, in ViewTransform view, FramePlan plan, DrawRecording? rec)
-    {
-        var full = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
-        _device.Viewport = full;
-        var items = list.Items;
-        var overlays = list.Overlays;
-        if (plan.Clear) _device.Clear(Color.Black); // the view's own ground
-        DrawBars(batch, view, Premultiply(barColor));
-        _beyond.Draw(batch, items, overlays, list.FirstAboveOverlays, view);
-
-        // The view is drawn through its viewport, so nothing spills onto the bars.
-        _device.Viewport = new Viewport(view.Viewport);
-        var matrix = view.Matrix;
-        if (rec != null) { rec.Clear(); rec.Transform = matrix; rec.Viewport = view.Viewport; }
-        if (Text != null) Text.Recording = rec;
-        if (plan.Occluder >= 0) DrawAroundOccluder(batch, items, view, plan, matrix, rec);
-        else if (plan.CoverItem >= 0 || plan.CoverOverlay >= 0)
-        {
-            // The cover replaces what is under it: drawn without blending, nothing is read back.
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
-                RasterizerState.CullNone, null, matrix);
-            if (plan.CoverOverlay >= 0) DrawOverlay(batch, overlays[plan.CoverOverlay], view, rec);
-            else DrawItem(batch, items[plan.CoverItem], view, rec);
-            batch.End();
-        }
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, matrix);
-        for (int i = plan.ItemsFrom; i < plan.ItemsTo; i++) DrawItem(batch, items[i], view, rec);
-        // A full-screen ad above the overlays lies over the fader too.
-        for (int i = plan.OverlaysFrom; i < overlays.Count; i++) DrawOverlay(batch, overlays[i], view, rec);
-        for (int i = plan.AboveFrom; i < items.Count; i++) DrawItem(batch, items[i], view, rec);
-        batch.End();
-        _device.Viewport = full;
-    }
-
-    /// <summary>The frame's calls recorded and compared with the last frame's: what changed is redrawn
-    /// into the kept picture, which is then shown (<see cref="ChangedParts"/>).</summary>
-    private void DrawKept(SpriteBatch batch, DrawList list, Rgba barColor, in ViewTransform view, FramePlan plan, DrawRecording? rec)
+    /// <summary>The frame as SpriteBatch calls, in the order drawn: its ground (the cover, or black) written
+    /// without blending, then the rest blended. Also into the benchmarks' recording, when there is one.</summary>
+    private void Record(DrawList list, in ViewTransform view, FramePlan plan, DrawRecording calls)
     {
         var items = list.Items;
         var overlays = list.Overlays;
-        var calls = _changed.Next(view.Matrix, view.Viewport);
         if (Text != null) Text.Recording = calls;
-        if (plan.CoverOverlay >= 0) DrawOverlay(null, overlays[plan.CoverOverlay], view, calls);
-        else if (plan.CoverItem >= 0) DrawItem(null, items[plan.CoverItem], view, calls);
+        if (plan.CoverOverlay >= 0) DrawOverlay(overlays[plan.CoverOverlay], view, calls);
+        else if (plan.CoverItem >= 0) DrawItem(items[plan.CoverItem], view, calls);
         else calls.Calls.Add(new DrawRecording.Call
         {
             Kind = DrawRecording.Kind.Rect, Texture = Textures.White, Color = Color.Black,
             Destination = new Rectangle(0, 0, (int)MathF.Ceiling(view.SquareWidth), view.Viewport.Height),
         });
         for (int i = 0; i < calls.Calls.Count; i++) calls.Calls[i] = calls.Calls[i] with { Opaque = true };
-        // What the occluder's areas hide is kept: the calls must be the same whatever is drawn around.
-        if (plan.Occluder >= 0)
-            for (int i = plan.AroundFrom; i <= plan.Occluder; i++)
-                if (i != plan.CoverItem) DrawItem(null, items[i], view, calls);
-        for (int i = plan.ItemsFrom; i < plan.ItemsTo; i++) DrawItem(null, items[i], view, calls);
-        for (int i = plan.OverlaysFrom; i < overlays.Count; i++) DrawOverlay(null, overlays[i], view, calls);
-        for (int i = plan.AboveFrom; i < items.Count; i++) DrawItem(null, items[i], view, calls);
-        if (Text != null) Text.Recording = rec;
-        if (rec != null)
+        for (int i = plan.ItemsFrom; i < plan.ItemsTo; i++) DrawItem(items[i], view, calls);
+        // A full-screen ad above the overlays lies over the fader too.
+        for (int i = plan.OverlaysFrom; i < overlays.Count; i++) DrawOverlay(overlays[i], view, calls);
+        for (int i = plan.AboveFrom; i < items.Count; i++) DrawItem(items[i], view, calls);
+        if (Text != null) Text.Recording = null;
+        if (Diagnostics?.Recording is { } rec)
         {
             rec.Clear();
             rec.Calls.AddRange(calls.Calls);
             rec.Transform = calls.Transform;
             rec.Viewport = calls.Viewport;
         }
-
-        if (!_changed.Update(batch))
-        {
-            DrawPlan(batch, list, barColor, view, plan, null);
-            _changed.Shown();
-            return;
-        }
-        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
-        DrawBars(batch, view, Premultiply(barColor));
-        _beyond.Draw(batch, items, overlays, list.FirstAboveOverlays, view);
-        _changed.Show(batch);
-        _changed.Shown();
     }
-
-    /// <summary>What lies under the occluder's opaque areas is drawn only around them, one scissored
-    /// pass for each rectangle there, and the areas themselves are written without blending.</summary>
-    private void DrawAroundOccluder(SpriteBatch batch, IReadOnlyList<DrawItem> items, in ViewTransform view, FramePlan plan,
-        Matrix matrix, DrawRecording? rec)
-    {
-        var outside = plan.Outside;
-        for (int r = 0; r < outside.Count; r++)
-        {
-            var keep = r == 0 ? rec : null; // the plain replay draws each call once, whole
-            if (Text != null) Text.Recording = keep;
-            _device.ScissorRectangle = outside[r];
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-                _scissored, null, matrix);
-            for (int i = plan.AroundFrom; i <= plan.Occluder; i++)
-                if (keep != null || HiddenParts.Touches(items[i], view, outside[r])) DrawItem(batch, items[i], view, keep);
-            batch.End();
-        }
-        var inside = plan.Inside;
-        for (int r = 0; r < inside.Count; r++)
-        {
-            _device.ScissorRectangle = inside[r];
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
-                _scissored, null, matrix);
-            DrawItem(batch, items[plan.Occluder], view, r == 0 && outside.Count == 0 ? rec : null);
-            batch.End();
-        }
-        if (Text != null) Text.Recording = rec;
-    }
-
-    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "WorldRenderer.Scissored" };
 
     /// <summary>Asks for every texture of the frame before drawing, so the ones not made yet are made
     /// side by side.</summary>
@@ -202,9 +129,8 @@ public sealed class WorldRenderer
         Textures.MakeWanted();
     }
 
-    /// <summary>One sprite or text of the list (nothing when fully transparent or empty); with no
-    /// <paramref name="batch"/>, only recorded.</summary>
-    private void DrawItem(SpriteBatch? batch, in DrawItem it, in ViewTransform view, DrawRecording? rec)
+    /// <summary>One sprite or text of the list as calls (none when fully transparent or empty).</summary>
+    private void DrawItem(in DrawItem it, in ViewTransform view, DrawRecording rec)
     {
         var color = Premultiply(it.Color);
         if (color.A == 0) return;
@@ -219,7 +145,7 @@ public sealed class WorldRenderer
             if (string.IsNullOrEmpty(text)) return;
             var outline = t.Outline;
             bool hasOutline = outline.A > 0f;
-            Text.Draw(batch, t, text, pos, MathF.Abs(it.Size.Y) * ppu, rot, color,
+            Text.Draw(t, text, pos, MathF.Abs(it.Size.Y) * ppu, rot, color,
                 hasOutline ? Premultiply(outline.WithAlpha(outline.A * it.Color.A)) : default, hasOutline);
             return;
         }
@@ -228,12 +154,12 @@ public sealed class WorldRenderer
         if (sw == 0f || sh == 0f) return;
         var tex = Textures.Get(it.Sprite, sw * ppuX, sh * ppu);
         if (tex == null) return;
-        DrawSprite(batch, tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, color,
+        DrawSprite(tex, pos, MathF.Abs(sw) * ppu, MathF.Abs(sh) * ppu, rot, color,
             sw < 0f, sh < 0f, it.Fill, it.FillMode, rec);
     }
 
     /// <summary>An overlay over the whole view, its texture made at the viewport's real pixels.</summary>
-    private void DrawOverlay(SpriteBatch? batch, in OverlayItem o, in ViewTransform view, DrawRecording? rec)
+    private void DrawOverlay(in OverlayItem o, in ViewTransform view, DrawRecording rec)
     {
         var tint = Premultiply(o.Tint);
         if (tint.A == 0) return;
@@ -241,8 +167,7 @@ public sealed class WorldRenderer
         var tex = o.Texture == null ? Textures.White : Textures.Get(o.Texture, view.Viewport.Width, H);
         if (tex == null) return;
         var dest = new Rectangle(0, 0, (int)MathF.Ceiling(view.SquareWidth), H);
-        batch?.Draw(tex, dest, tint);
-        rec?.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
+        rec.Calls.Add(new DrawRecording.Call { Kind = DrawRecording.Kind.Rect, Texture = tex, Destination = dest, Color = tint });
     }
 
     private void DrawBars(SpriteBatch batch, ViewTransform view, Color color)
@@ -257,8 +182,8 @@ public sealed class WorldRenderer
     /// <summary>One picture centred at <paramref name="pos"/>, <paramref name="w"/> × <paramref name="h"/>
     /// pixels; a fill below 1 crops from the left (horizontal) or the bottom (vertical) while the
     /// whole picture's place stays put. Radial fill is drawn as vertical.</summary>
-    internal static void DrawSprite(SpriteBatch? batch, Texture2D tex, Vector2 pos, float w, float h, float rot, Color color,
-        bool flipX, bool flipY, float fill, FillMode mode, DrawRecording? rec = null)
+    internal static void DrawSprite(Texture2D tex, Vector2 pos, float w, float h, float rot, Color color,
+        bool flipX, bool flipY, float fill, FillMode mode, DrawRecording rec)
     {
         int tw = tex.Width, th = tex.Height;
         var src = new Rectangle(0, 0, tw, th);
@@ -283,8 +208,7 @@ public sealed class WorldRenderer
         if (flipX) origin.X = src.Width - origin.X;
         if (flipY) origin.Y = src.Height - origin.Y;
         var scale = new Vector2(w / tw, h / th);
-        batch?.Draw(tex, pos, src, color, rot, origin, scale, effects, 0f);
-        rec?.Calls.Add(new DrawRecording.Call
+        rec.Calls.Add(new DrawRecording.Call
         {
             Kind = DrawRecording.Kind.Sprite, Texture = tex, Position = pos, Source = src, Color = color, Rotation = rot,
             Origin = origin, Scale = scale, Effects = effects,

@@ -129,8 +129,8 @@ public sealed class WindowTests
     /// <summary>Every screen of the game opens in the window and draws; the pictures are kept in
     /// <see cref="ScreensFolder"/>. A sprite file that is missing or unreadable fails the test. Every
     /// few frames each host also draws the frame with every speed-up off (SCHOOLDAY_CHECK_SPEEDUPS): it
-    /// must be the same picture, on every screen; both kinds of hidden parts must have been met, and
-    /// frames shown from the kept picture, as it was and with its changed parts redrawn.</summary>
+    /// must be the same picture, on every screen; frames under a cover must have been met, and frames
+    /// shown from the kept picture, as it was and with its changed parts redrawn.</summary>
     [SkippableFact]
     public void Every_screen_opens_in_the_window_and_draws_the_same_with_the_speed_ups_off()
     {
@@ -164,7 +164,7 @@ public sealed class WindowTests
         foreach (var name in names) if (notes.TryGetValue(name, out var n)) _out.WriteLine(n);
         _out.WriteLine($"frames compared were drawn: {string.Join(", ", kinds.Keys.Order())}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        foreach (var kind in new[] { "around opaque areas", "under a cover", "changed parts redrawn", "as kept" })
+        foreach (var kind in new[] { "under a cover", "changed parts redrawn", "as kept" })
             Assert.True(kinds.ContainsKey(kind), $"no frame compared was drawn {kind}: {string.Join(", ", kinds.Keys)}");
     }
 
