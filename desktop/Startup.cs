@@ -91,12 +91,8 @@ internal sealed class Startup
         Exception? windowFailure = null;
         // A line that asks only for words (help, the version, the screens) does not touch the display.
         if (noDisplay == null && !args.Any(a => a is "--help" or "-h" or "/h" or "-?" or "/?" or "--version" or "--list-scenes"))
-        {
-            HostSystem.ChooseVideoDriver();
-            try { game = new SchoolDayGame(start); }
-            catch (Exception e) { windowFailure = e; }
-        }
-        using (game)
+            game = MakeWindow(start, out windowFailure);
+        try
         {
             var (options, exitCode) = reading.Result;
             if (options == null) return exitCode;
@@ -105,15 +101,31 @@ internal sealed class Startup
                 Console.Error.WriteLine($"School Day: {problem}");
                 return 1;
             }
-            if (noDisplay != null || game == null)
+            if (noDisplay != null)
             {
-                Console.Error.WriteLine(noDisplay ?? NoWindow(windowFailure!));
+                Console.Error.WriteLine(noDisplay);
+                return 1;
+            }
+            // A flag's value that only looked like a question for words: the window is made now.
+            if (game == null && windowFailure == null) game = MakeWindow(start, out windowFailure);
+            if (game == null)
+            {
+                Console.Error.WriteLine(NoWindow(windowFailure!));
                 return 1;
             }
             start.Options = options;
             start.Step("command line read, window made");
             return RunWindow(game);
         }
+        finally { game?.Dispose(); }
+    }
+
+    private static SchoolDayGame? MakeWindow(Startup start, out Exception? failure)
+    {
+        failure = null;
+        HostSystem.ChooseVideoDriver();
+        try { return new SchoolDayGame(start); }
+        catch (Exception e) { failure = e; return null; }
     }
 
     private static string NoWindow(Exception e) =>
