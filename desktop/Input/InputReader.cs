@@ -120,6 +120,8 @@ public sealed class InputReader
         _owner = Owner.None;
         _primaryFinger = long.MinValue;
         _fingers.Clear();
+        // What was waiting goes too, the key-ups SDL sends as the focus leaves among it: the pointer
+        // and the focus let go of every key themselves (the back key, the arrows, a hold or a rub).
         if (UsesEvents) SdlEventWatch.Clear();
     }
 }

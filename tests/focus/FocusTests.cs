@@ -177,4 +177,35 @@ public class FocusTests
         f.H.Key(key);
         Assert.Equal(lands, f.Focus.Current?.Name);
     }
+
+    /// <summary>The window loses its focus while Space rubs (its key-up may never come): the rub and
+    /// the hold end, the pointer is let go, and the next Space only shows the ring again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the key-up does come, after the focus was lost
+    public void A_rub_held_with_Space_ends_when_the_window_loses_its_focus(bool keyUpAfter)
+    {
+        using var f = new FocusFixture();
+        var h = f.H;
+        f.Drag.rub = true;
+        h.Key(FocusKey.Next);
+        h.Key(FocusKey.Press);
+        h.Key(FocusKey.Right);
+        Assert.Same(f.Pad, f.Focus.Current);
+        h.World.Focus.FeedKey(FocusKey.Press, true);
+        h.Frames(10);
+        Assert.True(f.Focus.Busy, "Space held over the pad did not rub");
+
+        h.World.Input.FeedFocusLost();
+        if (keyUpAfter) h.World.Focus.FeedKey(FocusKey.Press, false);
+        h.Frames(3);
+        Assert.False(f.Focus.Busy, "still rubbing");
+        Assert.False(f.Focus.Holding);
+        Assert.False(f.Drag.held, "the pointer stayed down on the block");
+        var at = f.Block.Position;
+        h.Frames(30);
+        Assert.Equal(at, f.Block.Position);
+        h.Key(FocusKey.Press);
+        Assert.False(f.Focus.Holding);
+    }
 }
