@@ -43,11 +43,19 @@ internal sealed class SceneryBeyond
         var c = view.ToBuffer(it.Center.X, it.Center.Y);
         float w = it.Size.X * ppuX, h = it.Size.Y * ppu;
         float left = c.X - w / 2, top = c.Y - h / 2;
-        if (w < Span * vp.Width) return;
+        bool spans = w >= Span * vp.Width;
+        // Of the rest, only the sky's own drifting things (a cloud on the background) go on past its sides.
+        if (!spans && (tall || it.Layer != BackgroundIndex || (left > vp.Left && left + w < vp.Right))) return;
         var color = WorldRenderer.Premultiply(it.Color);
         if (color.A == 0) return;
         var tex = _textures.Get(it.Sprite, w, h);
         if (tex == null) return;
+        if (!spans)
+        {
+            AsItIs(batch, tex, color, left, top, w, h, view.BarA);
+            AsItIs(batch, tex, color, left, top, w, h, view.BarB);
+            return;
+        }
         if (tall)
         {
             if (top <= vp.Top + 1) Part(batch, tex, color, left, top, w, h, view.BarA, tall);
@@ -109,6 +117,19 @@ internal sealed class SceneryBeyond
         batch.Draw(tex,
             tall ? new Rectangle(along, out0, alongLen, outLen) : new Rectangle(out0, along, outLen, alongLen),
             tall ? new Rectangle(uAlong, uOut, uAlongLen, uOutLen) : new Rectangle(uOut, uAlong, uOutLen, uAlongLen), color);
+
+    /// <summary>The part of a picture that lies over a bar, drawn there as it is.</summary>
+    private static void AsItIs(SpriteBatch batch, Texture2D tex, Color color, float left, float top, float w, float h, Rectangle bar)
+    {
+        int x0 = Math.Max(bar.Left, (int)MathF.Floor(left)), x1 = Math.Min(bar.Right, (int)MathF.Ceiling(left + w));
+        int y0 = Math.Max(bar.Top, (int)MathF.Floor(top)), y1 = Math.Min(bar.Bottom, (int)MathF.Ceiling(top + h));
+        if (x1 <= x0 || y1 <= y0) return;
+        float sx = tex.Width / w, sy = tex.Height / h;
+        batch.Draw(tex, new Rectangle(x0, y0, x1 - x0, y1 - y0),
+            new Rectangle((int)((x0 - left) * sx), (int)((y0 - top) * sy), Math.Max(1, (int)((x1 - x0) * sx)), Math.Max(1, (int)((y1 - y0) * sy))), color);
+    }
+
+    private static readonly int BackgroundIndex = SortingLayers.IndexOf(SortingLayers.Background);
 
     /// <summary>How far in from a picture's edge the row that goes on is taken: past its outline.</summary>
     private static int Inset(int texels) => Math.Min(texels - 1, Math.Max(2, texels / 50));

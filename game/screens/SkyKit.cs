@@ -10,8 +10,12 @@ namespace SchoolDay.Game.Screens;
 public static class SkyKit
 {
     public const string CloudTag = "Cloud";
-    /// <summary>Clouds are made just off the left edge and end just off the right one.</summary>
-    private const float StartX = -11f, EndX = 13f;
+    /// <summary>Clouds are made and end past the edges of the widest window (21:9 shows 11.9 units
+    /// either side of the middle), where the scenery goes on past the view.</summary>
+    private const float StartX = -14.5f, EndX = 16f;
+    /// <summary>The first cloud is already on its way, just off the view's left edge, so a 16:9 window
+    /// sees a cloud come in as soon as ever.</summary>
+    private const float LeadX = -11f;
 
     private static readonly (string svg, Vector2 size, float x)[] Templates =
     {
@@ -46,9 +50,11 @@ public static class SkyKit
         zone.Add(new BoxCollider { Size = new Vector2(1f, maxY - minY + 4f), IsTrigger = true });
         zone.Add(new DestroyCloudsScript());
 
-        return camera.Add(new cloudAnimation
+        var sky = camera.Add(new cloudAnimation
         {
             cloudsToInstantiate = templates, delay = delay, minY = minY, maxY = maxY, speed = speed, box = zone,
         });
+        sky.clouds.Add(Entity.Instantiate(templates[0], new Vector3(LeadX, (minY + maxY) / 2f, 0f)));
+        return sky;
     }
 }

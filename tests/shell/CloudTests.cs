@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Game.Screens;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.Headless;
 using SchoolDay.Platform.Physics;
 using SchoolDay.Platform.Scenes;
@@ -34,12 +35,13 @@ public class CloudTests
         using var h = OpenSky(delay: 2f);
         h.Frame();
         var sky = Sky(h);
-        Assert.Single(sky.clouds);
+        // The one already on its way when the screen opens, and the first one made.
+        Assert.Equal(2, sky.clouds.Count);
         double first = h.World.Time.Now;
-        Assert.True(h.RunUntil(() => sky.clouds.Count == 2, 3f));
+        Assert.True(h.RunUntil(() => sky.clouds.Count == 3, 3f));
         double gap = h.World.Time.Now - first;
         Assert.InRange(gap, 2.0, 2.0 + Harness.Step60 + 1e-6);
-        Assert.True(h.RunUntil(() => sky.clouds.Count == 3, 3f));
+        Assert.True(h.RunUntil(() => sky.clouds.Count == 4, 3f));
         Assert.InRange(h.World.Time.Now - first, 4.0, 4.0 + 2 * Harness.Step60 + 1e-6);
     }
 
@@ -67,7 +69,7 @@ public class CloudTests
         using var h = OpenSky(delay: 0.1f, speed: 0f);
         var templateXs = Sky(h).cloudsToInstantiate.Select(t => t.Position.X).ToArray();
         h.Seconds(4f);
-        var clouds = Sky(h).clouds;
+        var clouds = Sky(h).clouds.Skip(1).ToList(); // after the one on its way from the start
         Assert.True(clouds.Count > 20);
         foreach (var c in clouds)
         {
@@ -99,16 +101,16 @@ public class CloudTests
         using var h = OpenSky(delay: 0.5f, speed: 0.5f);
         h.Seconds(1.2f);
         var sky = Sky(h);
-        Assert.Equal(3, sky.clouds.Count);
-        var older = sky.clouds[0];
-        var younger = sky.clouds[1];
+        Assert.Equal(4, sky.clouds.Count); // the one on its way from the start, and three made
+        var older = sky.clouds[1];
+        var younger = sky.clouds[2];
         younger.Position = sky.box.Position; // blown ahead, straight into the zone
         h.Frame();
         Assert.True(younger.IsDestroyed);
         Assert.Equal(1, h.Log.Count("Destroyed"));
         Assert.Contains(older, sky.clouds);
         Assert.DoesNotContain(younger, sky.clouds);
-        Assert.Equal(2, sky.clouds.Count);
+        Assert.Equal(3, sky.clouds.Count);
     }
 
     [Fact]
@@ -123,6 +125,31 @@ public class CloudTests
         Assert.False(ball.IsDestroyed);
         Assert.False(h.Log.Contains("Destroyed"));
         Assert.Equal(count, Sky(h).clouds.Count);
+    }
+
+    /// <summary>A 21:9 window shows 5 × 2.37 = 11.85 units either side of the middle; the view 8.86.</summary>
+    [Fact]
+    public void Clouds_start_and_end_out_of_sight_of_a_21_9_window_and_the_first_one_still_comes_into_the_view_at_once()
+    {
+        const float WideHalf = 11.86f, ViewHalf = 8.86f;
+        using var h = OpenSky(delay: 3f, speed: 0.55f);
+        h.Frame();
+        var sky = Sky(h);
+        foreach (var t in sky.cloudsToInstantiate)
+            Assert.True(t.Require<SpriteRenderer>().Bounds.Max.X < -WideHalf, $"a cloud is made in sight, its right edge at {t.Require<SpriteRenderer>().Bounds.Max.X}");
+        var lead = sky.clouds[0];
+        Assert.True(h.RunUntil(() => lead.Require<SpriteRenderer>().Bounds.Max.X > -ViewHalf, 1.5f), "the first cloud takes more than 1.5 s to come into the view");
+
+        using var fast = OpenSky(delay: 30f, speed: 6f);
+        fast.Frame();
+        var oldest = Sky(fast).clouds[^1];
+        float leftEdge = float.MinValue;
+        Assert.True(fast.RunUntil(() =>
+        {
+            if (!oldest.IsDestroyed) leftEdge = oldest.Require<SpriteRenderer>().Bounds.Min.X;
+            return oldest.IsDestroyed;
+        }, 10f), "the cloud never ended");
+        Assert.True(leftEdge > WideHalf, $"a cloud ends in sight of a 21:9 window, its left edge at {leftEdge}");
     }
 
     [Theory]
