@@ -20,8 +20,9 @@ public static class MainMenuScreen
     private const float GrownUpStep = 1.7f;
     /// <summary>The exit question comes over everything, the consent question included.</summary>
     private const int ExitOrder = MenuKit.PopUpOrder + 80;
-    /// <summary>The play button starts below the view and slides up into its place.</summary>
-    private static readonly Vector2 PlayStart = new(1.61f, -7.5f);
+    /// <summary>The play button rises a little into its place as it fades in: it starts with its
+    /// lower edge on the view's, so no window shape shows it cut there.</summary>
+    private static readonly Vector2 PlayStart = new(1.61f, -3.5f);
 
     [Screen("1. Main Menu Scene")]
     public static void Build()
@@ -47,6 +48,9 @@ public static class MainMenuScreen
         play.Get<Button>()!.Interactable = false;
         play.Get<Button>()!.FocusFirst = true; // the ring's first place: on into the day, not the exit door read first
         play.Get<Animator>()!.Enabled = false;
+        var look = play.Require<Image>();
+        look.Color = look.Color with { A = 0f };
+        Engine.Tweens.Alpha(look, 1f, GameManager.gameSpeed);
         play.OnTap(menu.click);
 
         // The grown-ups' buttons: a plain click, no cheer; what leads out of the game sits behind the gate.

@@ -34,11 +34,16 @@ public class MainMenuTests
     {
         using var h = OpenMenu();
         var play = h.Get("PlayButton");
+        var look = play.Require<Image>();
         h.Frames(2);
         Assert.False(play.Require<Button>().Interactable);
         Assert.False(play.Require<Animator>().Enabled);
+        // It fades in as it rises, from no lower than the view's bottom edge: no window shape shows it cut there.
+        Assert.InRange(look.Color.A, 0.01f, 0.5f);
+        Assert.True(look.Bounds.Min.Y >= -5f - 1e-4f, $"the play button starts below the view ({look.Bounds.Min.Y})");
         h.Seconds(0.6f);
         Assert.Equal(new Vector3(1.61f, -3.2f, 0), play.Position);
+        Assert.Equal(1f, look.Color.A);
         Assert.True(play.Require<Button>().Interactable);
         Assert.True(play.Require<Animator>().Enabled);
     }
