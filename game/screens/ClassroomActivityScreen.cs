@@ -17,8 +17,10 @@ namespace SchoolDay.Game.Screens;
 public static class ClassroomActivityScreen
 {
     private const string Art = "minigames/";
+    /// <summary>The children at their desks, near enough the middle to leave the continue arrow its own
+    /// floor at the right.</summary>
     private static readonly (string kid, string bubble, float x)[] Kids =
-        { ("kid_ana", "bubble_jigsaw", -5.2f), ("kid_tom", "bubble_spot", 0f), ("kid_zoe", "bubble_paint", 5.2f) };
+        { ("kid_ana", "bubble_jigsaw", -4.5f), ("kid_tom", "bubble_spot", 0f), ("kid_zoe", "bubble_paint", 4.5f) };
     private const float KidY = -1.2f;
 
     // Jigsaw: 3 x 2 cells of 2 units on the board; each fragment is drawn with room for its tabs.
@@ -83,7 +85,7 @@ public static class ClassroomActivityScreen
         script.cheerText = CheerBanner(script);
 
         // In the corner, clear of the child at the right-hand desk.
-        script.button = ScreenKit.ContinueButton(SceneTable.Selection, new Vector2(7.6f, -3.85f));
+        script.button = ScreenKit.ContinueButton(SceneTable.Selection, new Vector2(7.65f, -3.8f));
         new Entity("MinigamesScript").Add(script);
         var back = ScreenKit.ActivityBackButton(script, () => script.PopUpMoving, hideWhilePopUpOpen: true, script.exitButton);
         // A finished minigame's pop-up stays a moment after its close button has gone: the arrow waits for it.

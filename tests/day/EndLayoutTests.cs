@@ -22,6 +22,13 @@ public class EndLayoutTests
         ["3.1 Classroom Activity Scene"] = new[] { "Kid0", "Kid1", "Kid2" },
     };
 
+    /// <summary>What the continue button, which stays, keeps off too; a cheer that comes and goes may
+    /// cross it.</summary>
+    private static readonly Dictionary<string, string[]> ButtonKeepsOff = new()
+    {
+        ["3.1 Classroom Activity Scene"] = new[] { "Desk0", "Desk1", "Desk2" },
+    };
+
     private static readonly string[] Shown = { "ContinueButton", "CheerText", "EndBanner", "GoalText" };
 
     [Fact]
@@ -75,13 +82,16 @@ public class EndLayoutTests
     {
         var shown = h.World.Entities.Where(e => Shown.Contains(e.Name) && e.ActiveInHierarchy && Box(e) is not null).ToList();
         var keys = KeyPictures.GetValueOrDefault(scene, Array.Empty<string>());
-        var others = h.World.Entities.Where(e => e.ActiveInHierarchy && !Shown.Contains(e.Name) && (Touchable(e) || keys.Contains(e.Name) || Marked(e, within)))
+        var buttonKeys = ButtonKeepsOff.GetValueOrDefault(scene, Array.Empty<string>());
+        var others = h.World.Entities.Where(e => e.ActiveInHierarchy && !Shown.Contains(e.Name) &&
+                (Touchable(e) || keys.Contains(e.Name) || buttonKeys.Contains(e.Name) || Marked(e, within)))
             .Select(e => (e.Name, box: Box(e))).Where(o => o.box is not null).ToList();
         foreach (var s in shown)
         {
             var a = Box(s)!.Value;
             foreach (var (name, box) in others)
-                if (!Apart(a, box!.Value)) yield return $"{scene}: {s.Name} ({Show(a)}) lies on {name} ({Show(box.Value)})";
+                if ((s.Name == "ContinueButton" || !buttonKeys.Contains(name)) && !Apart(a, box!.Value))
+                    yield return $"{scene}: {s.Name} ({Show(a)}) lies on {name} ({Show(box.Value)})";
         }
     }
 
