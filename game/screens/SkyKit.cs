@@ -10,12 +10,14 @@ namespace SchoolDay.Game.Screens;
 public static class SkyKit
 {
     public const string CloudTag = "Cloud";
-    /// <summary>Clouds are made and end past the edges of the widest window (21:9 shows 11.9 units
-    /// either side of the middle), where the scenery goes on past the view.</summary>
-    private const float StartX = -14.5f, EndX = 16f;
+    /// <summary>Clouds are made and end past the edges of the widest window (32:9 shows 17.8 units
+    /// either side of the middle), where the sky goes on past the view.</summary>
+    private const float StartX = -19.5f, EndX = 22f;
     /// <summary>The first cloud is already on its way, just off the view's left edge, so a 16:9 window
-    /// sees a cloud come in as soon as ever.</summary>
+    /// sees one come in at once; more follow it back to where clouds are made, as far apart as the
+    /// made ones will be, as if the sky had been drifting all along.</summary>
     private const float LeadX = -11f;
+    private static readonly float[] LeadHeights = { 0.5f, 0.15f, 0.85f, 0.35f };
 
     private static readonly (string svg, Vector2 size, float x)[] Templates =
     {
@@ -54,7 +56,12 @@ public static class SkyKit
         {
             cloudsToInstantiate = templates, delay = delay, minY = minY, maxY = maxY, speed = speed, box = zone,
         });
-        sky.clouds.Add(Entity.Instantiate(templates[0], new Vector3(LeadX, (minY + maxY) / 2f, 0f)));
+        float apart = MathF.Max(delay * speed, 1f);
+        for (int k = 0; LeadX - k * apart > StartX + 1f; k++)
+        {
+            float y = minY + (maxY - minY) * LeadHeights[k % LeadHeights.Length];
+            sky.clouds.Add(Entity.Instantiate(templates[k % templates.Count], new Vector3(LeadX - k * apart, y, 0f)));
+        }
         return sky;
     }
 }

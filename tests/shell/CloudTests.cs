@@ -33,15 +33,16 @@ public class CloudTests
     public void The_first_cloud_comes_in_the_first_frame_and_each_next_one_in_the_first_frame_after_the_delay()
     {
         using var h = OpenSky(delay: 2f);
-        h.Frame();
         var sky = Sky(h);
-        // The one already on its way when the screen opens, and the first one made.
-        Assert.Equal(2, sky.clouds.Count);
+        int leads = sky.clouds.Count; // already on their way when the screen opens
+        Assert.True(leads >= 1);
+        h.Frame();
+        Assert.Equal(leads + 1, sky.clouds.Count);
         double first = h.World.Time.Now;
-        Assert.True(h.RunUntil(() => sky.clouds.Count == 3, 3f));
+        Assert.True(h.RunUntil(() => sky.clouds.Count == leads + 2, 3f));
         double gap = h.World.Time.Now - first;
         Assert.InRange(gap, 2.0, 2.0 + Harness.Step60 + 1e-6);
-        Assert.True(h.RunUntil(() => sky.clouds.Count == 4, 3f));
+        Assert.True(h.RunUntil(() => sky.clouds.Count == leads + 3, 3f));
         Assert.InRange(h.World.Time.Now - first, 4.0, 4.0 + 2 * Harness.Step60 + 1e-6);
     }
 
@@ -68,8 +69,9 @@ public class CloudTests
     {
         using var h = OpenSky(delay: 0.1f, speed: 0f);
         var templateXs = Sky(h).cloudsToInstantiate.Select(t => t.Position.X).ToArray();
+        int leads = Sky(h).clouds.Count;
         h.Seconds(4f);
-        var clouds = Sky(h).clouds.Skip(1).ToList(); // after the one on its way from the start
+        var clouds = Sky(h).clouds.Skip(leads).ToList(); // after those on their way from the start
         Assert.True(clouds.Count > 20);
         foreach (var c in clouds)
         {
@@ -99,18 +101,19 @@ public class CloudTests
     public void A_younger_cloud_that_reaches_the_zone_first_goes_and_every_live_cloud_stays_listed()
     {
         using var h = OpenSky(delay: 0.5f, speed: 0.5f);
+        int leads = Sky(h).clouds.Count;
         h.Seconds(1.2f);
         var sky = Sky(h);
-        Assert.Equal(4, sky.clouds.Count); // the one on its way from the start, and three made
-        var older = sky.clouds[1];
-        var younger = sky.clouds[2];
+        Assert.Equal(leads + 3, sky.clouds.Count);
+        var older = sky.clouds[leads];
+        var younger = sky.clouds[leads + 1];
         younger.Position = sky.box.Position; // blown ahead, straight into the zone
         h.Frame();
         Assert.True(younger.IsDestroyed);
         Assert.Equal(1, h.Log.Count("Destroyed"));
         Assert.Contains(older, sky.clouds);
         Assert.DoesNotContain(younger, sky.clouds);
-        Assert.Equal(3, sky.clouds.Count);
+        Assert.Equal(leads + 2, sky.clouds.Count);
     }
 
     [Fact]
@@ -127,16 +130,20 @@ public class CloudTests
         Assert.Equal(count, Sky(h).clouds.Count);
     }
 
-    /// <summary>A 21:9 window shows 5 × 2.37 = 11.85 units either side of the middle; the view 8.86.</summary>
+    /// <summary>A 32:9 window shows 5 × 3.56 = 17.8 units either side of the middle; the view 8.86.</summary>
     [Fact]
-    public void Clouds_start_and_end_out_of_sight_of_a_21_9_window_and_the_first_one_still_comes_into_the_view_at_once()
+    public void Clouds_start_and_end_out_of_sight_of_the_widest_window_and_the_sky_is_full_from_the_start()
     {
-        const float WideHalf = 11.86f, ViewHalf = 8.86f;
-        using var h = OpenSky(delay: 3f, speed: 0.55f);
-        h.Frame();
+        const float WideHalf = 17.8f, ViewHalf = 8.86f;
+        using var h = OpenSky(delay: 7f, speed: 0.55f);
         var sky = Sky(h);
         foreach (var t in sky.cloudsToInstantiate)
             Assert.True(t.Require<SpriteRenderer>().Bounds.Max.X < -WideHalf, $"a cloud is made in sight, its right edge at {t.Require<SpriteRenderer>().Bounds.Max.X}");
+        // Those on their way already lie where made ones would be by now: one just off the view, the
+        // others behind it as far apart as a cloud drifts between two being made.
+        var xs = sky.clouds.Select(c => c.Position.X).ToList();
+        Assert.True(xs.Count >= 2, "only one cloud is on its way at the start");
+        for (int k = 1; k < xs.Count; k++) Assert.Equal(7f * 0.55f, xs[k - 1] - xs[k], 3);
         var lead = sky.clouds[0];
         Assert.True(h.RunUntil(() => lead.Require<SpriteRenderer>().Bounds.Max.X > -ViewHalf, 1.5f), "the first cloud takes more than 1.5 s to come into the view");
 
@@ -149,7 +156,7 @@ public class CloudTests
             if (!oldest.IsDestroyed) leftEdge = oldest.Require<SpriteRenderer>().Bounds.Min.X;
             return oldest.IsDestroyed;
         }, 10f), "the cloud never ended");
-        Assert.True(leftEdge > WideHalf, $"a cloud ends in sight of a 21:9 window, its left edge at {leftEdge}");
+        Assert.True(leftEdge > WideHalf, $"a cloud ends in sight of a 32:9 window, its left edge at {leftEdge}");
     }
 
     [Theory]
