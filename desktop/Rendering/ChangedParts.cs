@@ -15,7 +15,7 @@ internal sealed class ChangedParts
     /// <summary>At most this share of the view redrawn into the picture; more is drawn straight.</summary>
     public const float MostRedrawn = 0.5f;
     /// <summary>Changed rectangles kept apart at most, and how near two must be to be joined.</summary>
-    public const int MostRectangles = 6, JoinWithin = 24;
+    public const int MostRectangles = 12, JoinWithin = 8;
 
     private readonly GraphicsDevice _device;
     private RenderTarget2D? _picture;
