@@ -23,16 +23,24 @@ public static class ClassroomActivityScreen
         { ("kid_ana", "bubble_jigsaw", -4.5f), ("kid_tom", "bubble_spot", 0f), ("kid_zoe", "bubble_paint", 4.5f) };
     private const float KidY = -1.2f;
 
-    // Jigsaw: 3 x 2 cells of 2 units on the board; each fragment is drawn with room for its tabs.
-    private const float Cell = 2f, PieceDrawn = 2.8f, SlotBox = 1f, PieceBody = 0.7f;
-    // The loose pieces start apart: 0.4 between bodies across (as much as a tab sticks out) and each
+    // Every minigame's card, as the other pop-ups' cards: its content inside CardLayout.Inner (here
+    // x -7.04..7.04, y -3.71..3.35 in the world), the close button on its top-right corner.
+    private static readonly Vector2 CardAt = new(0, -0.3f), CardSize = new(16f, 9f);
+
+    // Jigsaw: 3 x 2 cells of 1.8 units on the board; each fragment is drawn with room for its tabs.
+    private const float Cell = 1.8f, PieceDrawn = 2.52f, SlotBox = 1f, PieceBody = 0.63f;
+    // The loose pieces start apart: 0.36 between bodies across (as much as a tab sticks out) and each
     // column half a cell up or down from the next, so no two tabs meet.
-    private static readonly Vector2 BoardAt = new(-3.75f, -0.4f);
+    private static readonly Vector2 BoardAt = new(-3.83f, -0.18f), BoardSize = new(6.23f, 4.43f);
     private static readonly Vector2[] PieceStarts =
-        { new(1.16f, 1.95f), new(3.56f, 0.95f), new(5.96f, 1.95f), new(1.16f, -1.45f), new(3.56f, -2.45f), new(5.96f, -1.45f) };
+        { new(1.36f, 1.65f), new(3.52f, 0.75f), new(5.68f, 1.65f), new(1.36f, -1.41f), new(3.52f, -2.31f), new(5.68f, -1.41f) };
 
     // Spot the difference: the changed picture's differences, in picture pixels (700 x 560) with a ring size.
-    private static readonly Vector2 LeftPictureAt = new(-3.65f, -0.4f), RightPictureAt = new(3.65f, -0.4f);
+    // The pictures stand between the corner dots, the row of stars above them.
+    private const float SpotPixel = 6.36f / 700f, StarSize = 0.85f;
+    private static readonly Vector2 SpotPictureSize = new Vector2(700, 560) * SpotPixel;
+    private static readonly float[] SpotRows = CardLayout.Rows(CardSize, StarSize, SpotPictureSize.Y);
+    private static readonly Vector2 LeftPictureAt = new(-3.33f, CardAt.Y + SpotRows[1]), RightPictureAt = LeftPictureAt * new Vector2(-1, 1);
     private static readonly (float px, float py, float ring)[] Differences =
         { (480, 250, 1.6f), (506, 100, 1.2f), (173, 188, 1.4f), (330, 410, 1.1f), (560, 468, 1.0f) };
 
@@ -54,7 +62,7 @@ public static class ClassroomActivityScreen
     };
     private static readonly (string tag, Vector2 at)[] Brushes =
     {
-        ("Red", new(4.3f, 1.2f)), ("Yellow", new(5.5f, 1.2f)), ("Green", new(6.7f, 1.2f)), ("Blue", new(4.9f, -2.0f)), ("Purple", new(6.1f, -2.0f)),
+        ("Red", new(4.0f, 1.2f)), ("Yellow", new(5.2f, 1.2f)), ("Green", new(6.4f, 1.2f)), ("Blue", new(4.6f, -2.0f)), ("Purple", new(5.8f, -2.0f)),
     };
 
     // In the bank's order of the cheers, so picture j goes with cheer j.
@@ -134,8 +142,8 @@ public static class ClassroomActivityScreen
         var dim = new Entity("Dim", popUp);
         dim.Add(new Image { Sprite = Sprite.File("menu/dim.svg"), Size = MenuKit.FullView, SortingLayer = SortingLayers.PopUp, Order = -10, Color = MenuKit.DimTint });
         dim.Add(new DimsTheBanner());
-        var panel = new Entity("Panel", popUp) { Position = new Vector3(0, -0.3f, 0) };
-        panel.Add(new Image { Sprite = Sprite.File(Art + "panel.svg"), Size = new Vector2(15.6f, 8.8f), SortingLayer = SortingLayers.PopUp });
+        var panel = new Entity("Panel", popUp) { Position = new Vector3(CardAt, 0) };
+        panel.Add(new Image { Sprite = Sprite.File("menu/panel.svg"), Size = CardSize, SortingLayer = SortingLayers.PopUp });
         return popUp;
     }
 
@@ -145,7 +153,7 @@ public static class ClassroomActivityScreen
     private static Entity JigsawPopUp(MinigamesScript script)
     {
         var popUp = PopUp("JigsawPopUp");
-        PopUpSprite(popUp, "Board", "jigsaw_board", BoardAt, new Vector2(6.92f, 4.92f), 2);
+        PopUpSprite(popUp, "Board", "jigsaw_board", BoardAt, BoardSize, 2);
         for (int k = 0; k < PieceStarts.Length; k++)
         {
             int c = k % 3, r = k / 3;
@@ -174,13 +182,12 @@ public static class ClassroomActivityScreen
     private static Entity SpotPopUp(MinigamesScript script)
     {
         var popUp = PopUp("SpotDifferencePopUp");
-        var size = new Vector2(7f, 5.6f);
-        PopUpSprite(popUp, "LeftPicture", "spot_left", LeftPictureAt, size, 2);
-        PopUpSprite(popUp, "RightPicture", "spot_right", RightPictureAt, size, 2);
+        PopUpSprite(popUp, "LeftPicture", "spot_left", LeftPictureAt, SpotPictureSize, 2);
+        PopUpSprite(popUp, "RightPicture", "spot_right", RightPictureAt, SpotPictureSize, 2);
         for (int i = 0; i < Differences.Length; i++)
         {
             var (px, py, ring) = Differences[i];
-            var at = RightPictureAt + new Vector2((px - 350f) / 100f, -(py - 280f) / 100f);
+            var at = RightPictureAt + new Vector2(px - 350f, -(py - 280f)) * SpotPixel;
             var area = PopUpSprite(popUp, "Difference" + i, "spot_ring", at, new Vector2(ring, ring), 10);
             area.Get<SpriteRenderer>()!.Color = Rgba.Clear;
             area.Add(new BoxCollider { Size = new Vector2(ring, ring), IsTrigger = true });
@@ -197,10 +204,10 @@ public static class ClassroomActivityScreen
         const float gap = 0.95f;
         for (int i = 0; i < Differences.Length; i++)
         {
-            var at = new Vector2((i - (Differences.Length - 1) / 2f) * gap, 3.15f);
+            var at = new Vector2((i - (Differences.Length - 1) / 2f) * gap, CardAt.Y + SpotRows[0]);
             var slot = ScreenKit.Sprite("FoundSlot" + i, "common/star.svg", at, new Vector2(0.8f, 0.8f), SortingLayers.PopUp, 3, popUp);
             slot.Get<SpriteRenderer>()!.Color = new Rgba(0.55f, 0.45f, 0.38f, 0.35f);
-            var lit = ScreenKit.Sprite("Found" + i, "common/star.svg", at, new Vector2(0.85f, 0.85f), SortingLayers.PopUp, 4, slot);
+            var lit = ScreenKit.Sprite("Found" + i, "common/star.svg", at, new Vector2(StarSize, StarSize), SortingLayers.PopUp, 4, slot);
             lit.Get<SpriteRenderer>()!.Color = Palette.Sun;
             lit.SetActive(false);
             script.foundMarks.Add(lit);
@@ -210,8 +217,8 @@ public static class ClassroomActivityScreen
     private static Entity PaintingPopUp(MinigamesScript script)
     {
         var popUp = PopUp("PaintingPopUp");
-        var reference = PopUpSprite(popUp, "ReferenceImage", "paint_house_reference", new Vector2(-5.1f, 0.7f), new Vector2(3.8f, 3.8f), 2);
-        PopUpSprite(popUp, "LookBadge", "look_badge", new Vector2(-5.1f, 3.05f), new Vector2(1.4f, 1f), 3);
+        var reference = PopUpSprite(popUp, "ReferenceImage", "paint_house_reference", new Vector2(-5.1f, 0.3f), new Vector2(3.8f, 3.8f), 2);
+        PopUpSprite(popUp, "LookBadge", "look_badge", new Vector2(-5.1f, 2.75f), new Vector2(1.4f, 1f), 3);
         var toPaint = PopUpSprite(popUp, "ImageToBePainted", "paint_house_blank", PaintAt, new Vector2(PaintedSize, PaintedSize), 2);
         script.referenceImage = reference;
         script.imageToBePainted = toPaint;
@@ -276,7 +283,7 @@ public static class ClassroomActivityScreen
 
     private static Entity ExitButton(MinigamesScript script)
     {
-        var exit = ScreenKit.Button("ExitButton", Art + "exit.svg", new Vector2(7.15f, 3.55f), new Vector2(1.3f, 1.3f), order: 30);
+        var exit = ScreenKit.Button("ExitButton", Art + "exit.svg", CardAt + CardLayout.CloseAt(CardSize), CardLayout.CloseSize, order: 30);
         exit.Get<Button>()!.AddListener(script.exitPopUpButton);
         DragDrop.SetAnimator(exit, false);
         exit.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Game.Screens;
 using SchoolDay.Platform;
+using SchoolDay.Platform.Drawing;
 using SchoolDay.Platform.UI;
 using SkiaSharp;
 
@@ -63,6 +64,53 @@ public class PopUpLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>The classroom's minigame cards hold pictures, pieces and brushes that lie on one another
+    /// by design (a slot on its board, a ring on its picture), so here only the frame is checked: all of it
+    /// inside the inner rectangle, off the corner dots and clear of the close button, which sits on the card's corner clear of
+    /// the dots.</summary>
+    [Theory]
+    [InlineData("JigsawPopUp")]
+    [InlineData("SpotDifferencePopUp")]
+    [InlineData("PaintingPopUp")]
+    public void A_minigame_cards_content_lies_inside_its_inner_rectangle_clear_of_the_close_button(string popUpName)
+    {
+        using var h = GameHarness.Start();
+        h.Load("3.1 Classroom Activity Scene");
+        var popUp = h.World.FindByName(popUpName, includeInactive: true)!;
+        var card = popUp.Children.Single(e => e.Name == "Panel");
+        var size = CardLayout.SizeOf(card);
+        var centre = new Vector2(card.Position.X, card.Position.Y);
+        var inner = CardLayout.Inner(size);
+        var exit = h.World.FindByName("ExitButton", includeInactive: true)!;
+        var close = Box(exit, centre);
+
+        var faults = new List<string>();
+        if (!Near((close.Min + close.Max) / 2, CardLayout.CloseAt(size))) faults.Add($"the close button ({Show(close)}) is not on the card's corner");
+        if (CardLayout.DottedRuns(size).Any(dots => !Apart(close, dots))) faults.Add("the close button lies on the dotted border");
+        foreach (var dot in CardLayout.CornerDots(size).Where(dot => Covers(close, dot, round: true)))
+            faults.Add($"the close button covers the corner dot at {Show(dot)}");
+        foreach (var part in Shown(popUp).Where(e => e != card && !IsDim(e)))
+        {
+            var box = Box(part, centre);
+            if (!Inside(box, inner)) faults.Add($"{part.Name} ({Show(box)}) is not inside the card's inner rectangle ({Show(inner)})");
+            if (!Apart(box, close)) faults.Add($"{part.Name} ({Show(box)}) reaches under the close button ({Show(close)})");
+            foreach (var dot in CardLayout.CornerDots(size).Where(dot => Covers(box, dot, round: false)))
+                faults.Add($"{part.Name} ({Show(box)}) covers the corner dot at {Show(dot)}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Every picture under a pop-up, however deep (a painting's parts lie on its picture), shown
+    /// now or later (a found star, the finished tick).</summary>
+    private static IEnumerable<Entity> Shown(Entity root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Get<Image>() != null || child.Get<SpriteRenderer>() != null) yield return child;
+            foreach (var e in Shown(child)) yield return e;
+        }
+    }
+
     /// <summary>What the card shows: its children, and the pictures, words and buttons laid beside it
     /// under the same pop-up (not the dark layer, not another card). A part's own children are its
     /// inside (a key's digit), not parts of their own.</summary>
@@ -79,6 +127,7 @@ public class PopUpLayoutTests
     {
         var at = new Vector2(part.Position.X, part.Position.Y) - centre;
         if (part.Get<Image>() is { } img) return Aabb.FromCenter(at, img.Size);
+        if (part.Get<SpriteRenderer>() is { } look) return Aabb.FromCenter(at, look.Size);
         var label = part.Require<TextLabel>();
         var (w, hgt) = TextExtent.Of(label.Value, label.Size);
         // A line wider than its box is drawn smaller, to the box's width.
