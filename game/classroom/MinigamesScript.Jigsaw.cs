@@ -1,3 +1,4 @@
+using System.Numerics;
 using SchoolDay.Game.Shell;
 using SchoolDay.Platform;
 using SchoolDay.Platform.Drawing;
@@ -48,7 +49,12 @@ public sealed partial class MinigamesScript
         jigsawPieces.RemoveAt(k);
         jigsawArea.RemoveAt(k);
         if (jigsawPieces.Count > 0) drag.stop = false;
-        else MinigameFinished();
+        else
+        {
+            // The loose pieces' side of the card is empty now: the finished picture slides to its middle.
+            if (jigsawBoard != null) Engine.Tweens.Move(jigsawBoard, new Vector3(0, jigsawBoard.Position.Y, 0), 0.4f);
+            MinigameFinished();
+        }
         return true;
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class MinigamesScript : Behaviour, ITouchHandlers, IFocusT
 
     public List<Entity> jigsawPieces = new();
     public List<Entity> jigsawArea = new();
+    public Entity? jigsawBoard;
     public List<Sprite> elementSprite = new();
     /// <summary>The local outline of a piece's body, given to the polygon collider each piece gets at the start.</summary>
     public Vector2[] pieceOutline = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };

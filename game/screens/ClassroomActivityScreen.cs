@@ -153,14 +153,16 @@ public static class ClassroomActivityScreen
     private static Entity JigsawPopUp(MinigamesScript script)
     {
         var popUp = PopUp("JigsawPopUp");
-        PopUpSprite(popUp, "Board", "jigsaw_board", BoardAt, BoardSize, 2);
+        // The slots lie on the board, so the finished picture moves as one.
+        var board = PopUpSprite(popUp, "Board", "jigsaw_board", BoardAt, BoardSize, 2);
+        script.jigsawBoard = board;
         for (int k = 0; k < PieceStarts.Length; k++)
         {
             int c = k % 3, r = k / 3;
             var fragment = Sprite.File($"{Art}jigsaw_piece_{k}.svg");
             script.elementSprite.Add(fragment);
             var cell = BoardAt + new Vector2((c - 1) * Cell, (0.5f - r) * Cell);
-            var slot = PopUpSprite(popUp, "Slot" + k, $"jigsaw_piece_{k}", cell, new Vector2(PieceDrawn, PieceDrawn), 4);
+            var slot = PopUpSprite(board, "Slot" + k, $"jigsaw_piece_{k}", cell, new Vector2(PieceDrawn, PieceDrawn), 4);
             slot.Get<SpriteRenderer>()!.Color = new Rgba(1, 1, 1, 0.2f); // a faint ghost of the fragment until it is filled
             slot.Add(new BoxCollider { Size = new Vector2(SlotBox, SlotBox), IsTrigger = true });
             script.jigsawArea.Add(slot);

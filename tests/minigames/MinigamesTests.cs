@@ -297,6 +297,23 @@ public class MinigamesTests
     }
 
     [Fact]
+    public void The_finished_jigsaw_slides_to_the_cards_middle_with_every_fragment_in_its_cell()
+    {
+        using var h = GameHarness.Start();
+        h.Load(Scene);
+        var s = Open(h, Jigsaw);
+        var board = h.World.FindByName("Board", includeInactive: true)!;
+        var slots = Enumerable.Range(0, 6).Select(k => h.World.FindByName("Slot" + k, includeInactive: true)!).ToList();
+        var offsets = slots.Select(slot => At(slot) - At(board)).ToList();
+        Assert.True(At(board).X < -1f, "the board starts beside the loose pieces");
+        PlaceAllPieces(h);
+        h.Seconds(0.6f);
+        Assert.True(MathF.Abs(At(board).X) < 0.01f, $"the finished board stands at x {At(board).X:0.00}, not in the card's middle");
+        for (int k = 0; k < slots.Count; k++)
+            Assert.True(Vector2.Distance(At(slots[k]) - At(board), offsets[k]) < 0.01f, $"fragment {k} left its cell");
+    }
+
+    [Fact]
     public void A_finished_minigame_ticks_off_one_task_and_shows_the_cheer_whose_words_it_speaks()
     {
         using var h = GameHarness.Start();
