@@ -24,16 +24,17 @@ public static class ClassroomActivityScreen
     private const float KidY = -1.2f;
 
     // Every minigame's card, as the other pop-ups' cards: its content inside CardLayout.Inner (here
-    // x -7.04..7.04, y -3.71..3.35 in the world), the close button on its top-right corner.
-    private static readonly Vector2 CardAt = new(0, -0.3f), CardSize = new(16f, 9f);
+    // x -7.04..7.04, y -3.79..3.02 in the world), the close button on its top-right corner, low enough
+    // to stay clear of the banner's strip.
+    private static readonly Vector2 CardAt = new(0, -0.5f), CardSize = new(16f, 8.7f);
 
     // Jigsaw: 3 x 2 cells of 1.8 units on the board; each fragment is drawn with room for its tabs.
     private const float Cell = 1.8f, PieceDrawn = 2.52f, SlotBox = 1f, PieceBody = 0.63f;
-    // The loose pieces start apart: 0.36 between bodies across (as much as a tab sticks out) and each
-    // column half a cell up or down from the next, so no two tabs meet.
-    private static readonly Vector2 BoardAt = new(-3.83f, -0.18f), BoardSize = new(6.23f, 4.43f);
+    // The loose pieces start apart: 0.36 between bodies across (as much as a tab sticks out), each
+    // column half a cell up or down from the next and the rows half a cell apart, so no two tabs meet.
+    private static readonly Vector2 BoardAt = new(-3.83f, -0.38f), BoardSize = new(6.23f, 4.43f);
     private static readonly Vector2[] PieceStarts =
-        { new(1.36f, 1.65f), new(3.52f, 0.75f), new(5.68f, 1.65f), new(1.36f, -1.41f), new(3.52f, -2.31f), new(5.68f, -1.41f) };
+        { new(1.36f, 1.24f), new(3.52f, 0.34f), new(5.68f, 1.24f), new(1.36f, -1.46f), new(3.52f, -2.36f), new(5.68f, -1.46f) };
 
     // Spot the difference: the changed picture's differences, in picture pixels (700 x 560) with a ring size.
     // The pictures stand between the corner dots, the row of stars above them.
@@ -219,8 +220,8 @@ public static class ClassroomActivityScreen
     private static Entity PaintingPopUp(MinigamesScript script)
     {
         var popUp = PopUp("PaintingPopUp");
-        var reference = PopUpSprite(popUp, "ReferenceImage", "paint_house_reference", new Vector2(-5.1f, 0.3f), new Vector2(3.8f, 3.8f), 2);
-        PopUpSprite(popUp, "LookBadge", "look_badge", new Vector2(-5.1f, 2.75f), new Vector2(1.4f, 1f), 3);
+        var reference = PopUpSprite(popUp, "ReferenceImage", "paint_house_reference", new Vector2(-5.1f, 0.05f), new Vector2(3.8f, 3.8f), 2);
+        PopUpSprite(popUp, "LookBadge", "look_badge", new Vector2(-5.1f, 2.5f), new Vector2(1.4f, 1f), 3);
         var toPaint = PopUpSprite(popUp, "ImageToBePainted", "paint_house_blank", PaintAt, new Vector2(PaintedSize, PaintedSize), 2);
         script.referenceImage = reference;
         script.imageToBePainted = toPaint;

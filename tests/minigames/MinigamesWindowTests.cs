@@ -11,7 +11,7 @@ public sealed class MinigamesWindowTests
     private readonly ITestOutputHelper _out;
     public MinigamesWindowTests(ITestOutputHelper output) { _out = output; }
 
-    private static readonly Vector2 SpotBubble = new(1.5f, 1.45f), Kite = new(4.51f, -0.61f), PanelCorner = new(-6.9f, -4.05f);
+    private static readonly Vector2 SpotBubble = new(1.5f, 1.45f), Kite = new(4.51f, -0.75f), PanelCorner = new(-6.9f, -4.25f);
     private const float KiteRingRadius = 0.672f;
 
     [SkippableFact]
