@@ -67,7 +67,7 @@ internal sealed class DayRecording
     /// pair of cheers, the first goal, swish and end fanfare, the note whose start adds most above 15 kHz.</summary>
     public IEnumerable<string> SavePictures(DayMeasures m, string folder)
     {
-        void Save(string name, double from, double to) => Spectrogram.Save(_mono, Rate, from, to, Path.Combine(folder, name + ".png"));
+        void Save(string name, double from, double to) => FrequencyPicture.Save(_mono, Rate, from, to, Path.Combine(folder, name + ".png"));
         if (m.MusicStretches.Count > 0)
         {
             var (from, to) = m.MusicStretches.MaxBy(s => s.to - s.from);

@@ -6,7 +6,7 @@ namespace SchoolDay.Tests.Window;
 /// <summary>A picture of a stretch of sound to look at: time left to right, 0 to 22 kHz bottom to top
 /// (a line at 15 kHz), brightness by level from -100 dB up; under it the level of each 10 ms against
 /// -40, -20 and 0 dBFS.</summary>
-internal static class Spectrogram
+internal static class FrequencyPicture
 {
     private const int Window = 1024, Height = 256, LevelHeight = 80;
 
