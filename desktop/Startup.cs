@@ -288,6 +288,6 @@ internal sealed class Startup
     {
         var inner = e;
         while (inner is TypeInitializationException or TargetInvocationException && inner.InnerException != null) inner = inner.InnerException;
-        return inner.Message.ReplaceLineEndings(" ").Trim();
+        return UserText.OneLine(inner.Message);
     }
 }

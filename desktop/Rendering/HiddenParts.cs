@@ -74,7 +74,7 @@ internal sealed class HiddenParts
     /// texture, its rectangle over every pixel of the viewport; or -1.</summary>
     private int CoveringItem(IReadOnlyList<DrawItem> items, int from, int to, in ViewTransform view)
     {
-        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        float ppu = view.PixelsPerUnit, ppuX = view.PixelsPerUnitX;
         float vw = view.SquareWidth, H = view.Viewport.Height;
         for (int i = to - 1; i >= from; i--)
         {

@@ -39,7 +39,7 @@ internal sealed class SceneryBeyond
         if (it.Layer == SortingLayers.OverlayIndex) return;
         if (it.Size.X <= 0f || it.Size.Y <= 0f) return;
         var vp = view.Viewport;
-        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        float ppu = view.PixelsPerUnit, ppuX = view.PixelsPerUnitX;
         var c = view.ToBuffer(it.Center.X, it.Center.Y);
         float w = it.Size.X * ppuX, h = it.Size.Y * ppu;
         float left = c.X - w / 2, top = c.Y - h / 2;

@@ -89,7 +89,7 @@ internal sealed class ScreenPrewarm : IDisposable
     {
         if (!_list.Screens.TryGetValue(screen, out var s) || _width <= 0 || _height <= 0) return;
         var view = new ViewTransform(new PCamera { Aspect = s.Aspect, HalfHeight = s.HalfHeight }, _width, _height);
-        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        float ppu = view.PixelsPerUnit, ppuX = view.PixelsPerUnitX;
         var job = new Job();
         foreach (var list in _planned.Values) list.Clear();
         foreach (var p in s.Pictures)

@@ -16,6 +16,8 @@ public readonly struct ViewTransform
     public Rectangle BarB { get; }
     public float PixelsPerUnit { get; }
     public float Stretch { get; }
+    /// <summary>Pixels per world unit across, on the viewport.</summary>
+    public float PixelsPerUnitX => PixelsPerUnit * Stretch;
     /// <summary>The view's width in the square-pixel space.</summary>
     public float SquareWidth { get; }
     private readonly float _cx, _cy;

@@ -118,7 +118,7 @@ public sealed class WorldRenderer
     /// side by side.</summary>
     private void WantTextures(IReadOnlyList<DrawItem> items, IReadOnlyList<OverlayItem> overlays, in ViewTransform view)
     {
-        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        float ppu = view.PixelsPerUnit, ppuX = view.PixelsPerUnitX;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
@@ -134,7 +134,7 @@ public sealed class WorldRenderer
     {
         var color = Premultiply(it.Color);
         if (color.A == 0) return;
-        float ppu = view.PixelsPerUnit, ppuX = ppu * view.Stretch;
+        float ppu = view.PixelsPerUnit, ppuX = view.PixelsPerUnitX;
         var pos = view.ToPixels(it.Center.X, it.Center.Y);
         float rot = ViewTransform.Rotation(it.Rotation);
         if (it.Kind == DrawKind.Text)
