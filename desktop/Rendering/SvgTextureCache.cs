@@ -265,11 +265,7 @@ public sealed class SvgTextureCache : IDisposable
 
     private Texture2D Upload(SKBitmap bitmap, TextureFacts facts)
     {
-        int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
-        if (_upload.Length < n) _upload = new byte[n];
-        bitmap.GetPixelSpan().CopyTo(_upload);
-        var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-        tex.SetData(_upload, 0, n);
+        var tex = BitmapUpload.ToTexture(_device, bitmap, ref _upload);
         tex.Tag = facts;
         if (Diagnostics != null) Diagnostics.TexturesMade++;
         return tex;

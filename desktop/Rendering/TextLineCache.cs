@@ -113,12 +113,8 @@ internal sealed class TextLineCache : IDisposable
 
     private void Upload(SKBitmap bitmap, Line line)
     {
-        int w = bitmap.Width, h = bitmap.Height, n = w * h * 4;
-        if (_upload.Length < n) _upload = new byte[n];
-        bitmap.GetPixelSpan().CopyTo(_upload);
-        line.Texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-        line.Texture.SetData(_upload, 0, n);
-        line.Bytes = n;
+        line.Texture = BitmapUpload.ToTexture(_device, bitmap, ref _upload);
+        line.Bytes = bitmap.Width * bitmap.Height * 4;
         Rasterised++;
     }
 
